@@ -1,0 +1,14 @@
+namespace Longshot.Engine;
+
+/// <summary>The engine's built-in frame-loop facilities, registered once in this order.</summary>
+internal static class EngineSystems
+{
+    private static bool _registered;
+
+    public static void EnsureRegistered()
+    {
+        if (_registered) return;
+        _registered = true;
+        // Each facility adds its system here, in the order its per-frame work must run.
+    }
+}

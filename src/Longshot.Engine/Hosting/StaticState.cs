@@ -1,0 +1,86 @@
+using System.Reflection;
+using System.Runtime.CompilerServices;
+
+namespace Longshot.Engine;
+
+/// <summary>
+/// Marks an assembly whose static fields are the game's shared state, put back to their start values by
+/// <see cref="StaticState.ResetAll"/> (a restart of the game).
+/// </summary>
+[AttributeUsage(AttributeTargets.Assembly)]
+public sealed class GameStateAssemblyAttribute : Attribute
+{
+}
+
+/// <summary>
+/// The reset of the game's shared state. Mechanism: for every type of the marked assemblies (nested and
+/// generic-free types, compiler-generated ones excluded), every static field that is not read-only is set to
+/// its type's default, then the type's static initializer is run again, which assigns every initialised field,
+/// read-only ones included, afresh. Read-only statics may only hold values that never change (constants,
+/// strings, immutable data): the JIT may fold them into code, so a mutable object behind one would keep its
+/// old contents in compiled code. A guard test checks both: no mutable read-only static, and that a reset
+/// after play gives the same values as a reset before it.
+/// </summary>
+public static class StaticState
+{
+    private static readonly List<Assembly> Assemblies = new();
+
+    public static void Include(Assembly assembly)
+    {
+        if (!Assemblies.Contains(assembly)) Assemblies.Add(assembly);
+    }
+
+    /// <summary>Every assembly loaded now that carries the marker.</summary>
+    public static void IncludeMarkedAssemblies()
+    {
+        foreach (var a in AppDomain.CurrentDomain.GetAssemblies())
+            if (a.IsDefined(typeof(GameStateAssemblyAttribute), false)) Include(a);
+    }
+
+    public static IReadOnlyList<Assembly> IncludedAssemblies => Assemblies;
+
+    public static IEnumerable<Type> Types()
+    {
+        foreach (var a in Assemblies)
+        {
+            Type[] types;
+            try { types = a.GetTypes(); }
+            catch (ReflectionTypeLoadException ex) { types = ex.Types.Where(t => t is not null).ToArray()!; }
+            foreach (var t in types)
+            {
+                if (t.ContainsGenericParameters || t.IsDefined(typeof(CompilerGeneratedAttribute), false)) continue;
+                if (t.IsInterface) continue;
+                yield return t;
+            }
+        }
+    }
+
+    public static IEnumerable<FieldInfo> StaticFields(Type t) =>
+        t.GetFields(BindingFlags.Static | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly)
+            .Where(f => !f.IsLiteral);
+
+    /// <summary>Puts every static field of the included assemblies back to its start value.</summary>
+    public static void ResetAll()
+    {
+        foreach (var t in Types())
+        {
+            foreach (var f in StaticFields(t))
+            {
+                if (f.IsInitOnly || f.IsLiteral) continue;
+                try { f.SetValue(null, f.FieldType.IsValueType ? Activator.CreateInstance(f.FieldType) : null); }
+                catch (Exception ex) when (ex is FieldAccessException or ArgumentException)
+                {
+                    Log.Error($"static {t.Name}.{f.Name} could not be reset: {ex.Message}");
+                }
+            }
+            try
+            {
+                t.TypeInitializer?.Invoke(null, null);
+            }
+            catch (TargetInvocationException ex)
+            {
+                Log.Error($"static initializer of {t.Name} failed on reset: {ex.InnerException?.Message}");
+            }
+        }
+    }
+}

@@ -1,0 +1,249 @@
+using System.Numerics;
+
+namespace Longshot.Engine;
+
+/// <summary>
+/// Input as the game reads it, fed by a source (the desktop backend, the test harness) through
+/// <see cref="Feed"/>. The source says what is held now; the engine works out what was pressed or released
+/// this frame and the phase of every touch. Screen coordinates have their origin at the bottom left, y up.
+/// </summary>
+public static class Input
+{
+    private const int KeyCount = (int)KeyCode.Mouse2 + 1;
+
+    private static readonly bool[] HeldNow = new bool[KeyCount];
+    private static readonly bool[] HeldLast = new bool[KeyCount];
+    private static readonly bool[] PressedInFrame = new bool[KeyCount];
+    private static readonly bool[] Fed = new bool[KeyCount];
+    private static readonly bool[] FedPressed = new bool[KeyCount];
+
+    private static readonly List<Touch> Touches = new(10);
+    private static readonly Dictionary<int, Vector2> FedTouches = new();
+    private static readonly Dictionary<int, Vector2> LastTouches = new();
+    private static readonly HashSet<int> CancelledTouches = new();
+    private static readonly List<int> ScratchIds = new(10);
+
+    private static Vector2 _fedMouse, _lastMouse;
+    private static Vector2 _fedWheel;
+
+    private static readonly Dictionary<string, float> AxisValues = new(StringComparer.Ordinal);
+
+    private static readonly Dictionary<string, KeyCode[]> Buttons = new(StringComparer.Ordinal)
+    {
+        ["Fire1"] = [KeyCode.Mouse0, KeyCode.LeftControl],
+        ["Fire2"] = [KeyCode.Mouse1, KeyCode.LeftAlt],
+        ["Jump"] = [KeyCode.Space],
+        ["Submit"] = [KeyCode.Return],
+        ["Cancel"] = [KeyCode.Escape],
+    };
+
+    private static readonly Dictionary<string, (KeyCode[] Negative, KeyCode[] Positive)> Axes =
+        new(StringComparer.Ordinal)
+        {
+            ["Horizontal"] = ([KeyCode.LeftArrow, KeyCode.A], [KeyCode.RightArrow, KeyCode.D]),
+            ["Vertical"] = ([KeyCode.DownArrow, KeyCode.S], [KeyCode.UpArrow, KeyCode.W]),
+        };
+
+    /// <summary>How fast keyboard axes move towards their target, in units per second (and back to 0).</summary>
+    public static float AxisSensitivity { get; set; } = 3f;
+
+    /// <summary>When off, only the first finger is reported.</summary>
+    public static bool MultiTouchEnabled { get; set; } = true;
+
+    public static Vector3 MousePosition { get; private set; }
+
+    public static Vector2 MouseDelta { get; private set; }
+
+    public static Vector2 MouseScrollDelta { get; private set; }
+
+    public static int TouchCount => Touches.Count;
+
+    public static Touch GetTouch(int index) => Touches[index];
+
+    public static bool GetKey(KeyCode key) => HeldNow[(int)key];
+
+    public static bool GetKeyDown(KeyCode key) => PressedInFrame[(int)key];
+
+    public static bool GetKeyUp(KeyCode key) => !HeldNow[(int)key] && HeldLast[(int)key];
+
+    public static bool GetMouseButton(int button) => GetKey(MouseKey(button));
+
+    public static bool GetMouseButtonDown(int button) => GetKeyDown(MouseKey(button));
+
+    public static bool GetMouseButtonUp(int button) => GetKeyUp(MouseKey(button));
+
+    /// <summary>The device's back key (Escape on the desktop).</summary>
+    public static bool BackPressed => GetKeyDown(KeyCode.Escape);
+
+    public static bool GetButton(string name) => AnyKey(ButtonKeys(name), KeyTest.Held);
+
+    public static bool GetButtonDown(string name) => AnyKey(ButtonKeys(name), KeyTest.Pressed);
+
+    public static bool GetButtonUp(string name) => AnyKey(ButtonKeys(name), KeyTest.Released);
+
+    /// <summary>A smoothed axis in −1 … 1 ("Horizontal", "Vertical"; "Mouse X" and "Mouse Y" give the mouse
+    /// movement this frame).</summary>
+    public static float GetAxis(string name)
+    {
+        if (name == "Mouse X") return MouseDelta.X * 0.1f;
+        if (name == "Mouse Y") return MouseDelta.Y * 0.1f;
+        return AxisValues.TryGetValue(name, out var v) ? v : 0f;
+    }
+
+    /// <summary>The axis without smoothing: −1, 0 or 1.</summary>
+    public static float GetAxisRaw(string name)
+    {
+        if (!Axes.TryGetValue(name, out var axis)) return 0f;
+        float v = 0f;
+        if (AnyKey(axis.Positive, KeyTest.Held)) v += 1f;
+        if (AnyKey(axis.Negative, KeyTest.Held)) v -= 1f;
+        return v;
+    }
+
+    /// <summary>Binds a named button to keys (replacing its keys).</summary>
+    public static void BindButton(string name, params KeyCode[] keys) => Buttons[name] = keys;
+
+    public static void BindAxis(string name, KeyCode[] negative, KeyCode[] positive) => Axes[name] = (negative, positive);
+
+    private static KeyCode MouseKey(int button) => button switch
+    {
+        0 => KeyCode.Mouse0,
+        1 => KeyCode.Mouse1,
+        2 => KeyCode.Mouse2,
+        _ => KeyCode.None,
+    };
+
+    private static KeyCode[] ButtonKeys(string name)
+    {
+        if (Buttons.TryGetValue(name, out var keys)) return keys;
+        return [];
+    }
+
+    private enum KeyTest { Held, Pressed, Released }
+
+    private static bool AnyKey(KeyCode[] keys, KeyTest test)
+    {
+        foreach (var k in keys)
+        {
+            bool hit = test switch
+            {
+                KeyTest.Held => GetKey(k),
+                KeyTest.Pressed => GetKeyDown(k),
+                _ => GetKeyUp(k),
+            };
+            if (hit) return true;
+        }
+        return false;
+    }
+
+    private sealed class ByFinger : IComparer<Touch>
+    {
+        public static readonly ByFinger Instance = new();
+        public int Compare(Touch a, Touch b) => a.FingerId.CompareTo(b.FingerId);
+    }
+
+    /// <summary>What the input source writes into: the state of the devices right now.</summary>
+    public static class Feed
+    {
+        /// <summary>A key or mouse button is held (true) or not (false).</summary>
+        public static void SetKey(KeyCode key, bool held)
+        {
+            if (held && !Fed[(int)key]) FedPressed[(int)key] = true;
+            Fed[(int)key] = held;
+        }
+
+        public static void SetMousePosition(Vector2 position) => _fedMouse = position;
+
+        public static void AddWheel(Vector2 delta) => _fedWheel += delta;
+
+        /// <summary>A finger is down at <paramref name="position"/>; a finger no longer set ends next frame.</summary>
+        public static void SetTouch(int fingerId, Vector2 position) => FedTouches[fingerId] = position;
+
+        public static void ReleaseTouch(int fingerId) => FedTouches.Remove(fingerId);
+
+        public static void CancelTouch(int fingerId)
+        {
+            if (FedTouches.Remove(fingerId)) CancelledTouches.Add(fingerId);
+        }
+
+        public static void ReleaseAll()
+        {
+            Array.Clear(Fed);
+            FedTouches.Clear();
+        }
+    }
+
+    internal static void BeginFrame()
+    {
+        float dt = Time.UnscaledDeltaTime;
+        for (int i = 0; i < KeyCount; i++)
+        {
+            HeldLast[i] = HeldNow[i];
+            // A press and release between two frames still counts as a press this frame.
+            PressedInFrame[i] = (Fed[i] && !HeldLast[i]) || FedPressed[i];
+            HeldNow[i] = Fed[i];
+            FedPressed[i] = false;
+        }
+
+        MouseDelta = _fedMouse - _lastMouse;
+        _lastMouse = _fedMouse;
+        MousePosition = new Vector3(_fedMouse, 0f);
+        MouseScrollDelta = _fedWheel;
+        _fedWheel = Vector2.Zero;
+
+        Touches.Clear();
+        ScratchIds.Clear();
+        foreach (var id in LastTouches.Keys) ScratchIds.Add(id);
+        foreach (var id in ScratchIds)
+        {
+            if (FedTouches.ContainsKey(id)) continue;
+            var phase = CancelledTouches.Contains(id) ? TouchPhase.Canceled : TouchPhase.Ended;
+            Touches.Add(new Touch(id, phase, LastTouches[id], Vector2.Zero, dt));
+            LastTouches.Remove(id);
+        }
+        CancelledTouches.Clear();
+        foreach (var (id, pos) in FedTouches)
+        {
+            if (LastTouches.TryGetValue(id, out var last))
+            {
+                var delta = pos - last;
+                Touches.Add(new Touch(id, delta == Vector2.Zero ? TouchPhase.Stationary : TouchPhase.Moved, pos, delta, dt));
+            }
+            else
+            {
+                Touches.Add(new Touch(id, TouchPhase.Began, pos, Vector2.Zero, dt));
+            }
+            LastTouches[id] = pos;
+        }
+        Touches.Sort(ByFinger.Instance);
+        if (!MultiTouchEnabled && Touches.Count > 1) Touches.RemoveRange(1, Touches.Count - 1);
+
+        foreach (var (name, _) in Axes)
+        {
+            float target = GetAxisRaw(name);
+            AxisValues.TryGetValue(name, out var current);
+            // Reversing snaps through zero, as keyboard axes do.
+            if (target != 0f && MathF.Sign(target) != MathF.Sign(current)) current = 0f;
+            AxisValues[name] = Mathf.MoveTowards(current, target, AxisSensitivity * dt);
+        }
+    }
+
+    internal static void Reset()
+    {
+        Array.Clear(HeldNow);
+        Array.Clear(HeldLast);
+        Array.Clear(PressedInFrame);
+        Array.Clear(Fed);
+        Array.Clear(FedPressed);
+        Touches.Clear();
+        FedTouches.Clear();
+        LastTouches.Clear();
+        CancelledTouches.Clear();
+        AxisValues.Clear();
+        _fedMouse = _lastMouse = _fedWheel = Vector2.Zero;
+        MousePosition = Vector3.Zero;
+        MouseDelta = MouseScrollDelta = Vector2.Zero;
+        MultiTouchEnabled = true;
+        AxisSensitivity = 3f;
+    }
+}

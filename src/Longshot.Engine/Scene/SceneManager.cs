@@ -1,0 +1,130 @@
+namespace Longshot.Engine;
+
+/// <summary>
+/// Loads scenes from the catalogue. A synchronous load takes effect at the end of the current frame (the
+/// calling code runs on); an asynchronous one spreads its progress over <see cref="AsyncLoadFrames"/> frames.
+/// Loading destroys every object but those kept with DontDestroyOnLoad.
+/// </summary>
+public static class SceneManager
+{
+    private static SceneCatalog.Entry? _pendingSync;
+    private static AsyncOperation? _pendingAsync;
+
+    /// <summary>How many frames an asynchronous load takes to reach 0.9.</summary>
+    public static int AsyncLoadFrames { get; set; } = 10;
+
+    /// <summary>After a scene's objects have woken (Awake, OnEnable), before their Start.</summary>
+    public static event Action<Scene, LoadSceneMode>? SceneLoaded;
+
+    public static Scene GetActiveScene() => Runtime.ActiveSceneInternal;
+
+    public static string ActiveSceneName => Runtime.ActiveSceneInternal.Name;
+
+    public static int SceneCountInBuildSettings => SceneCatalog.SceneCountInBuild;
+
+    public static void LoadScene(string name)
+    {
+        var entry = SceneCatalog.Find(name);
+        if (entry is null) { Log.Error($"scene \"{name}\" is not in the catalogue; nothing loaded"); return; }
+        _pendingSync = entry;
+    }
+
+    public static void LoadScene(int buildIndex)
+    {
+        var entry = SceneCatalog.Find(buildIndex);
+        if (entry is null) { Log.Error($"no scene at build index {buildIndex}; nothing loaded"); return; }
+        _pendingSync = entry;
+    }
+
+    public static AsyncOperation? LoadSceneAsync(string name)
+    {
+        var entry = SceneCatalog.Find(name);
+        if (entry is null) { Log.Error($"scene \"{name}\" is not in the catalogue; nothing loaded"); return null; }
+        return StartAsync(entry);
+    }
+
+    public static AsyncOperation? LoadSceneAsync(int buildIndex)
+    {
+        var entry = SceneCatalog.Find(buildIndex);
+        if (entry is null) { Log.Error($"no scene at build index {buildIndex}; nothing loaded"); return null; }
+        return StartAsync(entry);
+    }
+
+    private static AsyncOperation StartAsync(SceneCatalog.Entry entry)
+    {
+        var op = new AsyncOperation(entry);
+        if (_pendingAsync is not null) Log.Info($"scene load of {_pendingAsync.Entry.Name} replaced by {entry.Name}");
+        _pendingAsync = op;
+        return op;
+    }
+
+    /// <summary>Builds a scene right now (the host's first scene, tests).</summary>
+    public static void LoadNow(string name)
+    {
+        var entry = SceneCatalog.Find(name) ?? throw new ArgumentException($"scene \"{name}\" is not in the catalogue");
+        Switch(entry);
+    }
+
+    public static void LoadNow(int buildIndex)
+    {
+        var entry = SceneCatalog.Find(buildIndex) ??
+                    throw new ArgumentException($"no scene at build index {buildIndex}");
+        Switch(entry);
+    }
+
+    /// <summary>Builds a scene from a builder that is not in the catalogue (tests and tools).</summary>
+    public static void LoadNow(string name, Action<Scene> build) => Switch(new SceneCatalog.Entry(name, -1, build));
+
+    internal static void RunPendingLoad()
+    {
+        var op = _pendingAsync;
+        if (op is not null)
+        {
+            op.FramesElapsed++;
+            op.Progress = MathF.Min(0.9f, 0.9f * op.FramesElapsed / Math.Max(1, AsyncLoadFrames));
+            if (op.FramesElapsed >= AsyncLoadFrames && op.AllowSceneActivation && _pendingSync is null)
+            {
+                _pendingAsync = null;
+                Switch(op.Entry);
+                op.Complete();
+            }
+        }
+        if (_pendingSync is not null)
+        {
+            var entry = _pendingSync;
+            _pendingSync = null;
+            Switch(entry);
+        }
+    }
+
+    private static void Switch(SceneCatalog.Entry entry)
+    {
+        var old = Runtime.ActiveSceneInternal;
+        for (int i = old.Roots.Count - 1; i >= 0; i--) Runtime.DestroyNow(old.Roots[i]);
+        old.IsLoaded = false;
+
+        var scene = new Scene(entry.Name, entry.BuildIndex);
+        Runtime.ActiveSceneInternal = scene;
+        using (Runtime.DeferAwake())
+        {
+            try
+            {
+                entry.Build(scene);
+            }
+            catch (Exception ex)
+            {
+                Log.Exception(ex, $"building scene {entry.Name}");
+            }
+        }
+        Runtime.NotifySceneLoaded(scene);
+        Log.Info($"scene {entry.Name} loaded");
+        SceneLoaded?.Invoke(scene, LoadSceneMode.Single);
+    }
+
+    internal static void ResetState()
+    {
+        _pendingSync = null;
+        _pendingAsync = null;
+        SceneLoaded = null;
+    }
+}

@@ -1,0 +1,97 @@
+using System.Numerics;
+using Longshot.Engine;
+
+namespace Longshot.Testing;
+
+/// <summary>
+/// The test harness: boots a scene on a fresh headless host and drives it by frames and seconds, keys,
+/// fingers and named on-screen objects; reads objects, labels and preferences back.
+/// </summary>
+public sealed class TestGame : IDisposable
+{
+    private readonly GameHost _host;
+    private readonly string _dataFolder;
+
+    private TestGame(GameHost host, string dataFolder)
+    {
+        _host = host;
+        _dataFolder = dataFolder;
+    }
+
+    public GameHost Host => _host;
+
+    public string DataFolder => _dataFolder;
+
+    /// <summary>A fresh run with an empty scene (or the named catalogue scene) and a temporary data folder.</summary>
+    public static TestGame Boot(string scene = "Empty", int seed = 12345, Action? registerContent = null)
+    {
+        var folder = Path.Combine(Path.GetTempPath(), "longshot-test-" + Guid.NewGuid().ToString("N"));
+        var host = GameHost.Start(new HostOptions
+        {
+            DataFolder = folder,
+            Seed = seed,
+            LogToFile = false,
+            LogToConsole = false,
+        });
+        registerContent?.Invoke();
+        if (scene == "Empty" && !SceneCatalog.Contains("Empty")) SceneManager.LoadNow("Empty", static _ => { });
+        else SceneManager.LoadNow(scene);
+        return new TestGame(host, folder);
+    }
+
+    /// <summary>A new object in the running scene with a behaviour of the type on it.</summary>
+    public T Add<T>(string name = "Probe") where T : Component, new() => new GameObject(name).AddComponent<T>();
+
+    public void Step() => _host.Step();
+
+    public void RunFrames(int frames) => _host.RunFrames(frames);
+
+    public void RunSeconds(float seconds) => _host.RunSeconds(seconds);
+
+    public bool RunUntil(Func<bool> condition, float maxSeconds) => _host.RunUntil(condition, maxSeconds);
+
+    /// <summary>Holds a key for <paramref name="seconds"/>, then releases it and runs one more frame.</summary>
+    public void HoldKey(KeyCode key, float seconds)
+    {
+        Input.Feed.SetKey(key, true);
+        RunSeconds(seconds);
+        Input.Feed.SetKey(key, false);
+        Step();
+    }
+
+    /// <summary>Puts a finger down at <paramref name="from"/>, moves it by <paramref name="delta"/> over
+    /// <paramref name="seconds"/> and lifts it.</summary>
+    public void Drag(Vector2 from, Vector2 delta, float seconds, int fingerId = 0)
+    {
+        int frames = Math.Max(1, (int)MathF.Round(seconds / _host.Options.FrameSeconds));
+        Input.Feed.SetTouch(fingerId, from);
+        Step();
+        for (int i = 1; i <= frames; i++)
+        {
+            Input.Feed.SetTouch(fingerId, from + delta * (i / (float)frames));
+            Step();
+        }
+        Input.Feed.ReleaseTouch(fingerId);
+        Step();
+    }
+
+    public GameObject? Find(string name) => GameObject.Find(name);
+
+    /// <summary>An object by name, active or not.</summary>
+    public GameObject? FindAny(string name)
+    {
+        foreach (var go in Runtime.AllObjects()) if (go.Name == name) return go;
+        return null;
+    }
+
+    public GameObject Get(string name) =>
+        FindAny(name) ?? throw new InvalidOperationException($"no object named {name} in {SceneManager.ActiveSceneName}");
+
+    public void Dispose()
+    {
+        _host.Dispose();
+        try { Directory.Delete(_dataFolder, true); }
+        catch (IOException) { }
+        catch (UnauthorizedAccessException) { }
+    }
+}
