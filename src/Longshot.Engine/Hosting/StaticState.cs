@@ -15,8 +15,8 @@ public sealed class GameStateAssemblyAttribute : Attribute
 /// <summary>
 /// The reset of the game's shared state. Mechanism: for every type of the marked assemblies (nested and
 /// generic-free types, compiler-generated ones excluded), every static field that is not read-only is set to
-/// its type's default, then the type's static initializer is run again, which assigns every initialised field,
-/// read-only ones included, afresh. Read-only statics may only hold values that never change (constants,
+/// its type's default, then the type's static initializer is run again (through its entry point), which assigns
+/// every initialised field, read-only ones included, afresh. Read-only statics may only hold values that never change (constants,
 /// strings, immutable data): the JIT may fold them into code, so a mutable object behind one would keep its
 /// old contents in compiled code. A guard test checks both: no mutable read-only static, and that a reset
 /// after play gives the same values as a reset before it.
@@ -62,7 +62,30 @@ public static class StaticState
     /// <summary>Puts every static field of the included assemblies back to its start value.</summary>
     public static void ResetAll()
     {
-        foreach (var t in Types())
+        foreach (var t in Types()) ResetType(t);
+    }
+
+    // Invoking a type initializer through reflection does nothing on this runtime, so the initializer is
+    // called through its entry point instead; it runs exactly as it did when the type was first used.
+    private static unsafe void RunInitializer(Type t)
+    {
+        var initializer = t.TypeInitializer;
+        if (initializer is null) return;
+        RuntimeHelpers.RunClassConstructor(t.TypeHandle);
+        var entry = initializer.MethodHandle.GetFunctionPointer();
+        try
+        {
+            ((delegate* managed<void>)entry)();
+        }
+        catch (Exception ex)
+        {
+            Log.Error($"static initializer of {t.Name} failed on reset: {ex.Message}");
+        }
+    }
+
+    /// <summary>Puts the static fields of one type back to their start values.</summary>
+    public static void ResetType(Type t)
+    {
         {
             foreach (var f in StaticFields(t))
             {
@@ -73,14 +96,7 @@ public static class StaticState
                     Log.Error($"static {t.Name}.{f.Name} could not be reset: {ex.Message}");
                 }
             }
-            try
-            {
-                t.TypeInitializer?.Invoke(null, null);
-            }
-            catch (TargetInvocationException ex)
-            {
-                Log.Error($"static initializer of {t.Name} failed on reset: {ex.InnerException?.Message}");
-            }
+            RunInitializer(t);
         }
     }
 }

@@ -82,7 +82,7 @@ public static class SceneManager
         {
             op.FramesElapsed++;
             op.Progress = MathF.Min(0.9f, 0.9f * op.FramesElapsed / Math.Max(1, AsyncLoadFrames));
-            if (op.FramesElapsed >= AsyncLoadFrames && op.AllowSceneActivation && _pendingSync is null)
+            if (op.FramesElapsed > AsyncLoadFrames && op.AllowSceneActivation && _pendingSync is null)
             {
                 _pendingAsync = null;
                 Switch(op.Entry);
