@@ -1,0 +1,10 @@
+namespace Longshot.Bench;
+
+/// <summary>The benchmark groups by name; each group file adds its line here.</summary>
+public static class BenchGroups
+{
+    public static IReadOnlyDictionary<string, Action> All { get; } = new Dictionary<string, Action>
+    {
+        ["core"] = CoreBench.Run,
+    };
+}
