@@ -38,7 +38,9 @@ public abstract class EngineObject
 
     public static implicit operator bool(EngineObject? o) => Alive(o);
 
-    public override bool Equals(object? obj) => obj is EngineObject other ? this == other : obj is null && IsDestroyed;
+    // Identity, so lists and dictionaries never confuse two destroyed objects; only == and != treat a
+    // destroyed object as null.
+    public override bool Equals(object? obj) => ReferenceEquals(this, obj);
 
     public override int GetHashCode() => InstanceId;
 
