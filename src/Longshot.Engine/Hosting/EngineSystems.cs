@@ -10,5 +10,7 @@ internal static class EngineSystems
         if (_registered) return;
         _registered = true;
         // Each facility adds its system here, in the order its per-frame work must run.
+        Runtime.AddSystem(new WebRequestSystem());
+        Runtime.AddSystem(new PrefsAutosaveSystem());
     }
 }
