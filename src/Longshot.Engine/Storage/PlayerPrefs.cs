@@ -145,6 +145,14 @@ public static class PlayerPrefs
         _folder = null;
     }
 
+    /// <summary>Drops what is held without saving, as when the process dies (tests of crash safety).</summary>
+    internal static void Discard()
+    {
+        Entries.Clear();
+        _dirty = false;
+        _folder = null;
+    }
+
     internal static void ResetSettings()
     {
         SaveDelaySeconds = DefaultSaveDelay;
