@@ -1,0 +1,116 @@
+using System.Text;
+using System.Text.Json;
+using Longshot.Engine;
+
+namespace Longshot.Services;
+
+/// <summary>
+/// The local analytics sink. After the dependency check and with collection on, each event is appended as one
+/// JSON line ({"time":…,"event":…,"params":{…}}) to "analytics.jsonl" in the run's data folder. While the
+/// engine reports no network the events wait in memory, in order, and are written once it is back, as a phone
+/// SDK uploads its batch later. Events logged before the check, or with collection off, are dropped.
+/// </summary>
+public static class Analytics
+{
+    public const string FileName = "analytics.jsonl";
+
+    private static readonly List<string> Pending = new();
+    private static bool _ready;
+    private static bool _collecting;
+    private static string? _folder;
+
+    /// <summary>Where the file goes; the current run's data folder unless set.</summary>
+    public static string? DataFolder
+    {
+        get => _folder ?? GameHost.Current?.DataFolder;
+        set => _folder = value;
+    }
+
+    public static string? FilePath => DataFolder is { Length: > 0 } folder ? Path.Combine(folder, FileName) : null;
+
+    public static bool IsReady => _ready;
+
+    public static bool IsCollectionEnabled => _collecting;
+
+    /// <summary>Events waiting for the network.</summary>
+    public static int PendingCount => Pending.Count;
+
+    /// <summary>Events written to the file since the run started.</summary>
+    public static int WrittenCount { get; private set; }
+
+    /// <summary>The dependency check; <paramref name="completed"/> is called on the game thread next frame.</summary>
+    public static void CheckAndFixDependencies(Action<DependencyStatus>? completed)
+    {
+        ServiceLoop.Post(() =>
+        {
+            _ready = true;
+            Log.Info("analytics: dependencies available");
+            completed?.Invoke(DependencyStatus.Available);
+        });
+    }
+
+    public static void SetAnalyticsCollectionEnabled(bool enabled)
+    {
+        _collecting = enabled;
+        Log.Info($"analytics: collection {(enabled ? "on" : "off")}");
+    }
+
+    public static void LogEvent(string name) => LogEvent(name, null);
+
+    public static void LogEvent(string name, IReadOnlyDictionary<string, string>? parameters)
+    {
+        if (!_ready || !_collecting)
+        {
+            Log.Info($"analytics: event \"{name}\" dropped ({(!_ready ? "dependency check not done" : "collection off")})");
+            return;
+        }
+        Pending.Add(ToLine(name, parameters));
+        FlushIfReachable();
+    }
+
+    internal static void FlushIfReachable()
+    {
+        if (Pending.Count == 0 || WebRequest.Reachability == NetworkReachability.NotReachable) return;
+        string? path = FilePath;
+        if (path is null) return;
+        try
+        {
+            Directory.CreateDirectory(Path.GetDirectoryName(path)!);
+            var text = new StringBuilder();
+            foreach (var line in Pending) text.Append(line).Append('\n');
+            File.AppendAllText(path, text.ToString(), new UTF8Encoding(false));
+            WrittenCount += Pending.Count;
+            Pending.Clear();
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            Log.Error($"analytics: {path} could not be written ({ex.Message}); {Pending.Count} events kept for later");
+        }
+    }
+
+    private static string ToLine(string name, IReadOnlyDictionary<string, string>? parameters)
+    {
+        using var buffer = new MemoryStream();
+        using (var json = new Utf8JsonWriter(buffer))
+        {
+            json.WriteStartObject();
+            json.WriteString("time", DeviceClock.UtcNow.ToString("O", System.Globalization.CultureInfo.InvariantCulture));
+            json.WriteString("event", name ?? "");
+            json.WriteStartObject("params");
+            if (parameters is not null)
+                foreach (var p in parameters) json.WriteString(p.Key, p.Value);
+            json.WriteEndObject();
+            json.WriteEndObject();
+        }
+        return Encoding.UTF8.GetString(buffer.ToArray());
+    }
+
+    internal static void ResetRun()
+    {
+        Pending.Clear();
+        _ready = false;
+        _collecting = false;
+        _folder = null;
+        WrittenCount = 0;
+    }
+}

@@ -1,0 +1,8 @@
+namespace Longshot.Services;
+
+public sealed class ConsentDebugSettings
+{
+    public DebugGeography DebugGeography { get; init; }
+
+    public List<string> TestDeviceHashedIds { get; init; } = new();
+}

@@ -1,0 +1,8 @@
+namespace Longshot.Services;
+
+public sealed class ConsentRequestParameters
+{
+    public bool TagForUnderAgeOfConsent { get; init; }
+
+    public ConsentDebugSettings? ConsentDebugSettings { get; init; }
+}

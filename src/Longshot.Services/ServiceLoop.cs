@@ -1,0 +1,101 @@
+using Longshot.Engine;
+
+namespace Longshot.Services;
+
+/// <summary>
+/// The stand-ins' own clock and their event queue. The clock runs on unscaled time: the frame loop ticks it
+/// from its early update, and the desktop ticks it itself while a full-screen ad keeps the game's frames
+/// suspended. Everything the stand-ins report (loads, ad events, form results) is queued and delivered on the
+/// game thread at the start of the next frame, the way a phone SDK is asked to deliver on the main thread.
+/// </summary>
+public static class ServiceLoop
+{
+    private static readonly List<(double Due, Action Work)> Timers = new();
+    private static readonly List<Action> Queue = new();
+    private static readonly List<Action> Delivering = new();
+    private static ServiceSystem? _system;
+    private static double _now;
+
+    /// <summary>Seconds on the stand-ins' clock since the run started.</summary>
+    public static double Now => _now;
+
+    /// <summary>Events waiting for the next delivery.</summary>
+    public static int QueuedCount => Queue.Count;
+
+    /// <summary>Advances the clock by real seconds and runs what fell due. The frame loop calls it every
+    /// frame; the desktop calls it (and then <see cref="Deliver"/>) while game frames are suspended.</summary>
+    public static void Tick(float realSeconds)
+    {
+        if (float.IsFinite(realSeconds) && realSeconds > 0f) _now += realSeconds;
+        AdOverlay.Advance(realSeconds);
+        if (Timers.Count == 0) return;
+        for (int i = 0; i < Timers.Count; i++)
+        {
+            if (Timers[i].Due > _now + 1e-9) continue;
+            var work = Timers[i].Work;
+            Timers.RemoveAt(i);
+            i--;
+            Run(work, "timed service work");
+        }
+    }
+
+    /// <summary>Delivers the queued events, in the order they were raised.</summary>
+    public static void Deliver()
+    {
+        if (Queue.Count == 0) return;
+        Delivering.AddRange(Queue);
+        Queue.Clear();
+        foreach (var work in Delivering) Run(work, "service event");
+        Delivering.Clear();
+    }
+
+    internal static void After(double seconds, Action work)
+    {
+        EnsureJoined();
+        Timers.Add((_now + Math.Max(0.0, seconds), work));
+    }
+
+    internal static void Post(Action work)
+    {
+        EnsureJoined();
+        Queue.Add(work);
+    }
+
+    /// <summary>Joins the engine's frame loop once; the engine keeps its systems across runs.</summary>
+    internal static void EnsureJoined()
+    {
+        if (_system is not null) return;
+        _system = new ServiceSystem();
+        Runtime.AddSystem(_system);
+    }
+
+    private static void Run(Action work, string what)
+    {
+        try { work(); }
+        catch (Exception ex) { Log.Exception(ex, what); }
+    }
+
+    internal static void ResetRun()
+    {
+        Timers.Clear();
+        Queue.Clear();
+        Delivering.Clear();
+        _now = 0;
+        MobileAds.ResetRun();
+        AdOverlay.ResetRun();
+        Analytics.ResetRun();
+        ConsentInformation.ResetRun();
+    }
+
+    private sealed class ServiceSystem : EngineSystem
+    {
+        public override void EarlyUpdate()
+        {
+            Tick(Time.UnscaledDeltaTime);
+            Deliver();
+            Analytics.FlushIfReachable();
+        }
+
+        public override void Reset() => ResetRun();
+    }
+}
