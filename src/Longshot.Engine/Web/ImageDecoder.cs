@@ -37,6 +37,13 @@ public static class ImageDecoder
             error = "the data is not a PNG or JPEG picture";
             return false;
         }
+        // The JPEG decoder fills a cut-off picture with grey instead of failing; a download that was cut short
+        // must not show as a half-grey picture, so the end-of-image marker has to be there.
+        if (IsJpeg(data) && data.AsSpan(2).IndexOf([(byte)0xFF, (byte)0xD9]) < 0)
+        {
+            error = "the JPEG picture is cut off";
+            return false;
+        }
         int max = MaxSize;
         try
         {

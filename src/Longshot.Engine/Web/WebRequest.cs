@@ -31,6 +31,9 @@ public static class WebRequest
     /// <summary>Requests still waiting for their answer.</summary>
     public static int PendingCount => Pending.Count;
 
+    /// <summary>Answers that came in and wait for the start of the next frame (tests wait on it).</summary>
+    internal static int ArrivedCount => Arrived.Count;
+
     /// <summary>GET a text document. A timeout of 0 or less means the default (30 s).</summary>
     public static WebRequestOperation GetText(string url, float timeoutSeconds = DefaultTimeoutSeconds) =>
         Begin(url, false, timeoutSeconds);
