@@ -12,5 +12,7 @@ internal static class EngineSystems
         // Each facility adds its system here, in the order its per-frame work must run.
         Runtime.AddSystem(new WebRequestSystem());
         Runtime.AddSystem(new PrefsAutosaveSystem());
+        Runtime.AddSystem(PhysicsWorld.Instance);
+        Runtime.AddSystem(NavigationSystem.Instance);
     }
 }
