@@ -34,6 +34,13 @@ public static class DeviceClock
     /// <summary>Lets the clock follow the real time again.</summary>
     public static void ClearOverride() => _overrideUtc = null;
 
+    /// <summary>A new run: the real clock in the machine's zone.</summary>
+    internal static void ResetRun()
+    {
+        _overrideUtc = null;
+        _timeZone = TimeZoneInfo.Local;
+    }
+
     internal static DateTime ToLocal(DateTime utc)
     {
         var local = TimeZoneInfo.ConvertTimeFromUtc(DateTime.SpecifyKind(utc, DateTimeKind.Utc), _timeZone);

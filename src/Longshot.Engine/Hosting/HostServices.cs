@@ -12,7 +12,7 @@ internal static class HostServices
             // A new run starts from the real clock, the real network and browser and default limits; a
             // restart of the same run keeps what a test set up.
             _lastHost = host;
-            DeviceClock.ClearOverride();
+            DeviceClock.ResetRun();
             WebRequest.ResetRun();
             Application.ResetRun();
             PlayerPrefs.ResetSettings();
