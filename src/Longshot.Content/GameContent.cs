@@ -1,0 +1,71 @@
+using System.Numerics;
+using Longshot.Engine;
+using Longshot.Game;
+
+namespace Longshot.Content;
+
+/// <summary>
+/// The scene catalogue. Build index 0 is the bootstrap (the persistent <see cref="AdManager"/> with its
+/// start-up panel, and the first-run defaults and input scheme); build index 1 is the menu, which later loads
+/// come back to by the name "Menu"; the level scenes follow by name.
+/// </summary>
+public static class GameContent
+{
+    /// <summary>Reads the designer data and registers every scene. Bad data stops here, with a message that
+    /// names the file, the entry and the field.</summary>
+    public static void Register()
+    {
+        var screens = new LoadingScreens(LoadingLooks.Load(), TeamLevels.Load());
+        var levels = new LevelScenes(screens);
+        SceneCatalog.Register(SceneNames.Bootstrap, SceneNames.BootstrapBuildIndex, _ => BuildBootstrap(screens));
+        SceneCatalog.Register(SceneNames.Menu, SceneNames.MenuBuildIndex, _ => BuildMenu(screens));
+        foreach (var name in SceneNames.BuildOrder)
+        {
+            if (name is SceneNames.Bootstrap or SceneNames.Menu) continue;
+            string scene = name;
+            SceneCatalog.Register(scene, SceneNames.BuildIndexOf(scene), _ => levels.Build(scene));
+        }
+    }
+
+    /// <summary>Starts a run in <paramref name="scene"/>: the bootstrap when null, else that scene directly,
+    /// after the first-run defaults and the input scheme that the bootstrap would have set up.</summary>
+    public static void Start(string? scene)
+    {
+        if (scene is null || SceneNames.BuildIndexOf(scene) == SceneNames.BootstrapBuildIndex)
+        {
+            SceneManager.LoadNow(SceneNames.BootstrapBuildIndex);
+            return;
+        }
+        if (!SceneCatalog.Contains(scene)) throw new ArgumentException($"there is no scene \"{scene}\"", nameof(scene));
+        var direct = new GameObject("DirectStart");
+        EngineObject.DontDestroyOnLoad(direct);
+        direct.AddComponent<DefaultPrefSet>();
+        direct.AddComponent<GameVar>();
+        SceneManager.LoadNow(scene);
+    }
+
+    private static void BuildBootstrap(LoadingScreens screens)
+    {
+        new GameObject(nameof(DefaultPrefSet)).AddComponent<DefaultPrefSet>();
+        new GameObject(nameof(GameVar)).AddComponent<GameVar>();
+
+        var root = new GameObject(nameof(AdManager));
+        root.AddComponent<KeepAlive>();
+        var bootstrap = root.AddComponent<AdManager>();
+        screens.BuildStartupPanel(bootstrap);
+        var rig = new GameObject(nameof(AdManager.Upgrades_N_Camera));
+        rig.Transform.SetParent(root.Transform, false);
+        bootstrap.Upgrades_N_Camera = rig;
+    }
+
+    private static void BuildMenu(LoadingScreens screens)
+    {
+        var canvas = Ui.Canvas("MenuCanvas", null, sortingOrder: 0);
+        Ui.Fill("Backdrop", canvas.Transform, new Color(0.08f, 0.1f, 0.08f));
+        Ui.Fill("Landscape", canvas.Transform, Color.White, screens.Landscapes[0]);
+        Ui.Label("Title", canvas.Transform, "LONGSHOT", 88, new Color(0.95f, 0.92f, 0.85f), new Vector2(0.5f, 0.7f),
+            Vector2.Zero, new Vector2(1000f, 120f), style: FontStyle.Bold);
+        screens.BuildSceneLoaderPanel(canvas.Transform);
+        screens.BuildLoadingPage(canvas.Transform);
+    }
+}
