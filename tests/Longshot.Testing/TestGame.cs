@@ -75,6 +75,57 @@ public sealed class TestGame : IDisposable
         Step();
     }
 
+    /// <summary>The screen point at the centre of the named on-screen object's rectangle.</summary>
+    public Vector2 ScreenPointOf(string name)
+    {
+        var go = Get(name);
+        if (!go.ActiveInHierarchy) throw new InvalidOperationException($"{name} is not active: it cannot be pressed");
+        if (go.Transform is not RectTransform rect) throw new InvalidOperationException($"{name} is not a UI object");
+        var c = rect.WorldCenter;
+        return new Vector2(c.X, c.Y);
+    }
+
+    /// <summary>Puts a finger down at the centre of the named widget and lifts it in the next frame (a tap, as
+    /// the player would: whatever lies on top at that point takes it).</summary>
+    public void Press(string name, int fingerId = 0)
+    {
+        PutFingerOn(name, fingerId);
+        LiftFinger(fingerId);
+    }
+
+    /// <summary>Holds a finger on the centre of the named widget for <paramref name="seconds"/>, then lifts it.</summary>
+    public void Hold(string name, float seconds, int fingerId = 0)
+    {
+        PutFingerOn(name, fingerId);
+        RunSeconds(seconds);
+        LiftFinger(fingerId);
+    }
+
+    /// <summary>Puts a finger down on the named widget and runs one frame; it stays down until lifted.</summary>
+    public void PutFingerOn(string name, int fingerId = 0)
+    {
+        var point = ScreenPointOf(name);
+        if (EventSystem.Current is null)
+            throw new InvalidOperationException($"no event system in {SceneManager.ActiveSceneName}: {name} cannot take the press");
+        Input.Feed.SetTouch(fingerId, point);
+        Step();
+    }
+
+    /// <summary>Lifts a finger and runs one frame.</summary>
+    public void LiftFinger(int fingerId = 0)
+    {
+        Input.Feed.ReleaseTouch(fingerId);
+        Step();
+    }
+
+    /// <summary>The text of the named label (a text on the object or, failing that, on a child).</summary>
+    public string ReadText(string name)
+    {
+        var go = Get(name);
+        var text = go.GetComponent<Text>() ?? go.GetComponentInChildren<Text>(includeInactive: true);
+        return text?.Content ?? throw new InvalidOperationException($"{name} has no text");
+    }
+
     public GameObject? Find(string name) => GameObject.Find(name);
 
     /// <summary>An object by name, active or not.</summary>
