@@ -13,6 +13,15 @@ internal static class Games
     public static TestGame Content(string scene = SceneNames.Bootstrap, int seed = 12345) =>
         TestGame.Boot(scene, seed, GameContent.Register);
 
+    /// <summary>A level scene of the catalogue, entered with the shared state that <paramref name="setup"/>
+    /// leaves (the menu's hand-over), as the loader reads it when the scene is built.</summary>
+    public static TestGame Level(string scene, Action setup) =>
+        TestGame.Boot(scene, 12345, () =>
+        {
+            GameContent.Register();
+            setup();
+        });
+
     public static T Component<T>(this TestGame game, string objectName) where T : class =>
         game.Get(objectName).GetComponent<T>() ?? throw new InvalidOperationException($"{objectName} has no {typeof(T).Name}");
 

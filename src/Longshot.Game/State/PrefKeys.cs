@@ -77,7 +77,7 @@ public static class PrefKeys
         SportbikePrefix + upgradeNumber.ToString(System.Globalization.CultureInfo.InvariantCulture);
 
     /// <summary>The one table of keys: type, default (and who creates it) and meaning.</summary>
-    public static readonly ImmutableArray<PrefKey> Table =
+    public static ImmutableArray<PrefKey> Table =
     [
         new(StoreCoins, PrefType.Int, "0", "wallet init() on first read", "coin balance of the running game"),
         new(LevelsUnlock, PrefType.Int, "1", "DefaultPrefSet",

@@ -28,7 +28,7 @@ public static class SceneNames
 
     /// <summary>Every scene in build order: the index in this list is the scene's build index. Scenes past the
     /// menu are loaded by name, but each has a build index above 0, which is what start-up waits for.</summary>
-    public static readonly ImmutableArray<string> BuildOrder =
+    public static ImmutableArray<string> BuildOrder =
     [
         Bootstrap, Menu, NewTheme_1, NewTheme_2, Theme_1, Theme_2, Theme_3, Ingame, LevelSelectionSample,
     ];

@@ -1,0 +1,76 @@
+using Longshot.Content;
+using Longshot.Engine;
+using Longshot.Testing;
+
+namespace Longshot.Game.Tests.Content;
+
+public sealed class CatalogueTests
+{
+    [Fact]
+    public void Every_scene_is_registered_by_name_and_build_index()
+    {
+        using var game = Games.Content();
+        Assert.Equal(SceneNames.BuildOrder.Length, SceneManager.SceneCountInBuildSettings);
+        for (int i = 0; i < SceneNames.BuildOrder.Length; i++)
+        {
+            SceneManager.LoadNow(i);
+            Assert.Equal(SceneNames.BuildOrder[i], SceneManager.ActiveSceneName);
+        }
+        Assert.Equal(new[] { "Bootstrap", "Menu", "NewTheme_1", "NewTheme_2", "Theme_1", "Theme_2", "Theme_3", "Ingame", "LevelSelectionSample" },
+            SceneNames.BuildOrder);
+    }
+
+    [Fact]
+    public void The_bootstrap_objects_carry_the_names_of_their_fields()
+    {
+        using var game = Games.Content();
+        var bootstrap = game.Component<AdManager>("AdManager");
+        Assert.Same(game.Get("Loading"), bootstrap.Loading);
+        Assert.Same(game.Component<Text>("LoadingTxt"), bootstrap.LoadingTxt);
+        Assert.Same(game.Component<Image>("LoadingBar"), bootstrap.LoadingBar);
+        Assert.Same(game.Get("Upgrades_N_Camera"), bootstrap.Upgrades_N_Camera);
+        Assert.NotNull(game.Get("DefaultPrefSet").GetComponent<DefaultPrefSet>());
+        Assert.NotNull(game.Get("GameVar").GetComponent<GameVar>());
+        Assert.Equal(ImageType.Filled, bootstrap.LoadingBar!.Type);
+    }
+
+    [Fact]
+    public void The_loading_panel_objects_carry_the_names_of_their_fields()
+    {
+        using var game = Games.Level(SceneNames.NewTheme_1, () => { });
+        var loader = game.Component<Loadinganim>("Loadingset");
+        Assert.Same(game.Component<Image>("_ProgressBarSlider"), loader._ProgressBarSlider);
+        Assert.Same(game.Component<Text>("_Loadingnumbertext"), loader._Loadingnumbertext);
+        Assert.Same(game.Component<Text>("FactText"), loader.FactText);
+        Assert.Same(game.Get("Teammodeset"), loader.Teammodeset);
+        Assert.Same(game.Component<Text>("Teamtarget"), loader.Teamtarget);
+        Assert.Equal(25, loader.TotaltimeNew.Count);
+        Assert.NotEmpty(loader.Allthembgs);
+        Assert.NotNull(game.Get("LoadingPage").GetComponent<LoadingPage>());
+        Assert.Equal("Alllevels_3", game.Component<Levelshandler>("Levelshandler").Alllevels[3].Name);
+    }
+
+    [Fact]
+    public void A_start_straight_in_a_level_scene_still_sets_the_defaults_and_the_input_scheme()
+    {
+        using var game = TestGame.Boot("Empty", 1, GameContent.Register);
+        GameContent.Start(SceneNames.NewTheme_1);
+        game.Step();
+
+        Assert.Equal(SceneNames.NewTheme_1, SceneManager.ActiveSceneName);
+        Assert.Equal("Unlock", PlayerPrefs.GetString("Gun1"));
+        Assert.Equal(1, PlayerPrefs.GetInt("LEVELSUNLOCK"));
+        Assert.Equal(1, GameVar.GameControlles);
+    }
+
+    [Fact]
+    public void The_painted_pictures_differ_by_theme()
+    {
+        var looks = LoadingLooks.Load();
+        var forest = Pictures.Landscape(looks.Themes[0]);
+        var snow = Pictures.Landscape(looks.Themes[1]);
+        Assert.Equal(Pictures.Width, forest.Width);
+        Assert.NotEqual(forest.Pixels, snow.Pixels);
+        Assert.Equal(forest.Pixels, Pictures.Landscape(looks.Themes[0]).Pixels);
+    }
+}
