@@ -14,9 +14,6 @@ internal static class EngineSystems
         Runtime.AddSystem(new PrefsAutosaveSystem());
         Runtime.AddSystem(PhysicsWorld.Instance);
         Runtime.AddSystem(NavigationSystem.Instance);
-        Runtime.AddSystem(new UiSystem());
-        Runtime.AddSystem(new TweenSystem());
-        Runtime.AddSystem(new AudioSystem());
         Runtime.AddSystem(new RenderSystem());
         Runtime.AddSystem(new UiSystem());
         Runtime.AddSystem(new TweenSystem());
