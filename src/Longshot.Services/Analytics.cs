@@ -5,10 +5,10 @@ using Longshot.Engine;
 namespace Longshot.Services;
 
 /// <summary>
-/// The local analytics sink. After the dependency check and with collection on, each event is appended as one
-/// JSON line ({"time":…,"event":…,"params":{…}}) to "analytics.jsonl" in the run's data folder. While the
-/// engine reports no network the events wait in memory, in order, and are written once it is back, as a phone
-/// SDK uploads its batch later. Events logged before the check, or with collection off, are dropped.
+/// The local analytics sink. Each event is appended as one JSON line ({"time":…,"event":…,"params":{…}}) to
+/// "analytics.jsonl" in the run's data folder. Events wait in memory, in order, until the dependency check has
+/// completed and while the engine reports no network, and are written then, as a phone SDK uploads its batch
+/// later. Collection is on until switched off; events logged while it is off are dropped.
 /// </summary>
 public static class Analytics
 {
@@ -16,7 +16,7 @@ public static class Analytics
 
     private static readonly List<string> Pending = new();
     private static bool _ready;
-    private static bool _collecting;
+    private static bool _collecting = true;
     private static string? _folder;
 
     /// <summary>Where the file goes; the current run's data folder unless set.</summary>
@@ -46,6 +46,7 @@ public static class Analytics
             _ready = true;
             Log.Info("analytics: dependencies available");
             completed?.Invoke(DependencyStatus.Available);
+            FlushIfReachable();
         });
     }
 
@@ -59,9 +60,9 @@ public static class Analytics
 
     public static void LogEvent(string name, IReadOnlyDictionary<string, string>? parameters)
     {
-        if (!_ready || !_collecting)
+        if (!_collecting)
         {
-            Log.Info($"analytics: event \"{name}\" dropped ({(!_ready ? "dependency check not done" : "collection off")})");
+            Log.Info($"analytics: event \"{name}\" dropped (collection off)");
             return;
         }
         Pending.Add(ToLine(name, parameters));
@@ -70,7 +71,7 @@ public static class Analytics
 
     internal static void FlushIfReachable()
     {
-        if (Pending.Count == 0 || WebRequest.Reachability == NetworkReachability.NotReachable) return;
+        if (Pending.Count == 0 || !_ready || WebRequest.Reachability == NetworkReachability.NotReachable) return;
         string? path = FilePath;
         if (path is null) return;
         try
@@ -109,7 +110,7 @@ public static class Analytics
     {
         Pending.Clear();
         _ready = false;
-        _collecting = false;
+        _collecting = true;
         _folder = null;
         WrittenCount = 0;
     }
