@@ -1,0 +1,130 @@
+using System.Numerics;
+using Longshot.Engine;
+
+namespace Longshot.Desktop;
+
+/// <summary>
+/// A small scene of the program's own, shown while the game's content has no scene at build index 0: lit
+/// primitives on a ground plane under fog, a title label and a mini-map camera drawing into a render texture
+/// that a raw image shows in the corner.
+/// </summary>
+internal static class DemoScene
+{
+    public const string Name = "Demo";
+
+    public const int MapLayer = 8;
+
+    public static void Register() => SceneCatalog.Register(Name, -1, Build);
+
+    public static void Build(Scene scene)
+    {
+        RenderSettings.Fog = true;
+        RenderSettings.FogColor = new Color(0.66f, 0.72f, 0.8f);
+        RenderSettings.FogStartDistance = 12f;
+        RenderSettings.FogEndDistance = 70f;
+        RenderSettings.AmbientLight = new Color(0.38f, 0.4f, 0.46f);
+
+        var sun = new GameObject("Sun").AddComponent<Light>();
+        sun.Transform.Rotation = Quat.Euler(50f, -35f, 0f);
+        sun.Color = new Color(1f, 0.95f, 0.85f);
+        sun.Intensity = 1.1f;
+        RenderSettings.Sun = sun;
+
+        var camera = new GameObject("Main Camera") { Tag = "MainCamera" }.AddComponent<Camera>();
+        camera.Transform.Position = new Vector3(0f, 4.5f, -13f);
+        camera.Transform.Rotation = Quat.Euler(14f, 0f, 0f);
+        camera.FieldOfView = 55f;
+        camera.FarClipPlane = 500f;
+        camera.BackgroundColor = RenderSettings.FogColor;
+        camera.CullingMask = ~(1 << MapLayer);
+        camera.GameObject.AddComponent<DemoOrbit>();
+
+        var ground = PrimitiveMesh.CreatePrimitive(PrimitiveType.Plane, new Material(new Color(0.36f, 0.47f, 0.28f), "Grass"), "Ground");
+        ground.Transform.LocalScale = new Vector3(20f, 1f, 20f);
+
+        var crate = new Material(new Color(0.72f, 0.52f, 0.3f), "Crate");
+        var stone = new Material(new Color(0.62f, 0.62f, 0.66f), "Stone");
+        var red = new Material(new Color(0.8f, 0.18f, 0.15f), "Red");
+        var blue = new Material(new Color(0.2f, 0.38f, 0.8f), "Blue");
+
+        Place(PrimitiveType.Cube, crate, "Crate", new Vector3(-3f, 1f, 0f), new Vector3(2f), 20f);
+        Place(PrimitiveType.Sphere, red, "Ball", new Vector3(0.5f, 1.25f, 1f), new Vector3(2.5f), 0f);
+        Place(PrimitiveType.Cylinder, stone, "Pillar", new Vector3(3.5f, 1.5f, -0.5f), new Vector3(1.2f, 1.5f, 1.2f), 0f);
+        Place(PrimitiveType.Capsule, blue, "Soldier", new Vector3(-0.8f, 1f, -3f), new Vector3(0.8f, 1f, 0.8f), 0f);
+        // A row of crates walking into the fog shows how far the view reaches.
+        for (int i = 0; i < 12; i++)
+            Place(PrimitiveType.Cube, i % 2 == 0 ? crate : stone, "Far_" + i, new Vector3(-8f + (i % 3) * 8f, 1.5f, 8f + i * 6f),
+                new Vector3(3f), i * 17f);
+
+        var smoke = new GameObject("Smoke").AddComponent<ParticleSystem>();
+        smoke.UsePreset(ParticleKind.Smoke);
+        smoke.Transform.Position = new Vector3(3.5f, 3.1f, -0.5f);
+        smoke.Transform.Rotation = Quat.Euler(-90f, 0f, 0f);
+
+        var mapTarget = new RenderTexture(256, 256, "MiniMap");
+        var map = new GameObject("MapCamera").AddComponent<Camera>();
+        map.Transform.Position = new Vector3(0f, 60f, 10f);
+        map.Transform.Rotation = Quat.Euler(90f, 0f, 0f);
+        map.Orthographic = true;
+        map.OrthographicSize = 28f;
+        map.TargetTexture = mapTarget;
+        map.BackgroundColor = new Color(0.1f, 0.12f, 0.1f);
+        map.Depth = -1f;
+        map.AllowFog = false;
+
+        var marker = PrimitiveMesh.CreatePrimitive(PrimitiveType.Cylinder, new Material(new Color(1f, 0.85f, 0.1f), "Marker") { Unlit = true }, "PlayerMarker");
+        marker.Layer = MapLayer;
+        marker.Transform.Position = new Vector3(0f, 10f, -13f);
+        marker.Transform.LocalScale = new Vector3(3f, 0.1f, 3f);
+
+        var canvas = Canvas.CreateScreenCanvas("Canvas", new Vector2(1280f, 720f));
+        var title = new GameObject("Title", rect: true);
+        title.Transform.SetParent(canvas.Transform, false);
+        var titleRect = (RectTransform)title.Transform;
+        titleRect.Place(new Vector2(0f, 1f), new Vector2(0f, 1f), new Vector2(0f, 1f), new Vector2(24f, -20f), new Vector2(700f, 60f));
+        var text = title.AddComponent<Text>();
+        text.Content = "Longshot: renderer check";
+        text.FontSize = 40;
+        text.Color = Color.White;
+
+        var frame = new GameObject("MiniMapFrame", rect: true);
+        frame.Transform.SetParent(canvas.Transform, false);
+        ((RectTransform)frame.Transform).Place(Vector2.One, Vector2.One, Vector2.One, new Vector2(-16f, -16f), new Vector2(268f, 268f));
+        frame.AddComponent<Image>().Color = new Color(0.05f, 0.05f, 0.05f, 0.8f);
+
+        var mini = new GameObject("MiniMap", rect: true);
+        mini.Transform.SetParent(canvas.Transform, false);
+        ((RectTransform)mini.Transform).Place(Vector2.One, Vector2.One, Vector2.One, new Vector2(-22f, -22f), new Vector2(256f, 256f));
+        mini.AddComponent<RawImage>().Texture = mapTarget.Texture;
+
+        var label = new GameObject("MapLabel", rect: true);
+        label.Transform.SetParent(canvas.Transform, false);
+        ((RectTransform)label.Transform).Place(Vector2.One, Vector2.One, Vector2.One, new Vector2(-22f, -288f), new Vector2(256f, 30f));
+        var mapText = label.AddComponent<Text>();
+        mapText.Content = "Mini-map";
+        mapText.FontSize = 22;
+        mapText.Alignment = TextAnchor.MiddleCenter;
+    }
+
+    private static void Place(PrimitiveType type, Material material, string name, Vector3 position, Vector3 scale, float yaw)
+    {
+        var go = PrimitiveMesh.CreatePrimitive(type, material, name);
+        go.Transform.Position = position;
+        go.Transform.LocalScale = scale;
+        go.Transform.Rotation = Quat.Euler(0f, yaw, 0f);
+    }
+}
+
+/// <summary>Sways the demo camera slowly so a still picture and a moving one both show depth.</summary>
+internal sealed class DemoOrbit : Behaviour
+{
+    private Vector3 _start;
+
+    protected override void Start() => _start = Transform.Position;
+
+    protected override void Update()
+    {
+        float t = Time.GameTime * 0.15f;
+        Transform.Position = _start + new Vector3(MathF.Sin(t) * 2f, 0f, 0f);
+    }
+}

@@ -1,0 +1,104 @@
+using Longshot.Engine;
+
+namespace Longshot.Desktop;
+
+/// <summary>One run of the program: the engine host, the first scene, and either the window or the headless loop.</summary>
+internal static class DesktopRun
+{
+    public const string LogPrefix = "desktop: ";
+
+    public static int Run(LaunchOptions options)
+    {
+        ScriptRunner? script = null;
+        if (options.ScriptFile is { } file)
+        {
+            script = ScriptRunner.Load(file, out var error);
+            if (script is null)
+            {
+                Console.Error.WriteLine(error);
+                return 1;
+            }
+        }
+
+        if (!options.Headless && DisplayProbe.WhyNoDisplay() is { } why)
+        {
+            Console.Error.WriteLine($"longshot: {why}");
+            return 2;
+        }
+
+        using var host = GameHost.Start(new HostOptions { DataFolder = options.DataDir, Seed = options.Seed });
+        if (options.ConfigUrl is { } url) Log.Info($"{LogPrefix}remote configuration at {url}");
+        if (options.Debug) Log.Info($"{LogPrefix}debug keys and logs on");
+        StartFirstScene(options.Scene);
+        if (options.Scene is not null && SceneManager.ActiveSceneName != options.Scene) return 1;
+
+        return options.Headless ? RunHeadless(host, options, script) : Window.Run(host, options, script);
+    }
+
+    /// <summary>The scene given on the command line, else the game's scene at build index 0, else the demo.</summary>
+    public static void StartFirstScene(string? scene)
+    {
+        DemoScene.Register();
+        if (scene is not null)
+        {
+            if (!SceneCatalog.Contains(scene))
+            {
+                Log.Error($"scene \"{scene}\" is not in the catalogue; scenes: {string.Join(", ", SceneCatalog.Names)}");
+                return;
+            }
+            SceneManager.LoadNow(scene);
+            return;
+        }
+        if (SceneCatalog.Find(0) is not null) SceneManager.LoadNow(0);
+        else
+        {
+            Log.Info($"{LogPrefix}no scene at build index 0; showing the built-in demo scene");
+            SceneManager.LoadNow(DemoScene.Name);
+        }
+    }
+
+    private sealed class NoWindow : IScriptHost
+    {
+        public bool HasWindow => false;
+
+        public void RequestScreenshot(string path) { }
+
+        public bool ScreenshotPending => false;
+    }
+
+    private static int RunHeadless(GameHost host, LaunchOptions options, ScriptRunner? script)
+    {
+        if (options.Shot is { } shot)
+            Log.Error($"--screenshot {shot.Path} needs a window; --headless has none, so no picture is taken");
+        var noWindow = new NoWindow();
+        int frames = 0;
+        while (true)
+        {
+            if (script is not null)
+            {
+                var status = script.Tick(noWindow);
+                if (status != ScriptStatus.Running) return Finish(script, status);
+            }
+            else if (options.Frames is null && options.Seconds is null && options.Shot is not null)
+            {
+                return 1;
+            }
+            if (options.Frames is { } limit && frames >= limit) return 0;
+            if (options.Seconds is { } seconds && Time.UnscaledTime >= seconds - 1e-4f) return 0;
+            if (Application.QuitRequested) return 0;
+            host.Step();
+            frames++;
+        }
+    }
+
+    public static int Finish(ScriptRunner script, ScriptStatus status)
+    {
+        if (status == ScriptStatus.Passed)
+        {
+            Log.Info($"script passed: all {script.StepCount} steps hold");
+            return 0;
+        }
+        Log.Error(script.Failure ?? "script failed");
+        return 1;
+    }
+}

@@ -1,0 +1,93 @@
+using System.Numerics;
+using Longshot.Engine;
+using Raylib_cs;
+using static Raylib_cs.Raylib;
+
+namespace Longshot.Desktop;
+
+/// <summary>
+/// Feeds the engine's input from the window, once a frame: the keyboard, the mouse buttons and wheel, and the
+/// mouse on the view as the first finger (press = began, move = moved, still = stationary, release = ended);
+/// real touch points, where raylib reports them, come as further fingers. Screen points are turned here, once,
+/// from raylib's top-left y-down pixels into the engine's bottom-left y-up ones.
+/// </summary>
+internal sealed class InputBridge
+{
+    private static readonly (KeyCode Engine, KeyboardKey Raylib)[] Keys = BuildKeys();
+    private int _lastTouchCount;
+
+    private static (KeyCode, KeyboardKey)[] BuildKeys()
+    {
+        var list = new List<(KeyCode, KeyboardKey)>
+        {
+            (KeyCode.Backspace, KeyboardKey.Backspace), (KeyCode.Tab, KeyboardKey.Tab), (KeyCode.Return, KeyboardKey.Enter),
+            (KeyCode.Escape, KeyboardKey.Escape), (KeyCode.Space, KeyboardKey.Space), (KeyCode.Delete, KeyboardKey.Delete),
+            (KeyCode.Insert, KeyboardKey.Insert), (KeyCode.Home, KeyboardKey.Home), (KeyCode.End, KeyboardKey.End),
+            (KeyCode.PageUp, KeyboardKey.PageUp), (KeyCode.PageDown, KeyboardKey.PageDown),
+            (KeyCode.UpArrow, KeyboardKey.Up), (KeyCode.DownArrow, KeyboardKey.Down),
+            (KeyCode.LeftArrow, KeyboardKey.Left), (KeyCode.RightArrow, KeyboardKey.Right),
+            (KeyCode.LeftShift, KeyboardKey.LeftShift), (KeyCode.RightShift, KeyboardKey.RightShift),
+            (KeyCode.LeftControl, KeyboardKey.LeftControl), (KeyCode.RightControl, KeyboardKey.RightControl),
+            (KeyCode.LeftAlt, KeyboardKey.LeftAlt), (KeyCode.RightAlt, KeyboardKey.RightAlt),
+            (KeyCode.Minus, KeyboardKey.Minus), (KeyCode.Equals, KeyboardKey.Equal), (KeyCode.Comma, KeyboardKey.Comma),
+            (KeyCode.Period, KeyboardKey.Period), (KeyCode.Slash, KeyboardKey.Slash), (KeyCode.Semicolon, KeyboardKey.Semicolon),
+            (KeyCode.Quote, KeyboardKey.Apostrophe), (KeyCode.LeftBracket, KeyboardKey.LeftBracket),
+            (KeyCode.RightBracket, KeyboardKey.RightBracket), (KeyCode.Backslash, KeyboardKey.Backslash),
+            (KeyCode.BackQuote, KeyboardKey.Grave),
+        };
+        for (int i = 0; i < 10; i++) list.Add((KeyCode.Alpha0 + i, KeyboardKey.Zero + i));
+        for (int i = 0; i < 26; i++) list.Add((KeyCode.A + i, KeyboardKey.A + i));
+        for (int i = 0; i < 12; i++) list.Add((KeyCode.F1 + i, KeyboardKey.F1 + i));
+        return list.ToArray();
+    }
+
+    /// <summary>Reads the devices and writes them into the engine's input.</summary>
+    public void Feed(int screenHeight, bool debugKeys)
+    {
+        foreach (var (engine, raylib) in Keys)
+        {
+            // The window's own keys (F3 overlay, F9 picture, F11 full screen) stay out of the game unless debugging.
+            if (!debugKeys && engine is KeyCode.F3 or KeyCode.F9 or KeyCode.F11) continue;
+            Input.Feed.SetKey(engine, IsKeyDown(raylib));
+        }
+        // A tap shorter than a frame is still a press: raylib queues key presses it has not reported as held.
+        for (int key = GetKeyPressed(); key != 0; key = GetKeyPressed())
+        {
+            foreach (var (engine, raylib) in Keys)
+                if ((int)raylib == key && !IsKeyDown(raylib))
+                {
+                    Input.Feed.SetKey(engine, true);
+                    Input.Feed.SetKey(engine, false);
+                }
+        }
+
+        var mouse = GetMousePosition();
+        var point = new Vector2(mouse.X, screenHeight - mouse.Y);
+        Input.Feed.SetMousePosition(point);
+        bool left = IsMouseButtonDown(MouseButton.Left);
+        Input.Feed.SetKey(KeyCode.Mouse0, left);
+        Input.Feed.SetKey(KeyCode.Mouse1, IsMouseButtonDown(MouseButton.Right));
+        Input.Feed.SetKey(KeyCode.Mouse2, IsMouseButtonDown(MouseButton.Middle));
+        var wheel = GetMouseWheelMoveV();
+        if (wheel != Vector2.Zero) Input.Feed.AddWheel(wheel);
+
+        int touches = GetTouchPointCount();
+        if (touches > 0)
+        {
+            for (int i = 0; i < touches; i++)
+            {
+                var p = GetTouchPosition(i);
+                Input.Feed.SetTouch(GetTouchPointId(i), new Vector2(p.X, screenHeight - p.Y));
+            }
+            _lastTouchCount = touches;
+            return;
+        }
+        if (_lastTouchCount > 0)
+        {
+            Input.Feed.ReleaseAll();
+            _lastTouchCount = 0;
+        }
+        if (left) Input.Feed.SetTouch(0, point);
+        else Input.Feed.ReleaseTouch(0);
+    }
+}

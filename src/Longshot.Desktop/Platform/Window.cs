@@ -1,0 +1,219 @@
+using Longshot.Engine;
+using Raylib_cs;
+using static Raylib_cs.Raylib;
+
+namespace Longshot.Desktop;
+
+/// <summary>
+/// The game in a native window: a resizable 1280 × 720 window by default (its size and mode are remembered),
+/// borderless full screen on F11 or --fullscreen, vsync with a frame cap, and the engine's frame loop driven by
+/// real frame times. While the window has lost focus the game clock is held by not running frames (the time
+/// scale, which the game's rules read, is never touched); runs driven by flags keep going. Escape belongs to the
+/// game (its back key), so raylib's exit key is off.
+/// </summary>
+internal sealed class Window : IScriptHost
+{
+    public const int FrameCap = 240;
+
+    private readonly GameHost _host;
+    private readonly LaunchOptions _options;
+    private readonly Action _draw;
+    private GpuResources _gpu = null!;
+    private SceneRenderer _scene = null!;
+    private Fonts _fonts = null!;
+    private SpritePainter _painter = null!;
+    private UiRenderer _ui = null!;
+    private readonly Overlay _overlay = new();
+    private readonly InputBridge _input = new();
+    private string? _shotPath;
+    private bool _fullScreen;
+    private int _fullScreenVersion;
+    private (int W, int H) _windowedSize;
+
+    private Window(GameHost host, LaunchOptions options)
+    {
+        _host = host;
+        _options = options;
+        _draw = DrawFrame;
+    }
+
+    public bool HasWindow => true;
+
+    public bool ScreenshotPending => _shotPath is not null;
+
+    public void RequestScreenshot(string path) => _shotPath = path;
+
+    public static int Run(GameHost host, LaunchOptions options, ScriptRunner? script) =>
+        new Window(host, options).Loop(script);
+
+    private int Loop(ScriptRunner? script)
+    {
+        var remembered = WindowSettings.Read(_host.DataFolder);
+        int width = _options.Size?.Width ?? remembered.Width;
+        int height = _options.Size?.Height ?? remembered.Height;
+        bool fullScreen = _options.FullScreen ?? remembered.FullScreen;
+        _windowedSize = (width, height);
+
+        SetTraceLogLevel(_options.Debug ? TraceLogLevel.Info : TraceLogLevel.Warning);
+        SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint | ConfigFlags.Msaa4xHint);
+        InitWindow(width, height, Application.ProductName);
+        SetExitKey(KeyboardKey.Null);
+        SetTargetFPS(FrameCap);
+        if (fullScreen) SetFullScreen(true);
+        Screen.Report(GetScreenWidth(), GetScreenHeight(), _fullScreen);
+        _fullScreenVersion = Screen.FullScreenVersion;
+
+        _gpu = new GpuResources();
+        _scene = new SceneRenderer(_gpu);
+        _fonts = new Fonts();
+        _painter = new SpritePainter(_gpu, _fonts);
+        _ui = new UiRenderer(_gpu, _fonts, _painter);
+        using var audio = _options.NoSound ? null : AudioOut.Open();
+
+        int exit = 0;
+        int frames = 0;
+        bool wasFocused = true;
+        bool shotTaken = false;
+        try
+        {
+            while (true)
+            {
+                if (WindowShouldClose() || Application.QuitRequested) break;
+                float dt = GetFrameTime();
+                WindowKeys();
+                ApplyScreenRequests();
+                Screen.Report(GetScreenWidth(), GetScreenHeight(), _fullScreen);
+
+                bool focused = IsWindowFocused() || _options.Automated;
+                if (focused != wasFocused)
+                {
+                    Log.Info(focused ? "desktop: window focused; the game runs on" : "desktop: window lost focus; the game clock is held");
+                    wasFocused = focused;
+                }
+
+                if (script is null) _input.Feed(GetScreenHeight(), _options.Debug);
+                else
+                {
+                    var status = script.Tick(this);
+                    if (status != ScriptStatus.Running)
+                    {
+                        exit = DesktopRun.Finish(script, status);
+                        break;
+                    }
+                }
+
+                if (_options.Shot is { } shot && !shotTaken && Time.UnscaledTime >= shot.Seconds)
+                {
+                    _shotPath = shot.Path;
+                    shotTaken = true;
+                }
+
+                _overlay.Sample(dt);
+                if (focused)
+                {
+                    Runtime.Render = _draw;
+                    _host.Step(dt);
+                    frames++;
+                }
+                else
+                {
+                    DrawFrame();
+                }
+                audio?.Update();
+
+                if (shotTaken && _shotPath is null && script is null && _options.Frames is null && _options.Seconds is null) break;
+                if (_options.Frames is { } limit && frames >= limit) break;
+                if (_options.Seconds is { } seconds && Time.UnscaledTime >= seconds - 1e-4f) break;
+            }
+        }
+        finally
+        {
+            if (!_fullScreen) WindowSettings.Write(_host.DataFolder, GetScreenWidth(), GetScreenHeight(), false);
+            else WindowSettings.Write(_host.DataFolder, _windowedSize.W, _windowedSize.H, true);
+            _painter.Dispose();
+            _fonts.Dispose();
+            _scene.Dispose();
+            _gpu.Dispose();
+            audio?.Dispose();
+            CloseWindow();
+        }
+        return exit;
+    }
+
+    private void WindowKeys()
+    {
+        if (IsKeyPressed(KeyboardKey.F3)) _overlay.Visible = !_overlay.Visible;
+        if (IsKeyPressed(KeyboardKey.F9)) _shotPath = Path.Combine(_host.DataFolder, ScreenshotName());
+        if (IsKeyPressed(KeyboardKey.F11)) Screen.FullScreen = !_fullScreen;
+        if (IsWindowResized() && !_fullScreen) _windowedSize = (GetScreenWidth(), GetScreenHeight());
+    }
+
+    private static string ScreenshotName()
+    {
+        var now = DeviceClock.Now;
+        return $"screenshot-{now:yyyyMMdd-HHmmss}.png";
+    }
+
+    private void ApplyScreenRequests()
+    {
+        if (Screen.RequestedSize is { } size)
+        {
+            Screen.RequestedSize = null;
+            if (!_fullScreen) SetWindowSize(size.Width, size.Height);
+            _windowedSize = size;
+        }
+        if (Screen.FullScreenVersion != _fullScreenVersion)
+        {
+            _fullScreenVersion = Screen.FullScreenVersion;
+            if (Screen.FullScreen != _fullScreen) SetFullScreen(Screen.FullScreen);
+        }
+    }
+
+    /// <summary>Borderless full screen keeps the desktop's resolution (a mode switch would change it).</summary>
+    private void SetFullScreen(bool on)
+    {
+        if (on == _fullScreen) return;
+        ToggleBorderlessWindowed();
+        _fullScreen = IsWindowState(ConfigFlags.BorderlessWindowMode);
+        if (!_fullScreen) SetWindowSize(_windowedSize.W, _windowedSize.H);
+    }
+
+    private void DrawFrame()
+    {
+        int w = GetScreenWidth(), h = GetScreenHeight();
+        var sprites = RenderWorld.SpriteRenderers;
+        for (int i = 0; i < sprites.Count; i++) _painter.Prepare(sprites[i].Sprite);
+        _scene.DrawTargets();
+        BeginDrawing();
+        _scene.DrawScreen(w, h);
+        _ui.Draw(h);
+        _overlay.Draw(_fonts.Get(), _scene.Stats, _ui.Drawn);
+        if (_shotPath is { } path)
+        {
+            _shotPath = null;
+            Capture(path);
+        }
+        EndDrawing();
+    }
+
+    /// <summary>Writes what has been drawn so far to a PNG; raylib's own F12 picture is left alone.</summary>
+    private static void Capture(string path)
+    {
+        Rlgl.DrawRenderBatchActive();
+        try
+        {
+            var folder = Path.GetDirectoryName(path);
+            if (!string.IsNullOrEmpty(folder)) Directory.CreateDirectory(folder);
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            Log.Error($"desktop: screenshot folder for {path} could not be made ({ex.Message})");
+            return;
+        }
+        var shot = LoadImageFromScreen();
+        bool ok = ExportImage(shot, path);
+        UnloadImage(shot);
+        if (ok) Log.Info($"desktop: screenshot written to {path}");
+        else Log.Error($"desktop: screenshot could not be written to {path}");
+    }
+}

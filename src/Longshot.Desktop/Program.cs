@@ -1,0 +1,70 @@
+using System.CommandLine;
+using System.CommandLine.Parsing;
+using Longshot.Desktop;
+
+// `longshot` plays; the flags drive the same game for tools, tests and CI (see --help).
+return CommandLine.Run(args);
+
+namespace Longshot.Desktop
+{
+    internal static class CommandLine
+    {
+        public static int Run(string[] args)
+        {
+            var windowed = new Option<bool>("--windowed") { Description = "Play in a window" };
+            var fullscreen = new Option<bool>("--fullscreen") { Description = "Play full screen (borderless, at the desktop's resolution)" };
+            var size = new Option<string?>("--size") { Description = "Window size WIDTHxHEIGHT, e.g. 1280x720", HelpName = "WxH" };
+            var dataDir = new Option<string?>("--data-dir") { Description = "Folder for preferences and the log", HelpName = "DIR" };
+            var configUrl = new Option<string?>("--config-url") { Description = "Base address of the remote configuration", HelpName = "URL" };
+            var seed = new Option<int?>("--seed") { Description = "Random seed of the run", HelpName = "N" };
+            var headless = new Option<bool>("--headless") { Description = "No window: the simulated clock runs as fast as the CPU allows" };
+            var frames = new Option<int?>("--frames") { Description = "Stop after N frames", HelpName = "N" };
+            var seconds = new Option<float?>("--seconds") { Description = "Stop after S seconds of game time", HelpName = "S" };
+            var screenshot = new Option<string?>("--screenshot") { Description = "Write a PNG of the screen at PATH after SECONDS of game time, then stop", HelpName = "PATH@SECONDS" };
+            var script = new Option<string?>("--script") { Description = "Run the steps of a script file; exit 0 when all hold, 1 at the first that fails", HelpName = "FILE" };
+            var noSound = new Option<bool>("--no-sound") { Description = "Play silent" };
+            var debug = new Option<bool>("--debug") { Description = "Developer keys and logs on" };
+            var scene = new Option<string?>("--scene") { Description = "Start straight in this scene", HelpName = "NAME" };
+
+            var root = new RootCommand("Longshot, a single-player 3D military shooter")
+            {
+                windowed, fullscreen, size, dataDir, configUrl, seed, headless, frames, seconds, screenshot, script,
+                noSound, debug, scene,
+            };
+            size.Validators.Add(r => { if (r.GetValueOrDefault<string?>() is { } s && !LaunchOptions.TryParseSize(s, out _, out var e)) r.AddError(e); });
+            screenshot.Validators.Add(r => { if (r.GetValueOrDefault<string?>() is { } s && !LaunchOptions.TryParseScreenshot(s, out _, out var e)) r.AddError(e); });
+            frames.Validators.Add(r => { if (r.GetValueOrDefault<int?>() is <= 0) r.AddError("--frames wants a number above 0"); });
+            seconds.Validators.Add(r => { if (r.GetValueOrDefault<float?>() is { } s && !(s > 0f)) r.AddError("--seconds wants a number above 0"); });
+            root.Validators.Add(r =>
+            {
+                if (r.GetValue(windowed) && r.GetValue(fullscreen)) r.AddError("--windowed and --fullscreen exclude each other");
+            });
+
+            root.SetAction(result =>
+            {
+                (int, int)? wanted = null;
+                if (result.GetValue(size) is { } s && LaunchOptions.TryParseSize(s, out var parsed, out _)) wanted = parsed;
+                LaunchOptions.Screenshot? shot = null;
+                if (result.GetValue(screenshot) is { } sh && LaunchOptions.TryParseScreenshot(sh, out var p, out _)) shot = p;
+                var options = new LaunchOptions
+                {
+                    FullScreen = result.GetValue(fullscreen) ? true : result.GetValue(windowed) ? false : null,
+                    Size = wanted,
+                    DataDir = result.GetValue(dataDir),
+                    ConfigUrl = result.GetValue(configUrl),
+                    Seed = result.GetValue(seed),
+                    Headless = result.GetValue(headless),
+                    Frames = result.GetValue(frames),
+                    Seconds = result.GetValue(seconds),
+                    Shot = shot,
+                    ScriptFile = result.GetValue(script),
+                    NoSound = result.GetValue(noSound),
+                    Debug = result.GetValue(debug),
+                    Scene = result.GetValue(scene),
+                };
+                return DesktopRun.Run(options);
+            });
+            return root.Parse(args).Invoke();
+        }
+    }
+}

@@ -1,0 +1,219 @@
+using System.Numerics;
+using System.Runtime.InteropServices;
+using Raylib_cs;
+using static Raylib_cs.Raylib;
+using EngineMesh = Longshot.Engine.Mesh;
+using EngineRenderTexture = Longshot.Engine.RenderTexture;
+using EngineTexture = Longshot.Engine.Texture2D;
+
+namespace Longshot.Desktop;
+
+/// <summary>An engine mesh on the GPU: one or more chunks of at most 65,535 vertices (raylib's indices are 16-bit).</summary>
+internal sealed class GpuMesh
+{
+    public Mesh[] Chunks = [];
+    public int Version = -1;
+}
+
+/// <summary>
+/// The GPU copies of engine meshes, textures and render targets. Each is made on first use and again only when
+/// the engine's version of it changes; everything else per frame is a dictionary look-up.
+/// Handedness is converted here, once: the engine is left-handed with clockwise front faces, raylib is
+/// right-handed with counter-clockwise ones, so z is mirrored and every triangle's winding is reversed.
+/// </summary>
+internal sealed class GpuResources : IDisposable
+{
+    public const int MaxChunkVertices = 65535;
+
+    private readonly Dictionary<EngineMesh, GpuMesh> _meshes = new(ReferenceEqualityComparer.Instance);
+    private readonly Dictionary<EngineTexture, (Texture2D Texture, int Version)> _textures = new(ReferenceEqualityComparer.Instance);
+    private readonly Dictionary<EngineRenderTexture, (RenderTexture2D Target, int Version)> _targets = new(ReferenceEqualityComparer.Instance);
+    private readonly List<EngineRenderTexture> _scratchTargets = new();
+
+    public GpuMesh Mesh(EngineMesh mesh)
+    {
+        if (!_meshes.TryGetValue(mesh, out var gpu))
+        {
+            gpu = new GpuMesh();
+            _meshes[mesh] = gpu;
+        }
+        if (gpu.Version != mesh.Version)
+        {
+            foreach (var c in gpu.Chunks) UnloadMesh(c);
+            gpu.Chunks = Upload(mesh);
+            gpu.Version = mesh.Version;
+        }
+        return gpu;
+    }
+
+    /// <summary>The picture behind an engine texture: a render target's colour when it stands for one.</summary>
+    public Texture2D Texture(EngineTexture texture)
+    {
+        if (EngineRenderTexture.Of(texture) is { } rt) return Target(rt).Texture;
+        if (_textures.TryGetValue(texture, out var entry))
+        {
+            if (entry.Version == texture.Version) return entry.Texture;
+            if (entry.Texture.Width == texture.Width && entry.Texture.Height == texture.Height)
+            {
+                UpdateTexture(entry.Texture, texture.Pixels);
+                _textures[texture] = (entry.Texture, texture.Version);
+                return entry.Texture;
+            }
+            UnloadTexture(entry.Texture);
+        }
+        var made = Load(texture);
+        _textures[texture] = (made, texture.Version);
+        return made;
+    }
+
+    public RenderTexture2D Target(EngineRenderTexture rt)
+    {
+        if (_targets.TryGetValue(rt, out var entry))
+        {
+            if (entry.Version == rt.Version) return entry.Target;
+            UnloadRenderTexture(entry.Target);
+        }
+        var target = LoadRenderTexture(rt.Width, rt.Height);
+        SetTextureFilter(target.Texture, TextureFilter.Bilinear);
+        _targets[rt] = (target, rt.Version);
+        return target;
+    }
+
+    /// <summary>Frees the GPU copies of render targets the game has released.</summary>
+    public void DropReleasedTargets()
+    {
+        _scratchTargets.Clear();
+        foreach (var (rt, _) in _targets) if (rt.IsDestroyed) _scratchTargets.Add(rt);
+        foreach (var rt in _scratchTargets)
+        {
+            UnloadRenderTexture(_targets[rt].Target);
+            _targets.Remove(rt);
+        }
+    }
+
+    private static unsafe Texture2D Load(EngineTexture texture)
+    {
+        fixed (byte* p = texture.Pixels)
+        {
+            var image = new Image
+            {
+                Data = p,
+                Width = texture.Width,
+                Height = texture.Height,
+                Mipmaps = 1,
+                Format = PixelFormat.UncompressedR8G8B8A8,
+            };
+            var t = LoadTextureFromImage(image);
+            SetTextureFilter(t, TextureFilter.Bilinear);
+            return t;
+        }
+    }
+
+    /// <summary>Splits the mesh into chunks raylib can index and uploads them.</summary>
+    private static Mesh[] Upload(EngineMesh mesh)
+    {
+        if (mesh.VertexCount == 0 || mesh.TriangleCount == 0) return [];
+        if (mesh.VertexCount <= MaxChunkVertices) return [UploadChunk(mesh, null, mesh.Triangles)];
+
+        var chunks = new List<Mesh>();
+        var remap = new Dictionary<int, int>();
+        var order = new List<int>();
+        var triangles = new List<int>();
+        var source = mesh.Triangles;
+        for (int t = 0; t < source.Length; t += 3)
+        {
+            int fresh = 0;
+            for (int k = 0; k < 3; k++) if (!remap.ContainsKey(source[t + k])) fresh++;
+            if (order.Count + fresh > MaxChunkVertices)
+            {
+                chunks.Add(UploadChunk(mesh, order.ToArray(), triangles.ToArray()));
+                remap.Clear();
+                order.Clear();
+                triangles.Clear();
+            }
+            for (int k = 0; k < 3; k++)
+            {
+                int v = source[t + k];
+                if (!remap.TryGetValue(v, out int local))
+                {
+                    local = order.Count;
+                    remap[v] = local;
+                    order.Add(v);
+                }
+                triangles.Add(local);
+            }
+        }
+        if (triangles.Count > 0) chunks.Add(UploadChunk(mesh, order.ToArray(), triangles.ToArray()));
+        return chunks.ToArray();
+    }
+
+    /// <summary>Uploads the vertices listed in <paramref name="vertexOrder"/> (all of them when null) with
+    /// triangles indexing that list.</summary>
+    internal static Mesh UploadChunk(EngineMesh mesh, int[]? vertexOrder, int[] triangles)
+    {
+        int count = vertexOrder?.Length ?? mesh.VertexCount;
+        var m = new Mesh(count, triangles.Length / 3);
+        m.AllocVertices();
+        m.AllocNormals();
+        m.AllocTexCoords();
+        m.AllocIndices();
+        var v = m.VerticesAs<Vector3>();
+        var n = m.NormalsAs<Vector3>();
+        var uv = m.TexCoordsAs<Vector2>();
+        var idx = m.IndicesAs<ushort>();
+        for (int i = 0; i < count; i++)
+        {
+            int s = vertexOrder?[i] ?? i;
+            var p = mesh.Vertices[s];
+            var nn = mesh.Normals[s];
+            var t = mesh.Uv[s];
+            v[i] = new Vector3(p.X, p.Y, -p.Z);
+            n[i] = new Vector3(nn.X, nn.Y, -nn.Z);
+            // Engine texture coordinates have v up; raylib's images start at the top row.
+            uv[i] = new Vector2(t.X, 1f - t.Y);
+        }
+        for (int i = 0; i < triangles.Length; i += 3)
+        {
+            idx[i] = (ushort)triangles[i];
+            idx[i + 1] = (ushort)triangles[i + 2];
+            idx[i + 2] = (ushort)triangles[i + 1];
+        }
+        UploadMesh(ref m, false);
+        return m;
+    }
+
+    public void Dispose()
+    {
+        foreach (var g in _meshes.Values) foreach (var c in g.Chunks) UnloadMesh(c);
+        foreach (var t in _textures.Values) UnloadTexture(t.Texture);
+        foreach (var t in _targets.Values) UnloadRenderTexture(t.Target);
+        _meshes.Clear();
+        _textures.Clear();
+        _targets.Clear();
+    }
+}
+
+/// <summary>Clears only the depth buffer, which raylib does not offer: a camera that keeps what earlier cameras
+/// drew (the weapon camera) still needs its own depth.</summary>
+internal static unsafe class DepthClear
+{
+    private const uint DepthBufferBit = 0x100;
+    private static delegate* unmanaged<uint, void> _glClear;
+    private static bool _looked;
+
+    public static void Clear()
+    {
+        Rlgl.DrawRenderBatchActive();
+        if (!_looked)
+        {
+            _looked = true;
+            string lib = OperatingSystem.IsWindows() ? "opengl32.dll"
+                : OperatingSystem.IsMacOS() ? "/System/Library/Frameworks/OpenGL.framework/OpenGL" : "libGL.so.1";
+            if (NativeLibrary.TryLoad(lib, out var handle) && NativeLibrary.TryGetExport(handle, "glClear", out var fn))
+                _glClear = (delegate* unmanaged<uint, void>)fn;
+            else
+                Longshot.Engine.Log.Error("desktop: glClear not found; depth-only cameras clear nothing");
+        }
+        if (_glClear != null) _glClear(DepthBufferBit);
+    }
+}

@@ -1,0 +1,304 @@
+using System.Numerics;
+using Longshot.Engine;
+using Raylib_cs;
+using static Raylib_cs.Raylib;
+using Camera = Longshot.Engine.Camera;
+using Color = Longshot.Engine.Color;
+using RlColor = Raylib_cs.Color;
+using RlTexture = Raylib_cs.Texture2D;
+
+namespace Longshot.Desktop;
+
+/// <summary>What the last frame cost (the F3 overlay and the benchmark read it).</summary>
+internal struct FrameStats
+{
+    public int DrawCalls;
+    public int Objects;
+    public int Batches;
+    public int Particles;
+    public int Cameras;
+}
+
+/// <summary>
+/// Draws the engine's 3D world: every enabled camera in ascending depth (those with a render target first),
+/// each with its field of view, clip planes, culling mask and per-layer cull distances. Mesh renderers are
+/// gathered into instanced batches by mesh, texture and material kind; then sprites, decals and particles.
+/// The left-handed engine is mirrored in z here and nowhere else (see <see cref="ToRl"/>).
+/// </summary>
+internal sealed class SceneRenderer : IDisposable
+{
+    private readonly GpuResources _gpu;
+    private readonly LitShader _shader;
+    private readonly ParticleDrawer _particles;
+    private readonly Dictionary<BatchKey, Batch> _batches = new();
+    private readonly List<Batch> _activeOpaque = new(64);
+    private readonly List<Batch> _activeTransparent = new(16);
+    private Camera[] _cameraOrder = new Camera[8];
+    public FrameStats Stats;
+
+    public SceneRenderer(GpuResources gpu)
+    {
+        _gpu = gpu;
+        _shader = new LitShader();
+        _particles = new ParticleDrawer(gpu);
+    }
+
+    public GpuResources Gpu => _gpu;
+
+    private readonly record struct BatchKey(GpuMesh Mesh, uint TextureId, bool Unlit, bool Transparent, Vector2 TexScale);
+
+    private sealed class Batch
+    {
+        public GpuMesh Mesh = null!;
+        public RlTexture Texture;
+        public bool Unlit;
+        public Vector2 TexScale;
+        public Matrix4x4[] Transforms = new Matrix4x4[16];
+        public int Count;
+    }
+
+    // ----- the one place where handedness changes -----
+
+    /// <summary>An engine (left-handed) point or direction in raylib's right-handed space.</summary>
+    public static Vector3 ToRl(Vector3 v) => new(v.X, v.Y, -v.Z);
+
+    /// <summary>An engine world matrix (row vectors) as a raylib instance matrix: mirrored (F·M·F) and
+    /// transposed, with the tint in the bottom row that the lit shader reads.</summary>
+    public static Matrix4x4 InstanceMatrix(in Matrix4x4 world, Color tint)
+    {
+        var w = world;
+        w.M13 = -w.M13;
+        w.M23 = -w.M23;
+        w.M31 = -w.M31;
+        w.M32 = -w.M32;
+        w.M43 = -w.M43;
+        var r = Matrix4x4.Transpose(w);
+        r.M41 = tint.R;
+        r.M42 = tint.G;
+        r.M43 = tint.B;
+        r.M44 = tint.A;
+        return r;
+    }
+
+    public static Camera3D ToCamera3D(Camera camera)
+    {
+        var t = camera.Transform;
+        var eye = t.Position;
+        var c = new Camera3D(ToRl(eye), ToRl(eye + t.Forward), ToRl(t.Up),
+            camera.Orthographic ? camera.OrthographicSize * 2f : camera.FieldOfView,
+            camera.Orthographic ? CameraProjection.Orthographic : CameraProjection.Perspective);
+        return c;
+    }
+
+    public static RlColor ToRl(Color c) => new(
+        (byte)Math.Clamp((int)(c.R * 255f + 0.5f), 0, 255), (byte)Math.Clamp((int)(c.G * 255f + 0.5f), 0, 255),
+        (byte)Math.Clamp((int)(c.B * 255f + 0.5f), 0, 255), (byte)Math.Clamp((int)(c.A * 255f + 0.5f), 0, 255));
+
+    // ----- frame -----
+
+    /// <summary>Draws every camera with a render target; call before BeginDrawing.</summary>
+    public void DrawTargets()
+    {
+        Stats = default;
+        _gpu.DropReleasedTargets();
+        int n = SortCameras();
+        for (int i = 0; i < n; i++)
+        {
+            var cam = _cameraOrder[i];
+            if (cam.TargetTexture is not { IsDestroyed: false } rt) continue;
+            var target = _gpu.Target(rt);
+            BeginTextureMode(target);
+            DrawCamera(cam, rt.Width, rt.Height);
+            EndTextureMode();
+        }
+    }
+
+    /// <summary>Draws every camera without a target onto the screen; call inside BeginDrawing.</summary>
+    public void DrawScreen(int width, int height)
+    {
+        int n = SortCameras();
+        bool any = false;
+        for (int i = 0; i < n; i++)
+        {
+            var cam = _cameraOrder[i];
+            if (cam.TargetTexture is not null) continue;
+            any = true;
+            DrawCamera(cam, width, height);
+        }
+        if (!any) ClearBackground(RlColor.Black);
+        Array.Clear(_cameraOrder);
+    }
+
+    private int SortCameras()
+    {
+        var cameras = RenderWorld.Cameras;
+        int n = cameras.Count;
+        if (_cameraOrder.Length < n) _cameraOrder = new Camera[n * 2];
+        for (int i = 0; i < n; i++)
+        {
+            // Insertion sort: stable, so cameras of equal depth keep the order they were enabled in.
+            var c = cameras[i];
+            int j = i - 1;
+            while (j >= 0 && _cameraOrder[j].Depth > c.Depth)
+            {
+                _cameraOrder[j + 1] = _cameraOrder[j];
+                j--;
+            }
+            _cameraOrder[j + 1] = c;
+        }
+        return n;
+    }
+
+    private void DrawCamera(Camera cam, int width, int height)
+    {
+        Stats.Cameras++;
+        switch (cam.ClearFlags)
+        {
+            case CameraClearFlags.SolidColor:
+                ClearBackground(ToRl(cam.BackgroundColor.WithAlpha(1f)));
+                break;
+            case CameraClearFlags.Depth:
+                DepthClear.Clear();
+                break;
+        }
+
+        var lods = RenderWorld.LodGroups;
+        for (int i = 0; i < lods.Count; i++) lods[i].Apply(lods[i].SelectLevel(cam));
+
+        var rlCam = ToCamera3D(cam);
+        Rlgl.SetClipPlanes(Math.Max(0.001, cam.NearClipPlane), Math.Max(cam.NearClipPlane + 0.01, cam.FarClipPlane));
+        BeginMode3D(rlCam);
+
+        SetLighting(cam);
+        Gather(cam, width, height);
+        Submit(_activeOpaque);
+        // Marks, icons, see-through objects and particles test depth but do not write it.
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableDepthMask();
+        _particles.DrawDecalsAndSprites(cam, rlCam, ref Stats);
+        Rlgl.DrawRenderBatchActive();
+        Submit(_activeTransparent);
+        _particles.Draw(cam, rlCam, ref Stats);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableDepthMask();
+
+        EndMode3D();
+    }
+
+    private void SetLighting(Camera cam)
+    {
+        var sun = RenderSettings.ActiveSun;
+        Vector3 sunDir = new(0f, -1f, 0f), sunColor = Vector3.Zero;
+        if (sun is not null)
+        {
+            sunDir = ToRl(sun.Direction);
+            var c = sun.Color;
+            sunColor = new Vector3(c.R, c.G, c.B) * sun.Intensity;
+        }
+        var a = RenderSettings.AmbientLight;
+        var f = RenderSettings.FogColor;
+        _shader.SetFrame(sunDir, sunColor, new Vector3(a.R, a.G, a.B), ToRl(cam.Transform.Position), RenderSettings.Fog && cam.AllowFog,
+            new Vector4(f.R, f.G, f.B, 1f), RenderSettings.FogStartDistance, RenderSettings.FogEndDistance);
+    }
+
+    /// <summary>Sorts the camera's visible mesh renderers into batches.</summary>
+    private void Gather(Camera cam, int width, int height)
+    {
+        foreach (var b in _activeOpaque) b.Count = 0;
+        foreach (var b in _activeTransparent) b.Count = 0;
+        _activeOpaque.Clear();
+        _activeTransparent.Clear();
+
+        var eye = cam.Transform.Position;
+        var toCamera = Quaternion.Inverse(cam.Transform.Rotation);
+        float aspect = height > 0 ? width / (float)height : 1f;
+        float tanY = MathF.Tan(Mathf.Clamp(cam.FieldOfView, 0.01f, 179f) * 0.5f * Mathf.Deg2Rad);
+        float tanX = tanY * aspect;
+        // Spheres against the sides of the view: a sphere is outside when its centre lies further out than
+        // the radius divided by the cosine of the half angle.
+        float secY = MathF.Sqrt(1f + tanY * tanY), secX = MathF.Sqrt(1f + tanX * tanX);
+        float near = cam.NearClipPlane;
+
+        var renderers = RenderWorld.MeshRenderers;
+        for (int i = 0; i < renderers.Count; i++)
+        {
+            var r = renderers[i];
+            var mesh = r.Mesh;
+            if (mesh is null || !r.IsVisible) continue;
+            var go = r.GameObject;
+            int layer = go.Layer;
+            if (!cam.SeesLayer(layer)) continue;
+
+            var world = r.Transform.LocalToWorldMatrix;
+            var centre = Vector3.Transform(mesh.BoundsCenter, world);
+            var s = r.Transform.LossyScale;
+            float scale = MathF.Max(MathF.Abs(s.X), MathF.Max(MathF.Abs(s.Y), MathF.Abs(s.Z)));
+            float radius = (mesh.BoundsMax - mesh.BoundsMin).Length() * 0.5f * scale;
+
+            var offset = centre - eye;
+            if (offset.Length() - radius > cam.CullDistance(layer)) continue;
+            var c = Vector3.Transform(offset, toCamera);
+            if (c.Z + radius < near) continue;
+            if (cam.Orthographic)
+            {
+                float halfH = cam.OrthographicSize, halfW = halfH * aspect;
+                if (MathF.Abs(c.X) - radius > halfW || MathF.Abs(c.Y) - radius > halfH) continue;
+            }
+            else if (MathF.Abs(c.X) - radius * secX > c.Z * tanX || MathF.Abs(c.Y) - radius * secY > c.Z * tanY)
+            {
+                continue;
+            }
+
+            var material = r.SharedMaterial;
+            var color = material?.Color ?? Color.White;
+            var texture = material?.MainTexture is { } t ? _gpu.Texture(t) : _shader.WhiteTexture;
+            bool unlit = material?.Unlit ?? false;
+            bool transparent = color.A < 0.999f;
+            var gpuMesh = _gpu.Mesh(mesh);
+            var key = new BatchKey(gpuMesh, texture.Id, unlit, transparent, material?.TextureScale ?? Vector2.One);
+            if (!_batches.TryGetValue(key, out var batch))
+            {
+                batch = new Batch { Mesh = gpuMesh, Texture = texture, Unlit = unlit, TexScale = key.TexScale };
+                _batches[key] = batch;
+            }
+            if (batch.Count == 0) (transparent ? _activeTransparent : _activeOpaque).Add(batch);
+            if (batch.Count == batch.Transforms.Length) Array.Resize(ref batch.Transforms, batch.Count * 2);
+            batch.Transforms[batch.Count++] = InstanceMatrix(world, color);
+            Stats.Objects++;
+        }
+    }
+
+    private unsafe void Submit(List<Batch> batches)
+    {
+        for (int i = 0; i < batches.Count; i++)
+        {
+            var b = batches[i];
+            if (b.Count == 0) continue;
+            _shader.SetTexture(b.Texture);
+            _shader.SetUnlit(b.Unlit);
+            _shader.SetTextureScale(b.TexScale);
+            Stats.Batches++;
+            fixed (Matrix4x4* p = b.Transforms)
+            {
+                foreach (var chunk in b.Mesh.Chunks)
+                {
+                    DrawMeshInstanced(chunk, _shader.Material, p, b.Count);
+                    Stats.DrawCalls++;
+                }
+            }
+        }
+    }
+
+    /// <summary>Forgets batches whose meshes are gone (after a scene change); call between frames.</summary>
+    public void TrimBatches()
+    {
+        if (_batches.Count < 256) return;
+        _batches.Clear();
+    }
+
+    public void Dispose()
+    {
+        _particles.Dispose();
+        _shader.Dispose();
+    }
+}

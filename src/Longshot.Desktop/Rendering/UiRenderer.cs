@@ -1,0 +1,302 @@
+using System.Numerics;
+using System.Text;
+using Longshot.Engine;
+using Raylib_cs;
+using static Raylib_cs.Raylib;
+using Camera = Longshot.Engine.Camera;
+using Color = Longshot.Engine.Color;
+using Image = Longshot.Engine.Image;
+using RlColor = Raylib_cs.Color;
+using RlTexture = Raylib_cs.Texture2D;
+
+namespace Longshot.Desktop;
+
+/// <summary>
+/// Draws the canvases over the 3D view: images (sprite or plain colour, simple or filled horizontally,
+/// vertically or radially), raw images (a texture or a camera's render target) and text in the system font.
+/// Screen canvases are in screen pixels with the origin at the bottom left, y up; they are turned into raylib's
+/// top-left, y-down pixels here. World canvases (name tags, floating bars) are placed where the main camera
+/// sees them. Text goes to raylib as UTF-8 in a reused buffer: no string is made per frame.
+/// </summary>
+internal sealed class UiRenderer
+{
+    private readonly GpuResources _gpu;
+    private readonly Fonts _fonts;
+    private readonly SpritePainter _painter;
+    private readonly List<Graphic> _graphics = new(256);
+    private readonly Dictionary<Text, int> _covered = new(ReferenceEqualityComparer.Instance);
+    private byte[] _utf8 = new byte[1024];
+    private int _screenHeight;
+
+    public UiRenderer(GpuResources gpu, Fonts fonts, SpritePainter painter)
+    {
+        _gpu = gpu;
+        _fonts = fonts;
+        _painter = painter;
+    }
+
+    public int Drawn { get; private set; }
+
+    public void Draw(int screenHeight)
+    {
+        _screenHeight = screenHeight;
+        Drawn = 0;
+        Rlgl.DisableBackfaceCulling();
+        var canvases = Canvas.ActiveCanvases;
+        for (int c = 0; c < canvases.Count; c++)
+        {
+            var canvas = canvases[c];
+            if (!canvas.IsRootCanvas) continue;
+            bool world = canvas.RenderMode == RenderMode.WorldSpace;
+            var camera = world ? Camera.Main : null;
+            if (world && camera is null) continue;
+            canvas.CollectGraphics(_graphics);
+            for (int i = 0; i < _graphics.Count; i++)
+            {
+                var g = _graphics[i];
+                if (g.Transform is not RectTransform rt) continue;
+                if (!ScreenRect(rt, camera, out var dest, out float scale)) continue;
+                var color = g.DisplayColor;
+                if (color.A <= 0.001f) continue;
+                switch (g)
+                {
+                    case Image image: DrawImage(image, dest, color); break;
+                    case RawImage raw: DrawRaw(raw, dest, color); break;
+                    case Text text: DrawText(text, dest, scale, color); break;
+                }
+                Drawn++;
+            }
+        }
+        _graphics.Clear();
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableBackfaceCulling();
+    }
+
+    /// <summary>The widget's rectangle in raylib pixels (top left, y down), and canvas units to pixels.</summary>
+    private bool ScreenRect(RectTransform rt, Camera? camera, out Rectangle dest, out float scale)
+    {
+        Span<Vector3> corners = stackalloc Vector3[4];
+        rt.GetWorldCorners(corners);
+        float minX = float.MaxValue, minY = float.MaxValue, maxX = float.MinValue, maxY = float.MinValue;
+        for (int i = 0; i < 4; i++)
+        {
+            var p = corners[i];
+            if (camera is not null)
+            {
+                p = camera.WorldToScreenPoint(p);
+                if (p.Z <= camera.NearClipPlane) { dest = default; scale = 0f; return false; }
+            }
+            minX = MathF.Min(minX, p.X);
+            maxX = MathF.Max(maxX, p.X);
+            minY = MathF.Min(minY, p.Y);
+            maxY = MathF.Max(maxY, p.Y);
+        }
+        float h = rt.Rect.Height;
+        scale = h > 1e-4f ? (maxY - minY) / h : 1f;
+        dest = new Rectangle(minX, _screenHeight - maxY, maxX - minX, maxY - minY);
+        return dest.Width > 0.01f && dest.Height > 0.01f;
+    }
+
+    private void DrawImage(Image image, Rectangle dest, Color color)
+    {
+        var tint = SceneRenderer.ToRl(color);
+        RlTexture tex;
+        Rectangle src;
+        if (image.Sprite is { } sprite)
+        {
+            (tex, src) = _painter.Source(sprite);
+            if (image.PreserveAspect && sprite.Height > 0 && dest.Height > 0)
+                dest = Fit(dest, sprite.Width / (float)sprite.Height);
+        }
+        else
+        {
+            tex = default;
+            src = default;
+        }
+
+        if (image.Type != ImageType.Filled || image.FillAmount >= 0.9999f)
+        {
+            if (tex.Id == 0) DrawRectangleRec(dest, tint);
+            else DrawTexturePro(tex, src, dest, Vector2.Zero, 0f, tint);
+            return;
+        }
+        float fill = image.FillAmount;
+        if (fill <= 0f) return;
+        switch (image.FillMethod)
+        {
+            case FillMethod.Horizontal:
+            {
+                bool fromRight = image.FillOrigin == 1;
+                var d = new Rectangle(fromRight ? dest.X + dest.Width * (1f - fill) : dest.X, dest.Y, dest.Width * fill, dest.Height);
+                var s = new Rectangle(fromRight ? src.X + src.Width * (1f - fill) : src.X, src.Y, src.Width * fill, src.Height);
+                if (tex.Id == 0) DrawRectangleRec(d, tint);
+                else DrawTexturePro(tex, s, d, Vector2.Zero, 0f, tint);
+                break;
+            }
+            case FillMethod.Vertical:
+            {
+                bool fromTop = image.FillOrigin == 1;
+                // Raylib's y runs down: filling from the bottom keeps the lower part of the rectangle.
+                var d = new Rectangle(dest.X, fromTop ? dest.Y : dest.Y + dest.Height * (1f - fill), dest.Width, dest.Height * fill);
+                var s = new Rectangle(src.X, fromTop ? src.Y : src.Y + src.Height * (1f - fill), src.Width, src.Height * fill);
+                if (tex.Id == 0) DrawRectangleRec(d, tint);
+                else DrawTexturePro(tex, s, d, Vector2.Zero, 0f, tint);
+                break;
+            }
+            default:
+                DrawRadial(image, tex, src, dest, tint, fill);
+                break;
+        }
+    }
+
+    /// <summary>A radial fill as a fan from its centre (360), edge middle (180) or corner (90) over the swept part.</summary>
+    private static void DrawRadial(Image image, RlTexture tex, Rectangle src, Rectangle dest, RlColor tint, float fill)
+    {
+        // Work in y-up screen space with the rectangle's own frame, angles counter-clockwise from +x.
+        float total = image.FillMethod switch { FillMethod.Radial90 => 90f, FillMethod.Radial180 => 180f, _ => 360f };
+        int origin = image.FillOrigin & 3;
+        Vector2 centre;
+        float start;
+        if (image.FillMethod == FillMethod.Radial360)
+        {
+            centre = new Vector2(0.5f, 0.5f);
+            start = origin switch { 0 => 270f, 1 => 0f, 2 => 90f, _ => 180f };
+        }
+        else if (image.FillMethod == FillMethod.Radial180)
+        {
+            centre = origin switch { 0 => new Vector2(0.5f, 0f), 1 => new Vector2(0f, 0.5f), 2 => new Vector2(0.5f, 1f), _ => new Vector2(1f, 0.5f) };
+            start = origin switch { 0 => 180f, 1 => 90f, 2 => 0f, _ => 270f };
+        }
+        else
+        {
+            centre = origin switch { 0 => new Vector2(0f, 0f), 1 => new Vector2(0f, 1f), 2 => new Vector2(1f, 1f), _ => new Vector2(1f, 0f) };
+            start = origin switch { 0 => 90f, 1 => 0f, 2 => 270f, _ => 180f };
+        }
+        float sweep = total * fill * (image.FillClockwise ? -1f : 1f);
+        if (image.FillMethod != FillMethod.Radial360 && image.FillClockwise) start += total;
+        int steps = Math.Max(2, (int)MathF.Ceiling(MathF.Abs(sweep) / 6f));
+        if (tex.Id != 0) Rlgl.SetTexture(tex.Id);
+        Rlgl.Begin(DrawMode.Triangles);
+        Rlgl.Color4ub(tint.R, tint.G, tint.B, tint.A);
+        var last = Edge(centre, start);
+        for (int i = 1; i <= steps; i++)
+        {
+            var next = Edge(centre, start + sweep * i / steps);
+            Vertex(centre, tex, src, dest);
+            Vertex(last, tex, src, dest);
+            Vertex(next, tex, src, dest);
+            last = next;
+        }
+        Rlgl.End();
+        if (tex.Id != 0) Rlgl.SetTexture(0);
+    }
+
+    /// <summary>Where a ray from <paramref name="centre"/> at <paramref name="degrees"/> leaves the unit square.</summary>
+    private static Vector2 Edge(Vector2 centre, float degrees)
+    {
+        float r = degrees * Mathf.Deg2Rad;
+        var dir = new Vector2(MathF.Cos(r), MathF.Sin(r));
+        float t = float.MaxValue;
+        if (dir.X > 1e-6f) t = MathF.Min(t, (1f - centre.X) / dir.X);
+        if (dir.X < -1e-6f) t = MathF.Min(t, -centre.X / dir.X);
+        if (dir.Y > 1e-6f) t = MathF.Min(t, (1f - centre.Y) / dir.Y);
+        if (dir.Y < -1e-6f) t = MathF.Min(t, -centre.Y / dir.Y);
+        return centre + dir * t;
+    }
+
+    private static void Vertex(Vector2 unit, RlTexture tex, Rectangle src, Rectangle dest)
+    {
+        if (tex.Id != 0)
+            Rlgl.TexCoord2f((src.X + unit.X * src.Width) / tex.Width, (src.Y + (1f - unit.Y) * src.Height) / tex.Height);
+        Rlgl.Vertex2f(dest.X + unit.X * dest.Width, dest.Y + (1f - unit.Y) * dest.Height);
+    }
+
+    private static Rectangle Fit(Rectangle dest, float aspect)
+    {
+        float w = dest.Width, h = dest.Height;
+        if (w / h > aspect) w = h * aspect;
+        else h = w / aspect;
+        return new Rectangle(dest.X + (dest.Width - w) * 0.5f, dest.Y + (dest.Height - h) * 0.5f, w, h);
+    }
+
+    private void DrawRaw(RawImage raw, Rectangle dest, Color color)
+    {
+        var tint = SceneRenderer.ToRl(color);
+        if (raw.Texture is not { } texture)
+        {
+            DrawRectangleRec(dest, tint);
+            return;
+        }
+        var uv = raw.UvRect;
+        var tex = _gpu.Texture(texture);
+        Rectangle src;
+        if (Longshot.Engine.RenderTexture.Of(texture) is not null)
+        {
+            // A camera's target is stored bottom row first: a negative height turns it upright.
+            src = new Rectangle(uv.X * tex.Width, (1f - uv.YMin) * tex.Height, uv.Width * tex.Width, -uv.Height * tex.Height);
+        }
+        else
+        {
+            src = new Rectangle(uv.X * tex.Width, (1f - uv.YMax) * tex.Height, uv.Width * tex.Width, uv.Height * tex.Height);
+        }
+        DrawTexturePro(tex, src, dest, Vector2.Zero, 0f, tint);
+    }
+
+    private unsafe void DrawText(Text text, Rectangle dest, float scale, Color color)
+    {
+        var chars = text.Chars;
+        if (chars.Length == 0) return;
+        if (!_covered.TryGetValue(text, out int seen) || seen != text.Version)
+        {
+            _fonts.Cover(chars);
+            _covered[text] = text.Version;
+        }
+        var font = _fonts.Get();
+        float size = MathF.Max(1f, text.FontSize * scale);
+        float spacing = size * 0.02f;
+        float lineHeight = size * text.LineSpacing;
+        int lines = text.LineCount;
+        float blockHeight = lineHeight * lines;
+        var tint = SceneRenderer.ToRl(color);
+        int align = (int)text.Alignment;
+        int column = align % 3, row = align / 3;
+        float y = row switch
+        {
+            0 => dest.Y,
+            1 => dest.Y + (dest.Height - blockHeight) * 0.5f,
+            _ => dest.Y + dest.Height - blockHeight,
+        };
+        bool bold = text.FontStyle is FontStyle.Bold or FontStyle.BoldAndItalic;
+        int startLine = 0;
+        for (int i = 0; i <= chars.Length; i++)
+        {
+            if (i < chars.Length && chars[i] != '\n') continue;
+            var line = chars[startLine..i];
+            startLine = i + 1;
+            int needed = Encoding.UTF8.GetMaxByteCount(line.Length) + 1;
+            if (_utf8.Length < needed) _utf8 = new byte[needed * 2];
+            int n = Encoding.UTF8.GetBytes(line, _utf8);
+            _utf8[n] = 0;
+            fixed (byte* p = _utf8)
+            {
+                var measured = MeasureTextEx(font, (sbyte*)p, size, spacing);
+                float x = column switch
+                {
+                    0 => dest.X,
+                    1 => dest.X + (dest.Width - measured.X) * 0.5f,
+                    _ => dest.X + dest.Width - measured.X,
+                };
+                var pos = new Vector2(MathF.Round(x), MathF.Round(y));
+                DrawTextEx(font, (sbyte*)p, pos, size, spacing, tint);
+                if (bold) DrawTextEx(font, (sbyte*)p, pos + new Vector2(MathF.Max(1f, size / 24f), 0f), size, spacing, tint);
+            }
+            y += lineHeight;
+        }
+    }
+
+    /// <summary>Forgets labels of unloaded scenes.</summary>
+    public void Trim()
+    {
+        if (_covered.Count > 4096) _covered.Clear();
+    }
+}

@@ -1,0 +1,27 @@
+using System.Numerics;
+
+namespace Longshot.Engine;
+
+public enum LightType
+{
+    Directional,
+    Point,
+}
+
+/// <summary>A light. The renderer lights the scene with one directional sun; its direction is the object's
+/// forward axis (the direction the light travels).</summary>
+public sealed class Light : Behaviour
+{
+    public LightType Type { get; set; } = LightType.Directional;
+
+    public Color Color { get; set; } = new(1f, 0.96f, 0.88f);
+
+    public float Intensity { get; set; } = 1f;
+
+    /// <summary>The way the light travels, in world space.</summary>
+    public Vector3 Direction => Transform.Forward;
+
+    internal override void EngineEnable() => RenderWorld.Lights.Add(this);
+
+    internal override void EngineDisable() => RenderWorld.Lights.Remove(this);
+}

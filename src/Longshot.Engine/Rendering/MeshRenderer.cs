@@ -1,0 +1,11 @@
+namespace Longshot.Engine;
+
+/// <summary>Draws a mesh with a material at its object's world placement.</summary>
+public sealed class MeshRenderer : Renderer
+{
+    public Mesh? Mesh { get; set; }
+
+    internal override void EngineEnable() => RenderWorld.MeshRenderers.Add(this);
+
+    internal override void EngineDisable() => RenderWorld.MeshRenderers.Remove(this);
+}

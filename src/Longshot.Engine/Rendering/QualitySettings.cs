@@ -1,0 +1,38 @@
+namespace Longshot.Engine;
+
+/// <summary>
+/// The graphics quality level, 0 (low), 1 (medium) or 2 (high). What a level changes is read from here by the
+/// renderer: the level-of-detail bias, the share of particles drawn and the number of decals kept.
+/// </summary>
+public static class QualitySettings
+{
+    public const int LevelCount = 3;
+
+    private static readonly string[] LevelNames = ["Low", "Medium", "High"];
+
+    public static int Level { get; private set; } = 2;
+
+    public static IReadOnlyList<string> Names => LevelNames;
+
+    /// <summary>Sets the level; a value outside 0 … 2 is clamped and logged.</summary>
+    public static void SetQualityLevel(int level)
+    {
+        int clamped = Math.Clamp(level, 0, LevelCount - 1);
+        if (clamped != level) Log.Error($"quality level {level} is not 0, 1 or 2; using {clamped}");
+        Level = clamped;
+    }
+
+    public static int GetQualityLevel() => Level;
+
+    /// <summary>Multiplies the screen height an object must fill before a finer level of detail shows:
+    /// above 1 keeps detail further away.</summary>
+    public static float LodBias => Level switch { 0 => 0.6f, 1 => 1f, _ => 1.5f };
+
+    /// <summary>The share of each particle system's particles that are emitted.</summary>
+    public static float ParticleShare => Level switch { 0 => 0.35f, 1 => 0.7f, _ => 1f };
+
+    /// <summary>How many decals stay in the world; the oldest fade first.</summary>
+    public static int MaxDecals => Level switch { 0 => 24, 1 => 64, _ => 160 };
+
+    internal static void Reset() => Level = 2;
+}
