@@ -21,6 +21,9 @@ public sealed class CharacterController : Collider
     private CapsuleShape? _probe;
     private List<Collider> _touching = new(8);
     private List<Collider> _touchingNow = new(8);
+    private DynamicTree.SweepCastFilterPre? _sweepPre;
+    private DynamicTree.SweepCastFilterPost? _sweepPost;
+    private float _sweepFloor;
 
     public float Radius
     {
@@ -105,7 +108,16 @@ public sealed class CharacterController : Collider
         }
         // Down again by the lift plus the vertical motion: lands on a ledge, or returns to the ground.
         var groundFlags = CollisionFlags.None;
-        p.Y += motion.Y - lift;
+        float down = lift - motion.Y;
+        if (down > 0f && SweepDown(p, down, out float landed))
+        {
+            p.Y -= landed;
+            groundFlags |= CollisionFlags.Below;
+        }
+        else
+        {
+            p.Y -= down;
+        }
         p = Resolve(p, ref groundFlags, lifting: false);
         flags |= groundFlags;
         if ((flags & CollisionFlags.Below) == 0 && motion.Y <= 0f && IsGroundedBelow(p)) flags |= CollisionFlags.Below;
@@ -123,6 +135,31 @@ public sealed class CharacterController : Collider
         world.UpdateControllerTriggers(this);
         return flags;
     }
+
+    /// <summary>Sweeps the capsule down from <paramref name="p"/>: the distance to the first surface under its
+    /// lower end, if one lies within <paramref name="distance"/>.</summary>
+    private bool SweepDown(Vector3 p, float distance, out float landed)
+    {
+        landed = 0f;
+        _sweepPre ??= SweepPre;
+        _sweepPost ??= SweepPost;
+        _sweepFloor = p.Y - HalfSegment + 0.01f;
+        var tree = PhysicsWorld.Instance.World.DynamicTree;
+        var ori = JQuaternion.Identity;
+        var pos = p.ToJ();
+        var dir = new JVector(0f, -1f, 0f);
+        if (!tree.SweepCastCapsule(_radius, HalfSegment, ori, pos, dir, distance, _sweepPre, _sweepPost,
+                out _, out _, out _, out _, out float lambda)) return false;
+        landed = MathF.Max(0f, lambda - 0.001f);
+        return true;
+    }
+
+    private bool SweepPre(IDynamicTreeProxy proxy) =>
+        proxy is IColliderShape s && !ReferenceEquals(s.Owner, this) && s.Owner.Queryable && !s.Owner.IsTrigger;
+
+    // Only surfaces under the capsule's lower end count as ground; a start in contact (a wall beside it) does not.
+    private bool SweepPost(DynamicTree.SweepCastResult result) =>
+        result.Lambda > 0f && MathF.Abs(result.Normal.Y) > 0.05f && result.PointB.Y <= _sweepFloor;
 
     /// <summary>Whether ground lies within the skin below the capsule at <paramref name="p"/>.</summary>
     private bool IsGroundedBelow(Vector3 p)
@@ -243,6 +280,8 @@ public sealed class CharacterController : Collider
     {
         base.OnCloned(map);
         _probe = null;
+        _sweepPre = null;
+        _sweepPost = null;
         _touching = new List<Collider>(8);
         _touchingNow = new List<Collider>(8);
     }

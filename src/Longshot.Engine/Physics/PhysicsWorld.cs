@@ -106,6 +106,9 @@ internal sealed class PhysicsWorld : EngineSystem
 
     // ----- the step -----
 
+    /// <summary>Contact changes from colliders disabled during the last frame are told at the start of the next.</summary>
+    public override void EarlyUpdate() => Dispatch();
+
     public override void FixedStep()
     {
         Dispatch();
@@ -415,6 +418,9 @@ internal sealed class PhysicsWorld : EngineSystem
         if (host.Component is not { } rb || !host.IsSimulated) return;
         var body = host.Body;
         var wanted = rb.WantedMotion;
+        // Kinematic bodies are not tested against static ones: contacts with those end now.
+        if (wanted == MotionType.Kinematic && body.MotionType != wanted)
+            for (int i = 0; i < host.Colliders.Count; i++) DropStaticContacts(host.Colliders[i]);
         if (body.MotionType != wanted) body.MotionType = wanted;
         if (wanted == MotionType.Kinematic)
         {
@@ -585,6 +591,24 @@ internal sealed class PhysicsWorld : EngineSystem
             _scratchArbiters.Clear();
         }
         if (!keepTriggers) EndTriggerPairs(c, forCollider: true);
+    }
+
+    private void DropStaticContacts(Collider c)
+    {
+        if (c.Host is not { Removed: false } host) return;
+        _scratchArbiters.Clear();
+        foreach (var arbiter in host.Body.Contacts)
+            if (arbiter.Body1.MotionType == MotionType.Static || arbiter.Body2.MotionType == MotionType.Static)
+                _scratchArbiters.Add(arbiter);
+        for (int i = 0; i < _scratchArbiters.Count; i++)
+        {
+            var arbiter = _scratchArbiters[i];
+            var key = ShapeKey(arbiter.Handle.Data.Key);
+            _world.Remove(arbiter);
+            if (_shapePairs.Remove(key) && _shapeOwner.TryGetValue(key.Item1, out var a) &&
+                _shapeOwner.TryGetValue(key.Item2, out var b)) EndCollisionPair(a, b);
+        }
+        _scratchArbiters.Clear();
     }
 
     private void EndTriggerPairs(Collider c, bool forCollider)

@@ -91,7 +91,7 @@ public sealed class TerrainCollider : Collider
             for (int x = 0; x < _samplesX - 1; x++)
             {
                 int i00 = z * _samplesX + x, i10 = i00 + 1, i01 = i00 + _samplesX, i11 = i01 + 1;
-                // Counter-clockwise seen from above, so the faces point up.
+                // Wound so that the library's face normals point up (rays from below pass, bodies rest on top).
                 indices[k++] = i00; indices[k++] = i01; indices[k++] = i11;
                 indices[k++] = i00; indices[k++] = i11; indices[k++] = i10;
             }
