@@ -89,10 +89,13 @@ public sealed class LoadingScreens
             new Vector2(0.5f, 0.55f), new Vector2(0.5f, 0.55f), Vector2.Zero, new Vector2(820f, 300f));
         loader.Teammodeset = card.GameObject;
         var t = card.Transform;
+        // The factory stands in front of the theme's landscape, both at the pictures' 16:9.
         loader.Themebgimg = Ui.Image(nameof(Loadinganim.Themebgimg), t, Color.White, new Vector2(0f, 0.5f),
-            new Vector2(0f, 0.5f), new Vector2(170f, 0f), new Vector2(300f, 260f));
+            new Vector2(0f, 0.5f), new Vector2(190f, 0f), new Vector2(340f, 191f));
         loader.Factoryimg = Ui.Image(nameof(Loadinganim.Factoryimg), t, Color.White, new Vector2(0f, 0.5f),
-            new Vector2(0f, 0.5f), new Vector2(170f, -70f), new Vector2(300f, 120f));
+            new Vector2(0f, 0.5f), new Vector2(190f, -30f), new Vector2(230f, 130f));
+        Ui.Image("PictureFrame", t, look.Accent.WithAlpha(0.9f), new Vector2(0f, 0.5f), new Vector2(0f, 0.5f),
+            new Vector2(190f, -98f), new Vector2(340f, 4f));
         Ui.Label("TeamModeTitle", t, "TEAM MODE", 34, look.Accent, new Vector2(0.68f, 0.82f), Vector2.Zero,
             new Vector2(480f, 50f), style: FontStyle.Bold);
         loader.Teamtarget = Ui.Label(nameof(Loadinganim.Teamtarget), t, "", 24, look.Text, new Vector2(0.68f, 0.6f),

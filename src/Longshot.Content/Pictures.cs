@@ -4,13 +4,13 @@ namespace Longshot.Content;
 
 /// <summary>
 /// The loading screens' pictures, painted in code from the theme colours: a landscape (sky gradient, two
-/// ridges of hills and a tree line on the ground) and a factory front (walls, a saw-tooth roof, lit windows).
-/// Deterministic: the same look gives the same pixels.
+/// ridges of hills and a tree line on the ground) and a factory front (walls, a saw-tooth roof, lit windows)
+/// on a clear sky, so it stands in front of a landscape. Deterministic: the same look gives the same pixels.
 /// </summary>
 public static class Pictures
 {
-    public const int Width = 256;
-    public const int Height = 144;
+    public const int Width = 480;
+    public const int Height = 270;
 
     public static Texture2D Landscape(LoadingLooks.ThemeLook look)
     {
@@ -40,7 +40,7 @@ public static class Pictures
     public static Texture2D Factory(LoadingLooks.FactoryLook look)
     {
         var px = new byte[Width * Height * 4];
-        var sky = Color.Lerp(look.Roof, Color.Black, 0.55f);
+        var sky = Color.Clear;
         for (int y = 0; y < Height; y++)
         {
             float v = y / (float)(Height - 1);
