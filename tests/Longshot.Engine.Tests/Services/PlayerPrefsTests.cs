@@ -143,6 +143,23 @@ public sealed partial class PlayerPrefsTests : IDisposable
         Assert.Equal("string:-8584", OnDisk()["DailyGiftLastTime"]);
     }
 
+    private sealed class QuitStamper : Behaviour
+    {
+        protected internal override void OnApplicationQuit() => PlayerPrefs.SetString("OfflineEarningsLastTime", "-42");
+    }
+
+    [Fact]
+    public void What_a_behaviour_stores_as_the_game_quits_is_saved()
+    {
+        StartHost();
+        SceneManager.LoadNow("Empty", static _ => { });
+        new GameObject("Clock").AddComponent<QuitStamper>();
+        _host!.RunFrames(2);
+        _host.Dispose();
+        _host = null;
+        Assert.Equal("string:-42", OnDisk()["OfflineEarningsLastTime"]);
+    }
+
     [Fact]
     public void A_crash_between_writing_and_renaming_leaves_the_old_file_intact()
     {
