@@ -118,8 +118,8 @@ internal sealed class NavGrid
                     if (!Walkable[i]) continue;
                     // The nearest point of the cell's square, at its ground.
                     float minX = OriginX + x * CellSize, minZ = OriginZ + z * CellSize;
-                    float qx = Math.Clamp(p.X, minX + 0.001f, minX + CellSize - 0.001f);
-                    float qz = Math.Clamp(p.Z, minZ + 0.001f, minZ + CellSize - 0.001f);
+                    float qx = x == cx ? p.X : Math.Clamp(p.X, minX + 0.001f, minX + CellSize - 0.001f);
+                    float qz = z == cz ? p.Z : Math.Clamp(p.Z, minZ + 0.001f, minZ + CellSize - 0.001f);
                     var q = new Vector3(qx, Height[i], qz);
                     float d = Vector3.DistanceSquared(q, p);
                     if (d < best)
