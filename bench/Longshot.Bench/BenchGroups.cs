@@ -6,5 +6,6 @@ public static class BenchGroups
     public static IReadOnlyDictionary<string, Action> All { get; } = new Dictionary<string, Action>
     {
         ["core"] = CoreBench.Run,
+        ["ui"] = UiBench.Run,
     };
 }
