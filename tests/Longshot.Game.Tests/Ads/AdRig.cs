@@ -1,0 +1,113 @@
+using Longshot.Content;
+using Longshot.Engine;
+using Longshot.Services;
+using Longshot.Testing;
+
+namespace Longshot.Game.Tests.Ads;
+
+/// <summary>
+/// The ad layer in an empty scene: the bootstrap with its settings record, the waterfall, the AdMob placements
+/// with test unit identifiers on the local ad SDK, the reward hook and (when asked) the configuration reader.
+/// The prompts after a level are counted through their seams; toasts are recorded.
+/// </summary>
+internal sealed class AdRig : IDisposable
+{
+    public const string Interstitial = "test-interstitial";
+    public const string Rewarded = "test-rewarded";
+
+    private AdRig(TestGame game) => Game = game;
+
+    public TestGame Game { get; }
+
+    public AdManager Manager { get; private set; } = null!;
+
+    public AdController Waterfall { get; private set; } = null!;
+
+    public GoogleAdMobController_Single? Placement { get; private set; }
+
+    public XMLReader? Reader { get; private set; }
+
+    public Ad_Configs Config => Manager.M_Ad_Configs;
+
+    public int RatePages, SharePages, GiftBoxes, WatchToUnlocks;
+
+    public static AdRig Boot(bool reader = false, bool placement = true, bool online = true, string? configBase = null,
+        string? geolocation = null)
+    {
+        var game = TestGame.Boot(registerContent: LocalAdServices.Install);
+        if (!online) WebRequest.Backend = new OfflineBackend();
+        DataLoader.ConfigServerUrl = configBase ?? "";
+        DataLoader.GeolocationUrl = geolocation ?? "";
+        // Real transfers on the loopback take real milliseconds while headless frames take none.
+        DataLoader.GeolocationTimeoutSeconds = 20f;
+        DataLoader.DocumentTimeoutSeconds = 20f;
+        XMLReader.PictureTimeoutSeconds = 20f;
+        MobileAds.Settings = new AdSdkSettings { LoadLatencySeconds = 0.2f };
+
+        var rig = new AdRig(game);
+        AdManager.OpenRatePage = () => rig.RatePages++;
+        AdManager.OpenSharePage = () => rig.SharePages++;
+        AdManager.OpenGiftBox = () => rig.GiftBoxes++;
+        AdManager.OpenWatchToUnlock = () => rig.WatchToUnlocks++;
+
+        var root = new GameObject(nameof(AdManager));
+        rig.Waterfall = root.AddComponent<AdController>();
+        rig.Manager = root.AddComponent<AdManager>();
+        root.AddComponent<CallbacksController>();
+        if (reader) rig.Reader = root.AddComponent<XMLReader>();
+        if (placement) rig.Placement = AddPlacement();
+        return rig;
+    }
+
+    public static GoogleAdMobController_Single AddPlacement(string name = "GoogleAdMobController")
+    {
+        var p = new GameObject(name).AddComponent<GoogleAdMobController_Single>();
+        p.appOpenAd_ID = "test-app-open";
+        p.Right_bannerAd_ID = "test-banner-right";
+        p.Left_bannerAd_ID = "test-banner-left";
+        p.rectBannerAd_ID = "test-banner-rect";
+        p.interstitialAd_ID = Interstitial;
+        p._rewarded_VideoAd_ID = Rewarded;
+        p._rewarded_interstitialAd_ID = "test-rewarded-interstitial";
+        return p;
+    }
+
+    /// <summary>Frames with a short real pause each, so that loopback transfers arrive while the game runs.</summary>
+    public bool RunUntilReal(Func<bool> condition, float maxGameSeconds = 10f)
+    {
+        double end = Time.UnscaledTime + maxGameSeconds;
+        while (!condition())
+        {
+            if (Time.UnscaledTime >= end) return false;
+            Game.Step();
+            Thread.Sleep(1);
+        }
+        return true;
+    }
+
+    /// <summary>Runs until the reader is done with the document (applied or not) and any picture chain has ended.</summary>
+    public void RunFetch(float seconds = 4f)
+    {
+        RunUntilReal(() => Reader is { } r && r.DataHandlerRef.xmlData is { IsDone: true } && WebRequest.PendingCount == 0, seconds);
+        // Let the reader apply the document and the picture chain run to its end.
+        for (int i = 0; i < 30; i++)
+        {
+            Game.Step();
+            if (WebRequest.PendingCount > 0) RunUntilReal(() => WebRequest.PendingCount == 0, seconds);
+        }
+    }
+
+    public void Dispose()
+    {
+        Game.Dispose();
+    }
+
+    /// <summary>A network that cannot be reached: every transfer fails.</summary>
+    internal sealed class OfflineBackend : IWebBackend
+    {
+        public NetworkReachability Reachability => NetworkReachability.NotReachable;
+
+        public Task<WebResponse> GetAsync(Uri address, CancellationToken cancel) =>
+            Task.FromException<WebResponse>(new HttpRequestException("the network is not reachable"));
+    }
+}
