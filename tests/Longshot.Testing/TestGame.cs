@@ -82,6 +82,13 @@ public sealed class TestGame : IDisposable
         if (!go.ActiveInHierarchy) throw new InvalidOperationException($"{name} is not active: it cannot be pressed");
         if (go.Transform is not RectTransform rect) throw new InvalidOperationException($"{name} is not a UI object");
         var c = rect.WorldCenter;
+        var canvas = go.GetComponentInParent<Canvas>();
+        if (canvas is { RenderMode: RenderMode.WorldSpace })
+        {
+            var camera = Camera.Main ?? throw new InvalidOperationException($"{name} is in the world and no main camera sees it");
+            var screen = camera.WorldToScreenPoint(c);
+            return new Vector2(screen.X, screen.Y);
+        }
         return new Vector2(c.X, c.Y);
     }
 
@@ -127,6 +134,18 @@ public sealed class TestGame : IDisposable
     }
 
     public GameObject? Find(string name) => GameObject.Find(name);
+
+    /// <summary>A stored preference as text ("" when absent), whatever its type.</summary>
+    public static string ReadPref(string key)
+    {
+        if (!PlayerPrefs.HasKey(key)) return "";
+        const string probe = "\u0001missing";
+        var text = PlayerPrefs.GetString(key, probe);
+        if (text != probe) return text;
+        int i = PlayerPrefs.GetInt(key, int.MinValue);
+        if (i != int.MinValue) return i.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        return PlayerPrefs.GetFloat(key).ToString(System.Globalization.CultureInfo.InvariantCulture);
+    }
 
     /// <summary>An object by name, active or not.</summary>
     public GameObject? FindAny(string name)

@@ -34,8 +34,7 @@ public static class RectTransformUtility
         }
         else
         {
-            if (UiView.ScreenPointToRay is not { } toRay) return false;
-            var ray = toRay(screenPoint);
+            if (!UiView.TryScreenPointToRay(screenPoint, out var ray)) return false;
             origin = ray.Origin;
             direction = ray.Direction;
         }

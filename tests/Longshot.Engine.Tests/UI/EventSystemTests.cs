@@ -244,4 +244,26 @@ public sealed class EventSystemTests : IDisposable
 
         Assert.Empty(recorder.Events);
     }
+
+    [Fact]
+    public void A_button_on_a_world_canvas_is_pressed_through_the_main_camera()
+    {
+        new GameObject("EventSystem").AddComponent<EventSystem>();
+        var eye = new GameObject("Main Camera") { Tag = "MainCamera" };
+        eye.AddComponent<Camera>();
+        eye.Transform.Position = new Vector3(0f, 0f, -10f);
+        var board = new GameObject("Board", rect: true);
+        board.AddComponent<Canvas>().RenderMode = RenderMode.WorldSpace;
+        board.AddComponent<GraphicRaycaster>();
+        ((RectTransform)board.Transform).SizeDelta = new Vector2(4f, 2f);
+        int clicks = 0;
+        UiBuild.Button("Sign", board.Transform, new Vector2(1f, 0f), new Vector2(1f, 1f)).OnClick.AddListener(() => clicks++);
+        var results = new List<RaycastResult>();
+
+        _game.Press("Sign");
+        EventSystem.RaycastAll(new Vector2(640f, 360f), results);
+
+        Assert.Equal(1, clicks);
+        Assert.Empty(results);
+    }
 }
