@@ -30,11 +30,25 @@ public static class StaticState
         if (!Assemblies.Contains(assembly)) Assemblies.Add(assembly);
     }
 
-    /// <summary>Every assembly loaded now that carries the marker.</summary>
+    /// <summary>Every assembly that carries the marker among those loaded now and the game's assemblies they
+    /// reference (loaded here if they were not yet, so a static is covered before its first use).</summary>
     public static void IncludeMarkedAssemblies()
     {
-        foreach (var a in AppDomain.CurrentDomain.GetAssemblies())
+        var seen = new HashSet<string>(StringComparer.Ordinal);
+        var pending = new Queue<Assembly>(AppDomain.CurrentDomain.GetAssemblies());
+        while (pending.Count > 0)
+        {
+            var a = pending.Dequeue();
+            if (a.IsDynamic || !seen.Add(a.FullName ?? "")) continue;
             if (a.IsDefined(typeof(GameStateAssemblyAttribute), false)) Include(a);
+            foreach (var reference in a.GetReferencedAssemblies())
+            {
+                if (reference.Name is null || !reference.Name.StartsWith("Longshot.", StringComparison.Ordinal)) continue;
+                if (seen.Contains(reference.FullName)) continue;
+                try { pending.Enqueue(Assembly.Load(reference)); }
+                catch (Exception ex) when (ex is FileNotFoundException or FileLoadException or BadImageFormatException) { }
+            }
+        }
     }
 
     public static IReadOnlyList<Assembly> IncludedAssemblies => Assemblies;
