@@ -90,7 +90,7 @@ internal static class DemoScene
         var frame = new GameObject("MiniMapFrame", rect: true);
         frame.Transform.SetParent(canvas.Transform, false);
         ((RectTransform)frame.Transform).Place(Vector2.One, Vector2.One, Vector2.One, new Vector2(-16f, -16f), new Vector2(268f, 268f));
-        frame.AddComponent<Image>().Color = new Color(0.05f, 0.05f, 0.05f, 0.8f);
+        frame.AddComponent<Image>().Color = new Color(0.05f, 0.05f, 0.05f);
 
         var mini = new GameObject("MiniMap", rect: true);
         mini.Transform.SetParent(canvas.Transform, false);
@@ -100,6 +100,11 @@ internal static class DemoScene
         var label = new GameObject("MapLabel", rect: true);
         label.Transform.SetParent(canvas.Transform, false);
         ((RectTransform)label.Transform).Place(Vector2.One, Vector2.One, Vector2.One, new Vector2(-22f, -288f), new Vector2(256f, 30f));
+        var hint = new GameObject("PauseHint", rect: true);
+        hint.Transform.SetParent(canvas.Transform, false);
+        hint.AddComponent<Text>().Content = "Paused";
+        hint.SetActive(false);
+
         var mapText = label.AddComponent<Text>();
         mapText.Content = "Mini-map";
         mapText.FontSize = 22;

@@ -114,37 +114,46 @@ internal sealed class GpuResources : IDisposable
     {
         if (mesh.VertexCount == 0 || mesh.TriangleCount == 0) return [];
         if (mesh.VertexCount <= MaxChunkVertices) return [UploadChunk(mesh, null, mesh.Triangles)];
+        var parts = Split(mesh.Triangles, MaxChunkVertices);
+        var chunks = new Mesh[parts.Count];
+        for (int i = 0; i < parts.Count; i++) chunks[i] = UploadChunk(mesh, parts[i].Vertices, parts[i].Triangles);
+        return chunks;
+    }
 
-        var chunks = new List<Mesh>();
+    /// <summary>Cuts a triangle list into pieces of at most <paramref name="maxVertices"/> distinct vertices,
+    /// keeping whole triangles: each piece lists the original vertices it uses and its triangles indexing them.</summary>
+    internal static List<(int[] Vertices, int[] Triangles)> Split(int[] triangles, int maxVertices)
+    {
+        var parts = new List<(int[], int[])>();
         var remap = new Dictionary<int, int>();
         var order = new List<int>();
-        var triangles = new List<int>();
-        var source = mesh.Triangles;
-        for (int t = 0; t < source.Length; t += 3)
+        var local = new List<int>();
+        for (int t = 0; t < triangles.Length; t += 3)
         {
-            int fresh = 0;
-            for (int k = 0; k < 3; k++) if (!remap.ContainsKey(source[t + k])) fresh++;
-            if (order.Count + fresh > MaxChunkVertices)
+            int a = triangles[t], b = triangles[t + 1], c = triangles[t + 2];
+            int fresh = (remap.ContainsKey(a) ? 0 : 1) + (b != a && !remap.ContainsKey(b) ? 1 : 0) +
+                        (c != a && c != b && !remap.ContainsKey(c) ? 1 : 0);
+            if (order.Count + fresh > maxVertices)
             {
-                chunks.Add(UploadChunk(mesh, order.ToArray(), triangles.ToArray()));
+                parts.Add((order.ToArray(), local.ToArray()));
                 remap.Clear();
                 order.Clear();
-                triangles.Clear();
+                local.Clear();
             }
             for (int k = 0; k < 3; k++)
             {
-                int v = source[t + k];
-                if (!remap.TryGetValue(v, out int local))
+                int v = triangles[t + k];
+                if (!remap.TryGetValue(v, out int index))
                 {
-                    local = order.Count;
-                    remap[v] = local;
+                    index = order.Count;
+                    remap[v] = index;
                     order.Add(v);
                 }
-                triangles.Add(local);
+                local.Add(index);
             }
         }
-        if (triangles.Count > 0) chunks.Add(UploadChunk(mesh, order.ToArray(), triangles.ToArray()));
-        return chunks.ToArray();
+        if (local.Count > 0) parts.Add((order.ToArray(), local.ToArray()));
+        return parts;
     }
 
     /// <summary>Uploads the vertices listed in <paramref name="vertexOrder"/> (all of them when null) with

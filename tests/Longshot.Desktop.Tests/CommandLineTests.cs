@@ -1,0 +1,116 @@
+namespace Longshot.Desktop.Tests;
+
+/// <summary>The program's flags and --script, run as a child process without a window.</summary>
+public sealed class CommandLineTests : IDisposable
+{
+    private readonly string _folder = Program.TempFolder();
+
+    public void Dispose() => Directory.Delete(_folder, true);
+
+    private string Script(params string[] lines)
+    {
+        var path = Path.Combine(_folder, "steps.txt");
+        File.WriteAllLines(path, lines);
+        return path;
+    }
+
+    private Program.Result Headless(params string[] args) =>
+        Program.Run([.. args, "--headless", "--data-dir", _folder, "--seed", "7"]);
+
+    [Fact]
+    public void A_headless_script_where_every_step_holds_exits_0()
+    {
+        var script = Script(
+            "# the built-in demo scene",
+            "expect-scene Demo",
+            "expect-active Title",
+            "expect-inactive PauseHint",
+            "expect-text Title Longshot: renderer check",
+            "set-pref int QualitySettings 1",
+            "set-pref string PlayerName Sam Lee",
+            "expect-pref QualitySettings 1",
+            "expect-pref PlayerName Sam Lee",
+            "wait 0.5",
+            "press Title",
+            "hold MiniMap 0.2",
+            "key Space 0.1",
+            "drag 120 -40 0.3",
+            "load Demo",
+            "expect-scene Demo",
+            "screenshot ignored.png");
+        var run = Headless("--script", script);
+        Assert.True(run.ExitCode == 0, run.ToString());
+        Assert.Contains("script passed: all 16 steps hold", run.Output);
+        // Preferences set by the script were saved when the run ended.
+        var saved = File.ReadAllText(Path.Combine(_folder, "prefs.json"));
+        Assert.Contains("\"QualitySettings\"", saved);
+        Assert.Contains("\"Sam Lee\"", saved);
+    }
+
+    [Theory]
+    [InlineData("expect-text Title Something else", "Title reads \"Longshot: renderer check\"")]
+    [InlineData("expect-active PauseHint", "PauseHint is inactive")]
+    [InlineData("expect-inactive Nobody", "there is no object named Nobody")]
+    [InlineData("expect-scene Menu", "the scene is \"Demo\"")]
+    [InlineData("expect-pref Missing 3", "preference Missing is not set")]
+    [InlineData("load Nowhere", "scene \"Nowhere\" is not in the catalogue")]
+    [InlineData("press Ghost", "there is no object named Ghost")]
+    [InlineData("autoplay 30", "autoplay is not available")]
+    public void A_failing_step_exits_1_and_names_its_line(string step, string reason)
+    {
+        var script = Script("expect-scene Demo", "wait 0.1", step, "expect-scene Demo");
+        var run = Headless("--script", script);
+        Assert.True(run.ExitCode == 1, run.ToString());
+        Assert.Contains($"steps.txt:3: \"{step}\" failed: {reason}", run.Output);
+        Assert.DoesNotContain("script passed", run.Output);
+    }
+
+    [Theory]
+    [InlineData("jump 3", "unknown step \"jump\"")]
+    [InlineData("wait soon", "\"soon\" is not a number")]
+    [InlineData("key Hyper 1", "\"Hyper\" is not a key")]
+    [InlineData("set-pref bool Sound 1", "set-pref type must be int, float or string")]
+    public void A_line_that_is_not_a_step_stops_the_script_before_it_runs(string line, string reason)
+    {
+        var script = Script("wait 0.1", line);
+        var run = Headless("--script", script);
+        Assert.True(run.ExitCode == 1, run.ToString());
+        Assert.Contains($"steps.txt:2: \"{line}\" is not a step: {reason}", run.Output);
+        Assert.DoesNotContain("run started", run.Output);
+    }
+
+    [Fact]
+    public void Headless_frames_and_seconds_stop_the_run_and_the_seed_is_logged()
+    {
+        var run = Headless("--frames", "30");
+        Assert.True(run.ExitCode == 0, run.ToString());
+        Assert.Contains("seed 7", run.Output);
+        var timed = Headless("--seconds", "2", "--scene", "Demo");
+        Assert.True(timed.ExitCode == 0, timed.ToString());
+        Assert.Contains("scene Demo loaded", timed.Output);
+    }
+
+    [Theory]
+    [InlineData("--size", "big", "--size wants WIDTHxHEIGHT")]
+    [InlineData("--screenshot", "out.png", "--screenshot wants PATH@SECONDS")]
+    [InlineData("--screenshot", "out.jpg@2", "does not end in .png")]
+    [InlineData("--frames", "0", "--frames wants a number above 0")]
+    public void Bad_flags_are_refused_with_a_reason(string flag, string value, string reason)
+    {
+        var run = Program.Run([flag, value, "--headless", "--data-dir", _folder]);
+        Assert.NotEqual(0, run.ExitCode);
+        Assert.Contains(reason, run.Output);
+    }
+
+    [Fact]
+    public void Without_a_display_the_program_says_so_instead_of_opening_a_window()
+    {
+        if (!OperatingSystem.IsLinux()) return;
+        var run = Program.Run(["--data-dir", _folder, "--frames", "5"], new Dictionary<string, string?> { ["DISPLAY"] = null });
+        Assert.Equal(2, run.ExitCode);
+        Assert.Contains("no display: DISPLAY is not set", run.Output);
+        var nobody = Program.Run(["--data-dir", _folder, "--frames", "5"], new Dictionary<string, string?> { ["DISPLAY"] = ":219" });
+        Assert.Equal(2, nobody.ExitCode);
+        Assert.Contains("does not answer", nobody.Output);
+    }
+}
