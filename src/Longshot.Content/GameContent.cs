@@ -19,9 +19,11 @@ public static class GameContent
         var levels = new LevelScenes(screens);
         SceneCatalog.Register(SceneNames.Bootstrap, SceneNames.BootstrapBuildIndex, _ => BuildBootstrap(screens));
         SceneCatalog.Register(SceneNames.Menu, SceneNames.MenuBuildIndex, _ => BuildMenu(screens));
+        SceneCatalog.Register(SceneNames.LevelSelectionSample, SceneNames.BuildIndexOf(SceneNames.LevelSelectionSample),
+            _ => BuildSample(screens));
         foreach (var name in SceneNames.BuildOrder)
         {
-            if (name is SceneNames.Bootstrap or SceneNames.Menu) continue;
+            if (name is SceneNames.Bootstrap or SceneNames.Menu or SceneNames.LevelSelectionSample) continue;
             string scene = name;
             SceneCatalog.Register(scene, SceneNames.BuildIndexOf(scene), _ => levels.Build(scene));
         }
@@ -56,6 +58,16 @@ public static class GameContent
         var rig = new GameObject(nameof(AdManager.Upgrades_N_Camera));
         rig.Transform.SetParent(root.Transform, false);
         bootstrap.Upgrades_N_Camera = rig;
+    }
+
+    /// <summary>The sample menu scene: reached from no page of the running game yet.</summary>
+    private static void BuildSample(LoadingScreens screens)
+    {
+        var canvas = Ui.Canvas("SampleCanvas", null, sortingOrder: 0);
+        Ui.Fill("Backdrop", canvas.Transform, new Color(0.08f, 0.1f, 0.08f));
+        Ui.Label("Title", canvas.Transform, "SAMPLE MENU", 64, new Color(0.95f, 0.92f, 0.85f), new Vector2(0.5f, 0.6f),
+            Vector2.Zero, new Vector2(1000f, 100f), style: FontStyle.Bold);
+        screens.BuildSceneLoaderPanel(canvas.Transform);
     }
 
     private static void BuildMenu(LoadingScreens screens)

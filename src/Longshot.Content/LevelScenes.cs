@@ -7,7 +7,8 @@ namespace Longshot.Content;
 /// <summary>
 /// The level scenes. Each has its controller, its level loader with the career variants (and, in the career
 /// scenes, the challenge variants; in "Theme_1" the free-world root), and the loading panel and page. The
-/// variants are empty roots until the level layouts fill them.
+/// variants are empty roots until the level layouts fill them. The enemies of a variant live under it, so
+/// they wake after the loader has cleared the enemy count they add to.
 /// </summary>
 public sealed class LevelScenes
 {

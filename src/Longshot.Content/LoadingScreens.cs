@@ -63,7 +63,7 @@ public sealed class LoadingScreens
         var panel = Ui.Group(name, canvas);
         var loader = panel.AddComponent<Loadinganim>();
         Ui.Fill("Backdrop", panel.Transform, look.Ground);
-        Ui.Fill("Landscape", panel.Transform, new Color(0.55f, 0.55f, 0.55f), Landscapes[0]);
+        Ui.Fill("Landscape", panel.Transform, new Color(0.55f, 0.55f, 0.55f), ThemeLandscape());
         Ui.Image("Shade", panel.Transform, new Color(0f, 0f, 0f, 0.45f), Vector2.Zero, new Vector2(1f, 0.34f));
         Ui.Label("Title", panel.Transform, look.Title, 54, look.Text, new Vector2(0.5f, 0.86f), Vector2.Zero,
             new Vector2(900f, 80f), style: FontStyle.Bold);
@@ -116,6 +116,9 @@ public sealed class LoadingScreens
         card.GameObject.SetActive(false);
     }
 
+    /// <summary>The landscape of the theme being played (1 forest, 2 snow), as the scene is built.</summary>
+    private Sprite ThemeLandscape() => Landscapes[Math.Clamp(StoreManager.ThemeType - 1, 0, Landscapes.Length - 1)];
+
     /// <summary>The timed loading page, inactive until opened.</summary>
     public LoadingPage BuildLoadingPage(Transform canvas)
     {
@@ -123,7 +126,7 @@ public sealed class LoadingScreens
         var page = Ui.Group(nameof(LoadingPage), canvas);
         var loading = page.AddComponent<LoadingPage>();
         Ui.Fill("Backdrop", page.Transform, look.Ground);
-        Ui.Fill("Landscape", page.Transform, new Color(0.6f, 0.6f, 0.6f), Landscapes[Math.Min(1, Landscapes.Length - 1)]);
+        Ui.Fill("Landscape", page.Transform, new Color(0.6f, 0.6f, 0.6f), ThemeLandscape());
         Ui.Label("Title", page.Transform, look.Title, 54, look.Text, new Vector2(0.5f, 0.5f), Vector2.Zero,
             new Vector2(900f, 80f), style: FontStyle.Bold);
         loading.Bar = Ui.Bar("BarBack", nameof(LoadingPage.Bar), page.Transform, look.BarBack, look.Accent,

@@ -47,11 +47,16 @@ public static class SafePrefs
         return value;
     }
 
+    // The store hands back the caller's default itself for a value held as another type.
+    private static readonly string NotText = new('\u0001', 1);
+
     public static string GetString(string key, string fallback)
     {
         if (!PlayerPrefs.HasKey(key)) return fallback;
-        // The engine hands back the fallback for a value stored as a number; a null never escapes.
-        return PlayerPrefs.GetString(key, fallback) ?? fallback;
+        string value = PlayerPrefs.GetString(key, NotText);
+        if (!ReferenceEquals(value, NotText)) return value;
+        Log.Error($"preference \"{key}\" is not text; using \"{fallback}\"");
+        return fallback;
     }
 
     /// <summary>The team level of "Storeteammodelevel" within 1 … 25.</summary>

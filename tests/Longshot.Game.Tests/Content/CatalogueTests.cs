@@ -51,6 +51,20 @@ public sealed class CatalogueTests
     }
 
     [Fact]
+    public void The_loading_panel_shows_the_landscape_of_the_theme_being_played()
+    {
+        using var forest = Games.Level(SceneNames.NewTheme_1, () => { });
+        var forestSprite = forest.Get("Loadingset").Transform.Find("Landscape")!.GameObject.GetComponent<Image>()!.Sprite;
+        var all = forest.Component<Loadinganim>("Loadingset").Allthembgs;
+        Assert.Same(all[0], forestSprite);
+        forest.Dispose();
+
+        using var snow = Games.Level(SceneNames.NewTheme_1, () => StoreManager.ThemeType = 2);
+        var snowLoader = snow.Component<Loadinganim>("Loadingset");
+        Assert.Same(snowLoader.Allthembgs[1], snow.Get("Loadingset").Transform.Find("Landscape")!.GameObject.GetComponent<Image>()!.Sprite);
+    }
+
+    [Fact]
     public void A_start_straight_in_a_level_scene_still_sets_the_defaults_and_the_input_scheme()
     {
         using var game = TestGame.Boot("Empty", 1, GameContent.Register);

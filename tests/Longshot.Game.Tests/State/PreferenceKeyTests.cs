@@ -75,6 +75,30 @@ public sealed class PreferenceKeyTests
         Assert.Equal(1f, SafePrefs.GetFloat("soundVolume", 1f));
         Assert.True(Log.Saw("\"Storeteammodelevel\" is not a whole number"));
         Assert.True(Log.Saw("\"soundVolume\" is not a number"));
+
+        PlayerPrefs.SetInt("Gunsunlocked", 7);
+        Assert.Equal("1", SafePrefs.GetString("Gunsunlocked", "1"));
+        Assert.True(Log.Saw("\"Gunsunlocked\" is not text"));
+    }
+
+    [Fact]
+    public void A_damaged_preference_file_starts_the_game_from_defaults_and_the_menu_still_loads()
+    {
+        using var game = Games.Content();
+        game.Step();
+        PlayerPrefs.Save();
+        string file = PlayerPrefs.FilePath!;
+        File.WriteAllText(file, "{ \"format\": \"longshot-prefs/1\", \"entries\": {{{{ ");
+
+        game.Host.Restart();
+        Longshot.Content.GameContent.Register();
+        SceneManager.LoadNow(SceneNames.Bootstrap);
+        Assert.True(game.RunUntil(() => SceneManager.ActiveSceneName == SceneNames.Menu, 5f));
+
+        Assert.True(Log.Saw("is damaged"));
+        Assert.NotEmpty(Directory.GetFiles(Path.GetDirectoryName(file)!, "prefs.json.damaged-*"));
+        Assert.Equal("Unlock", PlayerPrefs.GetString("Gun1"));
+        Assert.Equal(0, StoreManager.GET_COINS());
     }
 
     [Fact]

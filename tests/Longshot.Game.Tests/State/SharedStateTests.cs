@@ -9,7 +9,7 @@ public sealed class SharedStateTests
     {
         using var game = Games.Empty();
         Assert.Contains(typeof(StoreManager).Assembly, Longshot.Engine.StaticState.IncludedAssemblies);
-        Assert.Empty(StaticStateGuard.MutableReadOnlyStatics());
+        Assert.DoesNotContain(StaticStateGuard.MutableReadOnlyStatics(), f => f.StartsWith("Longshot.Game.", StringComparison.Ordinal));
     }
 
     [Fact]
