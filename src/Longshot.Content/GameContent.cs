@@ -46,6 +46,19 @@ public static class GameContent
         SceneManager.LoadNow(scene);
     }
 
+    /// <summary>Starts a run straight in career level <paramref name="level"/> (1 … 20) of the current theme, as
+    /// the menu would hand it over: career mode, solo play, the level's scene.</summary>
+    public static void StartLevel(int level)
+    {
+        if (level is < 1 or > 20) throw new ArgumentOutOfRangeException(nameof(level), level, "career levels are 1 … 20");
+        UIcontrol.isCareerMode = true;
+        UIcontrol.isChallengeMode = false;
+        UIcontrol.isFreeWorldMode = false;
+        Menupage.IsSolomode = true;
+        LevelselectionPage.CurrentLevel = level;
+        Start(SceneNames.CareerSceneFor(level));
+    }
+
     private static void BuildBootstrap(LoadingScreens screens)
     {
         new GameObject(nameof(DefaultPrefSet)).AddComponent<DefaultPrefSet>();

@@ -77,6 +77,20 @@ public sealed class CatalogueTests
         Assert.Equal(1, GameVar.GameControlles);
     }
 
+    [Theory]
+    [InlineData(5, "NewTheme_2", 2)]
+    [InlineData(20, "NewTheme_1", 9)]
+    public void A_start_straight_in_a_career_level_plays_its_variant(int level, string scene, int variant)
+    {
+        using var game = TestGame.Boot("Empty", 1, GameContent.Register);
+        GameContent.StartLevel(level);
+        game.Step();
+
+        Assert.Equal(scene, SceneManager.ActiveSceneName);
+        Assert.True(game.Component<Levelshandler>("Levelshandler").Alllevels[variant].ActiveSelf);
+        Assert.Equal("Unlock", PlayerPrefs.GetString("Gun1"));
+    }
+
     [Fact]
     public void The_painted_pictures_differ_by_theme()
     {
