@@ -17,6 +17,15 @@ public class RectTransform : Transform
     private Vector2 _pivot = new(0.5f, 0.5f);
     private Vector2 _sizeDelta = new(100f, 100f);
 
+    /// <summary>A new UI object under <paramref name="parent"/>, keeping its local placement (centred on the
+    /// parent, 100 × 100 units).</summary>
+    public static RectTransform Create(string name, Transform? parent)
+    {
+        var rt = (RectTransform)new GameObject(name, rect: true).Transform;
+        if (parent is not null) rt.SetParent(parent, false);
+        return rt;
+    }
+
     public Vector2 AnchorMin
     {
         get => _anchorMin;

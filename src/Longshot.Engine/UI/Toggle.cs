@@ -52,9 +52,7 @@ public sealed class Toggle : Selectable, IPointerClickHandler
 
     protected internal override void OnCloned(CloneMap map)
     {
-        // The group's member list belongs to the original; the copy joins its own (remapped) group.
-        var group = _group;
-        _group = null;
-        if (group is not null) Group = group;
+        // A copied group already lists its copied toggles; a group outside the copy learns of this one here.
+        _group?.Register(this);
     }
 }

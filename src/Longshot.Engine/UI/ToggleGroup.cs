@@ -3,7 +3,7 @@ namespace Longshot.Engine;
 /// <summary>Toggles of which at most one is on (exactly one unless <see cref="AllowSwitchOff"/>).</summary>
 public sealed class ToggleGroup : Behaviour
 {
-    private List<Toggle> _toggles = new(4);
+    private readonly List<Toggle> _toggles = new(4);
 
     public bool AllowSwitchOff { get; set; }
 
@@ -33,6 +33,4 @@ public sealed class ToggleGroup : Behaviour
             if (!ReferenceEquals(t, on) && !t.IsDestroyed && t.IsOn) t.IsOn = false;
         }
     }
-
-    protected internal override void OnCloned(CloneMap map) => _toggles = new List<Toggle>(4);
 }

@@ -154,6 +154,36 @@ public sealed class WidgetTests : IDisposable
     }
 
     [Fact]
+    public void Toggles_of_an_instantiated_group_answer_to_the_copy_of_their_group_only()
+    {
+        GameObject template;
+        using (Runtime.BuildTemplates())
+        {
+            template = new GameObject("QualityPanel", rect: true);
+            var group = template.AddComponent<ToggleGroup>();
+            for (int i = 0; i < 2; i++)
+            {
+                var rt = (RectTransform)new GameObject("Quality" + i, rect: true).Transform;
+                rt.SetParent(template.Transform, false);
+                rt.SizeDelta = new Vector2(60f, 60f);
+                rt.AnchoredPosition = new Vector2(i * 100f, 0f);
+                rt.GameObject.AddComponent<Image>();
+                var toggle = rt.GameObject.AddComponent<Toggle>();
+                toggle.IsOn = i == 0;
+                toggle.Group = group;
+            }
+        }
+        var canvas = UiBuild.ScreenCanvas();
+        var copy = EngineObject.Instantiate(template, canvas.Transform);
+
+        _game.Press("Quality1");
+
+        var copied = copy.GetComponentsInChildren<Toggle>();
+        Assert.Equal([false, true], copied.Select(t => t.IsOn));
+        Assert.Equal([true, false], template.GetComponentsInChildren<Toggle>(includeInactive: true).Select(t => t.IsOn));
+    }
+
+    [Fact]
     public void A_dropdown_opens_its_list_and_a_chosen_item_becomes_its_value()
     {
         var canvas = UiBuild.ScreenCanvas();
