@@ -7,5 +7,6 @@ public static class BenchGroups
     {
         ["core"] = CoreBench.Run,
         ["ui"] = UiBench.Run,
+        ["render"] = RenderBench.Run,
     };
 }

@@ -61,6 +61,13 @@ internal static class DemoScene
         smoke.Transform.Position = new Vector3(3.5f, 3.1f, -0.5f);
         smoke.Transform.Rotation = Quat.Euler(-90f, 0f, 0f);
 
+        // A quiet wind loop and a shot now and then, so a run with a sound device is heard.
+        var ambience = new GameObject("Ambience").AddComponent<AudioSource>();
+        ambience.Clip = AudioClip.Create("ambience", new SoundGenerator().Noise(0f, 4f, 0.25f, lowPass: 400f, release: 0.01f));
+        ambience.Loop = true;
+        ambience.Volume = 0.4f;
+        ambience.GameObject.AddComponent<DemoShots>();
+
         var mapTarget = new RenderTexture(256, 256, "MiniMap");
         var map = new GameObject("MapCamera").AddComponent<Camera>();
         map.Transform.Position = new Vector3(0f, 60f, 10f);
@@ -117,6 +124,26 @@ internal static class DemoScene
         go.Transform.Position = position;
         go.Transform.LocalScale = scale;
         go.Transform.Rotation = Quat.Euler(0f, yaw, 0f);
+    }
+}
+
+/// <summary>Fires a distant shot every few seconds, at a varied pitch.</summary>
+internal sealed class DemoShots : Behaviour
+{
+    private AudioClip _shot = null!;
+
+    protected override void Start()
+    {
+        _shot = AudioClip.Create("shot", new SoundGenerator().Noise(0f, 0.35f, 0.9f, lowPass: 2500f, release: 0.3f)
+            .Sweep(Waveform.Sine, 180f, 60f, 0f, 0.25f, 0.6f));
+        InvokeRepeating(nameof(Fire), 1.5f, 3f);
+    }
+
+    private void Fire()
+    {
+        var source = GetComponent<AudioSource>()!;
+        source.Pitch = Rand.Range(0.9f, 1.1f);
+        source.PlayOneShot(_shot, 0.5f);
     }
 }
 

@@ -1,0 +1,206 @@
+using System.Diagnostics;
+using System.Globalization;
+using System.Numerics;
+using Longshot.Engine;
+using Raylib_cs;
+using static Raylib_cs.Raylib;
+using Color = Longshot.Engine.Color;
+
+namespace Longshot.Desktop;
+
+/// <summary>
+/// The render benchmark: the same grid of lit, fogged cubes drawn through our renderer (engine objects,
+/// gathered and batched every frame) and through a bare raylib loop with the same technique (one instanced
+/// draw with the same shader over matrices computed once), in one window, in the same run. Frames alternate
+/// between the two in blocks so that drift of the machine hits both alike.
+/// </summary>
+internal static class RenderBenchmark
+{
+    private const int Warmup = 60;
+    private const int Frames = 150;
+    private const int Rounds = 2;
+
+    public readonly record struct Figures(double OursMs, double BareMs, double SubmitMs, double BytesPerFrame);
+
+    /// <summary>Runs the group and prints its figures; without an X server it prints why and skips.</summary>
+    public static void Run(Action<string, double, string> figure)
+    {
+        if (DisplayProbe.WhyNoDisplay() is { } why)
+        {
+            Console.WriteLine($"# render: skipped: {why}");
+            return;
+        }
+        SetTraceLogLevel(TraceLogLevel.Warning);
+        InitWindow(1280, 720, "longshot render benchmark");
+        SetExitKey(KeyboardKey.Null);
+        SetTargetFPS(0);
+        var folder = Path.Combine(Path.GetTempPath(), "longshot-bench-" + Environment.ProcessId.ToString(CultureInfo.InvariantCulture));
+        var host = GameHost.Start(new HostOptions { DataFolder = folder, Seed = 1, LogToFile = false, LogToConsole = false });
+        try
+        {
+            double worstBytes = 0;
+            foreach (int n in (ReadOnlySpan<int>)[300, 3000])
+            {
+                var f = Measure(host, n);
+                worstBytes = Math.Max(worstBytes, f.BytesPerFrame);
+                figure($"objects{n}_ratio", f.OursMs / f.BareMs, "x");
+                figure($"objects{n}_submit_ms", f.SubmitMs, "ms");
+                figure($"objects{n}_frame_ms", f.OursMs, "ms");
+                figure($"objects{n}_bare_frame_ms", f.BareMs, "ms");
+            }
+            figure("frame_bytes", worstBytes, "B");
+            Console.WriteLine("# render: median frame times over 2 × 150 frames per path after 60 warm-up frames, 1280×720, " +
+                              "no vsync; submit = our gather and draw calls on the CPU; bytes = managed allocation per frame of ours");
+        }
+        finally
+        {
+            host.Dispose();
+            CloseWindow();
+            try { Directory.Delete(folder, true); }
+            catch (IOException) { }
+        }
+    }
+
+    private static Figures Measure(GameHost host, int count)
+    {
+        SceneManager.LoadNow("RenderBench" + count, _ => BuildScene(count));
+        var gpu = new GpuResources();
+        var ours = new SceneRenderer(gpu);
+        var bare = new BareLoop(count);
+        var sw = new Stopwatch();
+        var submit = new Stopwatch();
+        Action draw = () =>
+        {
+            ours.DrawTargets();
+            BeginDrawing();
+            submit.Start();
+            ours.DrawScreen(GetScreenWidth(), GetScreenHeight());
+            submit.Stop();
+            EndDrawing();
+        };
+        var oursMs = new List<double>(Frames * Rounds);
+        var bareMs = new List<double>(Frames * Rounds);
+        long bytes = 0;
+        int ourFrames = 0;
+        for (int round = 0; round < Rounds; round++)
+        {
+            for (int i = 0; i < Warmup + Frames; i++)
+            {
+                sw.Restart();
+                bare.Frame();
+                sw.Stop();
+                if (i >= Warmup) bareMs.Add(sw.Elapsed.TotalMilliseconds);
+            }
+            for (int i = 0; i < Warmup + Frames; i++)
+            {
+                Runtime.Render = draw;
+                long before = GC.GetAllocatedBytesForCurrentThread();
+                if (i == Warmup) submit.Reset();
+                sw.Restart();
+                host.Step(1f / 60f);
+                sw.Stop();
+                if (i < Warmup) continue;
+                bytes += GC.GetAllocatedBytesForCurrentThread() - before;
+                ourFrames++;
+                oursMs.Add(sw.Elapsed.TotalMilliseconds);
+            }
+        }
+        double submitMs = submit.Elapsed.TotalMilliseconds / Frames;
+        if (ours.Stats.Objects != count) Console.WriteLine($"# render: ours drew {ours.Stats.Objects} of {count} objects");
+        bare.Dispose();
+        ours.Dispose();
+        gpu.Dispose();
+        return new Figures(Median(oursMs), Median(bareMs), submitMs, bytes / (double)ourFrames);
+    }
+
+    private static double Median(List<double> values)
+    {
+        values.Sort();
+        return values.Count == 0 ? double.NaN : values[values.Count / 2];
+    }
+
+    /// <summary>The grid both loops draw: cubes on a square grid in front of the camera, colours varying.</summary>
+    private static (Vector3 Position, float Yaw, Color Color) Cell(int i, int count)
+    {
+        int side = (int)MathF.Ceiling(MathF.Sqrt(count));
+        float spacing = 60f / side;
+        int x = i % side, z = i / side;
+        var c = new Color(0.3f + 0.7f * (x / (float)side), 0.4f, 0.3f + 0.7f * (z / (float)side));
+        return (new Vector3((x - side / 2f) * spacing, 0.5f, 5f + z * spacing), i * 7f, c);
+    }
+
+    private static void BuildScene(int count)
+    {
+        RenderSettings.Fog = true;
+        RenderSettings.FogColor = new Color(0.62f, 0.7f, 0.8f);
+        RenderSettings.FogStartDistance = 15f;
+        RenderSettings.FogEndDistance = 90f;
+        RenderSettings.AmbientLight = new Color(0.35f, 0.38f, 0.42f);
+        var sun = new GameObject("Sun").AddComponent<Light>();
+        sun.Transform.Rotation = Quat.Euler(50f, -30f, 0f);
+        var cam = new GameObject("Main Camera") { Tag = "MainCamera" }.AddComponent<Camera>();
+        cam.Transform.Position = new Vector3(0f, 18f, -22f);
+        cam.Transform.Rotation = Quat.LookRotation(new Vector3(0f, 0.5f, 35f) - cam.Transform.Position);
+        cam.FieldOfView = 60f;
+        cam.BackgroundColor = RenderSettings.FogColor;
+        var mesh = PrimitiveMesh.Get(PrimitiveType.Cube);
+        for (int i = 0; i < count; i++)
+        {
+            var (p, yaw, color) = Cell(i, count);
+            var go = new GameObject("Cube");
+            go.Transform.Position = p;
+            go.Transform.Rotation = Quat.Euler(0f, yaw, 0f);
+            var r = go.AddComponent<MeshRenderer>();
+            r.Mesh = mesh;
+            // Each cube its own colour, as a scene has: the colour rides in the instance matrix.
+            r.Material = new Longshot.Engine.Material(color, "Bench");
+        }
+    }
+
+    /// <summary>raylib alone: the same shader and instancing over matrices made once.</summary>
+    private sealed class BareLoop : IDisposable
+    {
+        private readonly LitShader _shader = new();
+        private readonly Raylib_cs.Mesh _mesh = GenMeshCube(1f, 1f, 1f);
+        private readonly Matrix4x4[] _transforms;
+        private readonly Camera3D _camera;
+
+        public BareLoop(int count)
+        {
+            _transforms = new Matrix4x4[count];
+            for (int i = 0; i < count; i++)
+            {
+                var (p, yaw, c) = Cell(i, count);
+                var m = Matrix4x4.Transpose(Matrix4x4.CreateRotationY(-yaw * Mathf.Deg2Rad) * Matrix4x4.CreateTranslation(p.X, p.Y, -p.Z));
+                m.M41 = c.R;
+                m.M42 = c.G;
+                m.M43 = c.B;
+                m.M44 = 1f;
+                _transforms[i] = m;
+            }
+            var eye = new Vector3(0f, 18f, 22f);
+            _camera = new Camera3D(eye, new Vector3(0f, 0.5f, -35f), Vector3.UnitY, 60f, CameraProjection.Perspective);
+        }
+
+        public unsafe void Frame()
+        {
+            BeginDrawing();
+            ClearBackground(new Raylib_cs.Color(158, 178, 204, 255));
+            Rlgl.SetClipPlanes(0.3, 1000);
+            BeginMode3D(_camera);
+            var sun = Vector3.Transform(Vector3.UnitZ, Quat.Euler(50f, -30f, 0f));
+            _shader.SetFrame(new Vector3(sun.X, sun.Y, -sun.Z), new Vector3(1f, 0.96f, 0.88f), new Vector3(0.35f, 0.38f, 0.42f),
+                _camera.Position, true, new Vector4(0.62f, 0.7f, 0.8f, 1f), 15f, 90f);
+            _shader.SetTexture(_shader.WhiteTexture);
+            fixed (Matrix4x4* p = _transforms) DrawMeshInstanced(_mesh, _shader.Material, p, _transforms.Length);
+            EndMode3D();
+            EndDrawing();
+        }
+
+        public void Dispose()
+        {
+            UnloadMesh(_mesh);
+            _shader.Dispose();
+        }
+    }
+}
