@@ -48,13 +48,18 @@ public sealed class EventSystem : Behaviour
             if (!canvas.IsActiveAndEnabled || !canvas.IsRootCanvas) continue;
             var caster = canvas.GetComponent<GraphicRaycaster>();
             if (caster is null || !caster.IsActiveAndEnabled) continue;
-            canvas.CollectGraphics(ScratchGraphics);
-            for (int i = ScratchGraphics.Count - 1; i >= 0; i--)
-            {
-                var g = ScratchGraphics[i];
-                if (!g.RaycastTarget || !g.HitTest(screenPoint)) continue;
-                results.Add(new RaycastResult(g.GameObject, g, canvas, canvas.SortingOrder, i, screenPoint));
-            }
+            RaycastCanvas(canvas, screenPoint, results);
+        }
+    }
+
+    internal static void RaycastCanvas(Canvas canvas, Vector2 screenPoint, List<RaycastResult> results)
+    {
+        canvas.CollectGraphics(ScratchGraphics);
+        for (int i = ScratchGraphics.Count - 1; i >= 0; i--)
+        {
+            var g = ScratchGraphics[i];
+            if (!g.RaycastTarget || !g.HitTest(screenPoint)) continue;
+            results.Add(new RaycastResult(g.GameObject, g, canvas, canvas.SortingOrder, i, screenPoint));
         }
         ScratchGraphics.Clear();
     }

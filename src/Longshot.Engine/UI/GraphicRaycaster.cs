@@ -5,4 +5,14 @@ namespace Longshot.Engine;
 public sealed class GraphicRaycaster : Behaviour
 {
     public Canvas? Canvas => GetComponent<Canvas>();
+
+    /// <summary>The widgets of this canvas under the pointer's position, topmost first (nothing while this
+    /// ray caster or its canvas is off).</summary>
+    public void Raycast(PointerEventData eventData, List<RaycastResult> results)
+    {
+        results.Clear();
+        var canvas = Canvas;
+        if (canvas is null || !IsActiveAndEnabled || !canvas.IsActiveAndEnabled) return;
+        EventSystem.RaycastCanvas(canvas, eventData.Position, results);
+    }
 }

@@ -7,11 +7,16 @@ public sealed class PointerEventData
 {
     internal PointerEventData(int pointerId) => PointerId = pointerId;
 
-    /// <summary>The finger id of the touch (the desktop's mouse is finger 0).</summary>
+    /// <summary>A record of its own for queries ("what lies under this point"): set <see cref="Position"/>
+    /// and pass it to <see cref="EventSystem.RaycastAll(PointerEventData, List{RaycastResult})"/> or a ray
+    /// caster.</summary>
+    public PointerEventData(EventSystem? eventSystem) => PointerId = -1;
+
+    /// <summary>The finger id of the touch (the desktop's mouse is finger 0; −1 for a query record).</summary>
     public int PointerId { get; }
 
     /// <summary>Screen position in pixels, origin bottom left, y up.</summary>
-    public Vector2 Position { get; internal set; }
+    public Vector2 Position { get; set; }
 
     /// <summary>Movement since the last frame.</summary>
     public Vector2 Delta { get; internal set; }

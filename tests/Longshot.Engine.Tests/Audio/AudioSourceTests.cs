@@ -121,6 +121,27 @@ public sealed class AudioSourceTests : IDisposable
         Assert.True(music.IsPlaying);
     }
 
+    [Fact]
+    public void A_listener_pause_holds_playback_except_for_sources_that_ignore_it()
+    {
+        var music = Source("MenuSource");
+        music.Clip = Clip(1f, "music");
+        var click = Source("ButtonSource");
+        click.Clip = Clip(1f, "click");
+        click.IgnoreListenerPause = true;
+        music.Play();
+        click.Play();
+
+        AudioListener.Pause = true;
+        _game.RunSeconds(2f);
+
+        Assert.True(music.IsPlaying);
+        Assert.False(click.IsPlaying);
+        AudioListener.Pause = false;
+        _game.RunSeconds(1.1f);
+        Assert.False(music.IsPlaying);
+    }
+
     [Theory]
     [InlineData(AudioRolloffMode.Linear, 15f, 20f, 17.5f, 0.5f)]
     [InlineData(AudioRolloffMode.Linear, 15f, 20f, 40f, 0f)]

@@ -188,6 +188,23 @@ public sealed class TweenTests : IDisposable
     }
 
     [Fact]
+    public void A_handle_kept_after_its_tween_ended_cannot_touch_the_next_tween_that_reuses_its_slot()
+    {
+        var go = new GameObject("Card");
+        var old = Tween.MoveX(go, 1f, 0.1f);
+        _game.RunSeconds(0.2f);
+        var next = Tween.MoveX(go, 9f, 0.5f);
+
+        old.SetDelay(10f).OnComplete("Nothing");
+        old.Cancel();
+        _game.RunSeconds(0.6f);
+
+        Assert.False(old.IsAlive);
+        Assert.False(next.IsAlive);
+        Assert.Equal(9f, go.Transform.Position.X);
+    }
+
+    [Fact]
     public void A_tween_on_a_destroyed_object_ends_quietly()
     {
         var go = new GameObject("Doomed");

@@ -232,6 +232,38 @@ public sealed class EventSystemTests : IDisposable
     }
 
     [Fact]
+    public void A_cancelled_touch_releases_the_button_without_a_click()
+    {
+        var canvas = UiBuild.ScreenCanvas();
+        var button = UiBuild.Button("Play", canvas.Transform, Vector2.Zero, new Vector2(200f, 100f));
+        var recorder = button.GameObject.AddComponent<Recorder>();
+
+        _game.PutFingerOn("Play");
+        Input.Feed.CancelTouch(0);
+        _game.Step();
+
+        Assert.Equal(["enter", "down", "up", "exit"], recorder.Events);
+        Assert.False(button.IsPressed);
+    }
+
+    [Fact]
+    public void A_query_record_asks_one_canvas_what_lies_under_a_point()
+    {
+        var canvas = UiBuild.ScreenCanvas();
+        UiBuild.Rect("Zoomslider", canvas.Transform, Vector2.Zero, new Vector2(40f, 300f)).GameObject.AddComponent<Image>();
+        var raycaster = canvas.GetComponent<GraphicRaycaster>()!;
+        var query = new PointerEventData(EventSystem.Current) { Position = UiBuild.Screen(new Vector2(0f, 120f)) };
+        var results = new List<RaycastResult>();
+
+        raycaster.Raycast(query, results);
+        Assert.Equal("Zoomslider", Assert.Single(results).GameObject!.Name);
+
+        query.Position = UiBuild.Screen(new Vector2(0f, 200f));
+        raycaster.Raycast(query, results);
+        Assert.Empty(results);
+    }
+
+    [Fact]
     public void Without_an_event_system_nothing_is_delivered()
     {
         var canvas = Canvas.CreateScreenCanvas("Canvas", new Vector2(1280f, 720f));

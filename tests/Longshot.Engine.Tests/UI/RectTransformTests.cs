@@ -48,6 +48,23 @@ public sealed class RectTransformTests : IDisposable
     }
 
     [Fact]
+    public void Children_of_a_stretched_panel_follow_its_edges_when_the_screen_changes()
+    {
+        var canvas = UiBuild.ScreenCanvas();
+        canvas.GetComponent<CanvasScaler>()!.UiScaleMode = CanvasScaler.ScaleMode.ConstantPixelSize;
+        var page = UiBuild.Rect("MenuPage", canvas.Transform, Vector2.Zero, Vector2.Zero);
+        page.Place(Vector2.Zero, Vector2.One, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(-100f, -100f));
+        var back = UiBuild.Rect("BackBtn", page, Vector2.Zero, new Vector2(80f, 80f));
+        back.Place(new Vector2(0f, 1f), new Vector2(0f, 1f), new Vector2(0f, 1f), new Vector2(10f, -10f), new Vector2(80f, 80f));
+
+        Screen.SetResolution(1920, 1080, false);
+        _game.Step();
+
+        Assert.Equal(new Vector2(1820f, 980f), page.Size);
+        Assert.Equal(new Vector3(60f, 1020f, 0f), back.TransformPoint(Vector3.Zero));
+    }
+
+    [Fact]
     public void A_screen_point_maps_into_the_rectangle_and_an_edge_on_one_cannot_be_reached()
     {
         var canvas = UiBuild.ScreenCanvas();
