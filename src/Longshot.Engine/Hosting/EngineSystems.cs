@@ -14,6 +14,7 @@ internal static class EngineSystems
         Runtime.AddSystem(new PrefsAutosaveSystem());
         Runtime.AddSystem(PhysicsWorld.Instance);
         Runtime.AddSystem(NavigationSystem.Instance);
+        Runtime.AddSystem(AnimationSystem.Instance);
         Runtime.AddSystem(new RenderSystem());
         Runtime.AddSystem(new UiSystem());
         Runtime.AddSystem(new TweenSystem());
