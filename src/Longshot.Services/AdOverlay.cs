@@ -58,13 +58,6 @@ public static class AdOverlay
             Close(showing);
     }
 
-    internal static void Forget(FullScreenAd ad)
-    {
-        if (_current is null || !ReferenceEquals(_current.Ad, ad)) return;
-        _current = null;
-        Changed?.Invoke();
-    }
-
     private static void Close(ShowingAd showing)
     {
         _current = null;

@@ -14,7 +14,7 @@ public static class Analytics
 {
     public const string FileName = "analytics.jsonl";
 
-    private static readonly List<string> Pending = new();
+    private static List<string> _pending = new();
     private static bool _ready;
     private static bool _collecting = true;
     private static string? _folder;
@@ -33,7 +33,7 @@ public static class Analytics
     public static bool IsCollectionEnabled => _collecting;
 
     /// <summary>Events waiting for the network.</summary>
-    public static int PendingCount => Pending.Count;
+    public static int PendingCount => _pending.Count;
 
     /// <summary>Events written to the file since the run started.</summary>
     public static int WrittenCount { get; private set; }
@@ -65,27 +65,27 @@ public static class Analytics
             Log.Info($"analytics: event \"{name}\" dropped (collection off)");
             return;
         }
-        Pending.Add(ToLine(name, parameters));
+        _pending.Add(ToLine(name, parameters));
         FlushIfReachable();
     }
 
     internal static void FlushIfReachable()
     {
-        if (Pending.Count == 0 || !_ready || WebRequest.Reachability == NetworkReachability.NotReachable) return;
+        if (_pending.Count == 0 || !_ready || WebRequest.Reachability == NetworkReachability.NotReachable) return;
         string? path = FilePath;
         if (path is null) return;
         try
         {
             Directory.CreateDirectory(Path.GetDirectoryName(path)!);
             var text = new StringBuilder();
-            foreach (var line in Pending) text.Append(line).Append('\n');
+            foreach (var line in _pending) text.Append(line).Append('\n');
             File.AppendAllText(path, text.ToString(), new UTF8Encoding(false));
-            WrittenCount += Pending.Count;
-            Pending.Clear();
+            WrittenCount += _pending.Count;
+            _pending.Clear();
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
-            Log.Error($"analytics: {path} could not be written ({ex.Message}); {Pending.Count} events kept for later");
+            Log.Error($"analytics: {path} could not be written ({ex.Message}); {_pending.Count} events kept for later");
         }
     }
 
@@ -108,7 +108,7 @@ public static class Analytics
 
     internal static void ResetRun()
     {
-        Pending.Clear();
+        _pending.Clear();
         _ready = false;
         _collecting = true;
         _folder = null;

@@ -42,11 +42,8 @@ public abstract class FullScreenAd
     /// <summary>Loaded, not yet shown, not expired, not destroyed.</summary>
     public bool CanShowAd() => !IsDestroyed && !IsShown && !IsExpired;
 
-    public void Destroy()
-    {
-        IsDestroyed = true;
-        AdOverlay.Forget(this);
-    }
+    /// <summary>Releases the ad. One that is on screen stays there until it is closed, as on a phone.</summary>
+    public void Destroy() => IsDestroyed = true;
 
     private protected void ShowCore(Action<Reward>? rewardEarned)
     {

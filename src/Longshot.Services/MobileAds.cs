@@ -15,7 +15,7 @@ public static class MobileAds
     private static RequestConfiguration _requestConfiguration = new();
     private static Random _fill = new(1);
     private static bool _initialized;
-    private static readonly List<BannerView> BannerList = new();
+    private static List<BannerView> _bannerList = new();
 
     public static AdSdkSettings Settings
     {
@@ -38,7 +38,7 @@ public static class MobileAds
     public static bool IsSuspendingGame => AdOverlay.Current is not null;
 
     /// <summary>Banners created and not destroyed, oldest first, for a renderer to draw.</summary>
-    public static IReadOnlyList<BannerView> Banners => BannerList;
+    public static IReadOnlyList<BannerView> Banners => _bannerList;
 
     /// <summary>Load requests since the run started, by format (for the log and tests).</summary>
     public static int LoadRequestCount { get; private set; }
@@ -92,10 +92,10 @@ public static class MobileAds
 
     internal static void AddBanner(BannerView banner)
     {
-        if (!BannerList.Contains(banner)) BannerList.Add(banner);
+        if (!_bannerList.Contains(banner)) _bannerList.Add(banner);
     }
 
-    internal static void RemoveBanner(BannerView banner) => BannerList.Remove(banner);
+    internal static void RemoveBanner(BannerView banner) => _bannerList.Remove(banner);
 
     internal static AdValue PaidValue() => new(_settings.PaidValueMicros, _settings.CurrencyCode, AdValuePrecision.Estimated);
 
@@ -106,7 +106,7 @@ public static class MobileAds
         _requestConfiguration = new RequestConfiguration();
         _initialized = false;
         RaiseAdEventsOnGameThread = false;
-        BannerList.Clear();
+        _bannerList.Clear();
         LoadRequestCount = 0;
     }
 }

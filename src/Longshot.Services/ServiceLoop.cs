@@ -10,17 +10,16 @@ namespace Longshot.Services;
 /// </summary>
 public static class ServiceLoop
 {
-    private static readonly List<(double Due, Action Work)> Timers = new();
-    private static readonly List<Action> Queue = new();
-    private static readonly List<Action> Delivering = new();
-    private static ServiceSystem? _system;
+    private static List<(double Due, Action Work)> _timers = new();
+    private static List<Action> _queue = new();
+    private static List<Action> _delivering = new();
     private static double _now;
 
     /// <summary>Seconds on the stand-ins' clock since the run started.</summary>
     public static double Now => _now;
 
     /// <summary>Events waiting for the next delivery.</summary>
-    public static int QueuedCount => Queue.Count;
+    public static int QueuedCount => _queue.Count;
 
     /// <summary>Advances the clock by real seconds and runs what fell due. The frame loop calls it every
     /// frame; the desktop calls it (and then <see cref="Deliver"/>) while game frames are suspended.</summary>
@@ -28,12 +27,12 @@ public static class ServiceLoop
     {
         if (float.IsFinite(realSeconds) && realSeconds > 0f) _now += realSeconds;
         AdOverlay.Advance(realSeconds);
-        if (Timers.Count == 0) return;
-        for (int i = 0; i < Timers.Count; i++)
+        if (_timers.Count == 0) return;
+        for (int i = 0; i < _timers.Count; i++)
         {
-            if (Timers[i].Due > _now + 1e-9) continue;
-            var work = Timers[i].Work;
-            Timers.RemoveAt(i);
+            if (_timers[i].Due > _now + 1e-9) continue;
+            var work = _timers[i].Work;
+            _timers.RemoveAt(i);
             i--;
             Run(work, "timed service work");
         }
@@ -42,31 +41,30 @@ public static class ServiceLoop
     /// <summary>Delivers the queued events, in the order they were raised.</summary>
     public static void Deliver()
     {
-        if (Queue.Count == 0) return;
-        Delivering.AddRange(Queue);
-        Queue.Clear();
-        foreach (var work in Delivering) Run(work, "service event");
-        Delivering.Clear();
+        if (_queue.Count == 0) return;
+        _delivering.AddRange(_queue);
+        _queue.Clear();
+        foreach (var work in _delivering) Run(work, "service event");
+        _delivering.Clear();
     }
 
     internal static void After(double seconds, Action work)
     {
         EnsureJoined();
-        Timers.Add((_now + Math.Max(0.0, seconds), work));
+        _timers.Add((_now + Math.Max(0.0, seconds), work));
     }
 
     internal static void Post(Action work)
     {
         EnsureJoined();
-        Queue.Add(work);
+        _queue.Add(work);
     }
 
-    /// <summary>Joins the engine's frame loop once; the engine keeps its systems across runs.</summary>
+    /// <summary>Joins the engine's frame loop once. The engine keeps its systems across runs while a restart
+    /// clears this class's fields, so the loop itself is asked whether the system is in.</summary>
     internal static void EnsureJoined()
     {
-        if (_system is not null) return;
-        _system = new ServiceSystem();
-        Runtime.AddSystem(_system);
+        if (Runtime.GetSystem<ServiceSystem>() is null) Runtime.AddSystem(new ServiceSystem());
     }
 
     private static void Run(Action work, string what)
@@ -77,9 +75,9 @@ public static class ServiceLoop
 
     internal static void ResetRun()
     {
-        Timers.Clear();
-        Queue.Clear();
-        Delivering.Clear();
+        _timers.Clear();
+        _queue.Clear();
+        _delivering.Clear();
         _now = 0;
         MobileAds.ResetRun();
         AdOverlay.ResetRun();

@@ -51,6 +51,8 @@ internal sealed class AdRig : IDisposable
         AdManager.OpenWatchToUnlock = () => rig.WatchToUnlocks++;
 
         var root = new GameObject(nameof(AdManager));
+        // The bootstrap survives the menu load, as its keep-alive makes it do in the game.
+        EngineObject.DontDestroyOnLoad(root);
         rig.Waterfall = root.AddComponent<AdController>();
         rig.Manager = root.AddComponent<AdManager>();
         root.AddComponent<CallbacksController>();
@@ -72,15 +74,16 @@ internal sealed class AdRig : IDisposable
         return p;
     }
 
-    /// <summary>Frames with a short real pause each, so that loopback transfers arrive while the game runs.</summary>
-    public bool RunUntilReal(Func<bool> condition, float maxGameSeconds = 10f)
+    /// <summary>Short frames with a real pause each, so that the game clock keeps pace with the wall clock
+    /// while loopback transfers are under way (a headless frame otherwise takes no real time at all).</summary>
+    public bool RunUntilReal(Func<bool> condition, float maxRealSeconds = 10f)
     {
-        double end = Time.UnscaledTime + maxGameSeconds;
+        var clock = System.Diagnostics.Stopwatch.StartNew();
         while (!condition())
         {
-            if (Time.UnscaledTime >= end) return false;
-            Game.Step();
-            Thread.Sleep(1);
+            if (clock.Elapsed.TotalSeconds >= maxRealSeconds) return false;
+            Game.Host.Step(0.002f);
+            Thread.Sleep(2);
         }
         return true;
     }
