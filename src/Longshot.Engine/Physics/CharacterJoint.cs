@@ -29,6 +29,9 @@ public sealed class CharacterJoint : Component
 
     public float HighTwistLimit { get; set; } = 20f;
 
+    /// <summary>How far apart the joint's two ends are now (metres): near zero while it holds.</summary>
+    public float Separation => Parts is { } p ? (p.Socket.Anchor1 - p.Socket.Anchor2).Length() : 0f;
+
     /// <summary>Whether the joint is in the simulation now.</summary>
     public bool IsConnected => Parts is not null;
 
