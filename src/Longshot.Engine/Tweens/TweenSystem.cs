@@ -108,7 +108,6 @@ internal sealed class TweenSystem : EngineSystem
             s.Elapsed -= s.Duration;
             if (s.LegsLeft > 1) s.LegsLeft--;
             if (s.Loop == LoopType.PingPong) s.Backward = !s.Backward;
-            else if (s.Loop == LoopType.Repeat) s.Apply(0f);
         }
         float p = s.Elapsed / s.Duration;
         s.Apply(s.Backward ? 1f - p : p);

@@ -3,7 +3,7 @@ namespace Longshot.Engine.Tests.Tweens;
 public sealed class EaseTests
 {
     // Expected values worked out from the published curve formulas (Penner's set; spring and punch as the
-    // motion library the game was written against defines them), independently of the engine's code.
+    // classic tweening curves), computed apart from the engine's code.
     [Theory]
     [InlineData(Ease.Linear, 0.25f, 0.250000f)]
     [InlineData(Ease.Linear, 0.8f, 0.800000f)]
