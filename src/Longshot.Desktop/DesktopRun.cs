@@ -35,26 +35,44 @@ internal static class DesktopRun
         return options.Headless ? RunHeadless(host, options, script) : Window.Run(host, options, script);
     }
 
-    /// <summary>The scene given on the command line, else the game's scene at build index 0, else the demo.</summary>
+    /// <summary>The scene given on the command line, else the game's scene at build index 0 (the bootstrap), else
+    /// the built-in demo. The game's content is registered first; data it cannot read is logged and the demo shows.</summary>
     public static void StartFirstScene(string? scene)
     {
+        bool content = false;
+        try
+        {
+            Longshot.Content.GameContent.Register();
+            content = true;
+        }
+        catch (Exception ex) when (ex is not OutOfMemoryException)
+        {
+            Log.Error($"{LogPrefix}the game's content could not be registered ({ex.Message}); showing the built-in demo scene");
+        }
         DemoScene.Register();
+        if (scene is not null && !SceneCatalog.Contains(scene))
+        {
+            Log.Error($"scene \"{scene}\" is not in the catalogue; scenes: {string.Join(", ", SceneCatalog.Names)}");
+            return;
+        }
+        if (scene == DemoScene.Name)
+        {
+            SceneManager.LoadNow(DemoScene.Name);
+            return;
+        }
+        if (content && SceneCatalog.Find(0) is not null)
+        {
+            // The game's own start: the bootstrap, or straight into a scene after what the bootstrap sets up.
+            Longshot.Content.GameContent.Start(scene);
+            return;
+        }
         if (scene is not null)
         {
-            if (!SceneCatalog.Contains(scene))
-            {
-                Log.Error($"scene \"{scene}\" is not in the catalogue; scenes: {string.Join(", ", SceneCatalog.Names)}");
-                return;
-            }
             SceneManager.LoadNow(scene);
             return;
         }
-        if (SceneCatalog.Find(0) is not null) SceneManager.LoadNow(0);
-        else
-        {
-            Log.Info($"{LogPrefix}no scene at build index 0; showing the built-in demo scene");
-            SceneManager.LoadNow(DemoScene.Name);
-        }
+        Log.Info($"{LogPrefix}no scene at build index 0; showing the built-in demo scene");
+        SceneManager.LoadNow(DemoScene.Name);
     }
 
     private sealed class NoWindow : IScriptHost

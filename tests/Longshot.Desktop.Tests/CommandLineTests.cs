@@ -15,7 +15,7 @@ public sealed class CommandLineTests : IDisposable
     }
 
     private Program.Result Headless(params string[] args) =>
-        Program.Run([.. args, "--headless", "--data-dir", _folder, "--seed", "7"]);
+        Program.Run([.. args, "--headless", "--scene", "Demo", "--data-dir", _folder, "--seed", "7"]);
 
     [Fact]
     public void A_headless_script_where_every_step_holds_exits_0()
@@ -85,9 +85,18 @@ public sealed class CommandLineTests : IDisposable
         var run = Headless("--frames", "30");
         Assert.True(run.ExitCode == 0, run.ToString());
         Assert.Contains("seed 7", run.Output);
-        var timed = Headless("--seconds", "2", "--scene", "Demo");
+        var timed = Headless("--seconds", "2");
         Assert.True(timed.ExitCode == 0, timed.ToString());
         Assert.Contains("scene Demo loaded", timed.Output);
+    }
+
+    [Fact]
+    public void Without_a_scene_flag_the_game_starts_in_its_bootstrap_scene()
+    {
+        var run = Program.Run(["--headless", "--frames", "3", "--data-dir", _folder]);
+        Assert.True(run.ExitCode == 0, run.ToString());
+        Assert.Contains("scene Bootstrap loaded", run.Output);
+        Assert.DoesNotContain("built-in demo", run.Output);
     }
 
     [Theory]

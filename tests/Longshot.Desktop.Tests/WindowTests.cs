@@ -35,7 +35,7 @@ public sealed class WindowTests
     {
         var folder = Program.TempFolder();
         var png = Path.Combine(folder, "out.png");
-        var run = Program.Run(["--screenshot", png + "@3", "--data-dir", folder, "--no-sound"], Env());
+        var run = Program.Run(["--screenshot", png + "@3", "--scene", "Demo", "--data-dir", folder, "--no-sound"], Env());
         Assert.True(run.ExitCode == 0, run.ToString());
         Assert.True(File.Exists(png), run.ToString());
         var img = ReadPng(png);
@@ -63,7 +63,7 @@ public sealed class WindowTests
         var script = Path.Combine(folder, "steps.txt");
         var png = Path.Combine(folder, "step.png");
         File.WriteAllLines(script, ["expect-scene Demo", "press Title", "wait 0.2", "screenshot " + png, "expect-active MiniMap"]);
-        var run = Program.Run(["--script", script, "--data-dir", folder, "--no-sound", "--size", "800x600"], Env());
+        var run = Program.Run(["--script", script, "--scene", "Demo", "--data-dir", folder, "--no-sound", "--size", "800x600"], Env());
         Assert.True(run.ExitCode == 0, run.ToString());
         var img = ReadPng(png);
         Assert.Equal((800, 600), (img.Width, img.Height));
