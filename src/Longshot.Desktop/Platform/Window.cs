@@ -68,6 +68,7 @@ internal sealed class Window : IScriptHost
         _fonts = new Fonts();
         _painter = new SpritePainter(_gpu, _fonts);
         _ui = new UiRenderer(_gpu, _fonts, _painter);
+        _overlay.Visible = _options.Debug;
         using var audio = _options.NoSound ? null : AudioOut.Open();
 
         int exit = 0;
@@ -82,6 +83,7 @@ internal sealed class Window : IScriptHost
                 float dt = GetFrameTime();
                 WindowKeys();
                 ApplyScreenRequests();
+                NoteSleepTimeout();
                 Screen.Report(GetScreenWidth(), GetScreenHeight(), _fullScreen);
 
                 bool focused = IsWindowFocused() || _options.Automated;
@@ -152,6 +154,18 @@ internal sealed class Window : IScriptHost
     {
         var now = DeviceClock.Now;
         return $"screenshot-{now:yyyyMMdd-HHmmss}.png";
+    }
+
+    private int _sleepTimeout = SleepTimeout.SystemSetting;
+
+    /// <summary>A desktop keeps its own power settings; the game's wish is noted once per change.</summary>
+    private void NoteSleepTimeout()
+    {
+        if (Screen.SleepTimeout == _sleepTimeout) return;
+        _sleepTimeout = Screen.SleepTimeout;
+        Log.Info(_sleepTimeout == SleepTimeout.NeverSleep
+            ? "desktop: the game asks the screen never to sleep; the desktop's own power settings decide"
+            : "desktop: screen sleep follows the desktop's power settings");
     }
 
     private void ApplyScreenRequests()
