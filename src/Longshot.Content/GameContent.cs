@@ -16,6 +16,7 @@ public static class GameContent
     public static void Register()
     {
         var screens = new LoadingScreens(LoadingLooks.Load(), TeamLevels.Load());
+        AdContent.Register();
         var levels = new LevelScenes(screens);
         SceneCatalog.Register(SceneNames.Bootstrap, SceneNames.BootstrapBuildIndex, _ => BuildBootstrap(screens));
         SceneCatalog.Register(SceneNames.Menu, SceneNames.MenuBuildIndex, _ => BuildMenu(screens));
@@ -67,6 +68,7 @@ public static class GameContent
         var root = new GameObject(nameof(AdManager));
         root.AddComponent<KeepAlive>();
         var bootstrap = root.AddComponent<AdManager>();
+        AdContent.Build(root, bootstrap);
         screens.BuildStartupPanel(bootstrap);
         var rig = new GameObject(nameof(AdManager.Upgrades_N_Camera));
         rig.Transform.SetParent(root.Transform, false);

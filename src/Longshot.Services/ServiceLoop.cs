@@ -27,7 +27,6 @@ public static class ServiceLoop
     {
         if (float.IsFinite(realSeconds) && realSeconds > 0f) _now += realSeconds;
         AdOverlay.Advance(realSeconds);
-        if (_timers.Count == 0) return;
         for (int i = 0; i < _timers.Count; i++)
         {
             if (_timers[i].Due > _now + 1e-9) continue;
@@ -36,6 +35,7 @@ public static class ServiceLoop
             i--;
             Run(work, "timed service work");
         }
+        TestAdCanvas.Refresh();
     }
 
     /// <summary>Delivers the queued events, in the order they were raised.</summary>
@@ -81,6 +81,7 @@ public static class ServiceLoop
         _now = 0;
         MobileAds.ResetRun();
         AdOverlay.ResetRun();
+        TestAdCanvas.ResetRun();
         Analytics.ResetRun();
         ConsentInformation.ResetRun();
     }
