@@ -70,4 +70,19 @@ public sealed class WindowTests
         Assert.Contains("800 600 windowed", File.ReadAllText(Path.Combine(folder, "window.txt")));
         Directory.Delete(folder, true);
     }
+
+    [XServerFact]
+    public void Full_screen_is_borderless_at_the_desktop_size_and_the_window_size_is_remembered_for_later()
+    {
+        var folder = Program.TempFolder();
+        var png = Path.Combine(folder, "full.png");
+        var run = Program.Run(["--fullscreen", "--size", "800x600", "--scene", "Demo", "--screenshot", png + "@0.5",
+            "--data-dir", folder, "--no-sound"], Env());
+        Assert.True(run.ExitCode == 0, run.ToString());
+        var img = ReadPng(png);
+        // The test X server's screen is 1280 × 720 (an X server of the developer's own may be larger).
+        Assert.True(img.Width >= 1280 && img.Height >= 720, $"{img.Width}×{img.Height}");
+        Assert.Contains("800 600 fullscreen", File.ReadAllText(Path.Combine(folder, "window.txt")));
+        Directory.Delete(folder, true);
+    }
 }

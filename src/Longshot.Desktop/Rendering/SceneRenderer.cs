@@ -168,6 +168,12 @@ internal sealed class SceneRenderer : IDisposable
         var rlCam = ToCamera3D(cam);
         Rlgl.SetClipPlanes(Math.Max(0.001, cam.NearClipPlane), Math.Max(cam.NearClipPlane + 0.01, cam.FarClipPlane));
         BeginMode3D(rlCam);
+        if (cam.HasAspectOverride && !cam.Orthographic)
+        {
+            // raylib takes the aspect from the target; a camera that forces its own gets its projection here.
+            Rlgl.SetMatrixProjection(Raymath.MatrixPerspective(cam.FieldOfView * Mathf.Deg2Rad, cam.Aspect,
+                Math.Max(0.001f, cam.NearClipPlane), Math.Max(cam.NearClipPlane + 0.01f, cam.FarClipPlane)));
+        }
 
         SetLighting(cam);
         Gather(cam, width, height);

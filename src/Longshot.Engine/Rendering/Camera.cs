@@ -92,6 +92,9 @@ public sealed class Camera : Behaviour
 
     public void ResetAspect() => _aspectOverride = 0f;
 
+    /// <summary>Whether <see cref="Aspect"/> was set rather than taken from the target.</summary>
+    public bool HasAspectOverride => _aspectOverride > 0f;
+
     public int PixelWidth => TargetTexture?.Width ?? Screen.Width;
 
     public int PixelHeight => TargetTexture?.Height ?? Screen.Height;

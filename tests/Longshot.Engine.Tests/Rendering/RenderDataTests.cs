@@ -170,4 +170,29 @@ public sealed class RenderDataTests : IDisposable
         lod.Apply(1);
         Assert.True(high.IsVisible);
     }
+
+    [Fact]
+    public void A_resolution_request_changes_the_screen_headless_and_a_bad_one_is_refused()
+    {
+        Screen.SetResolution(1024, 768, false);
+        Assert.Equal((1024, 768), (Screen.Width, Screen.Height));
+        Screen.SetResolution(0, 768, true);
+        Assert.Equal((1024, 768, false), (Screen.Width, Screen.Height, Screen.FullScreen));
+        Assert.True(Log.Saw("screen size 0×768 refused"));
+        Screen.SleepTimeout = SleepTimeout.NeverSleep;
+        Assert.Equal(-1, Screen.SleepTimeout);
+    }
+
+    [Fact]
+    public void Sprite_renderers_and_decals_are_drawn_only_while_live()
+    {
+        var icon = new GameObject("Icon").AddComponent<SpriteRenderer>();
+        var mark = new GameObject("Mark").AddComponent<Decal>();
+        Assert.Contains(icon, RenderWorld.SpriteRenderers);
+        Assert.Contains(mark, RenderWorld.Decals);
+        icon.GameObject.SetActive(false);
+        mark.GameObject.SetActive(false);
+        Assert.Empty(RenderWorld.SpriteRenderers);
+        Assert.Empty(RenderWorld.Decals);
+    }
 }
