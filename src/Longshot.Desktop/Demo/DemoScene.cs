@@ -84,7 +84,42 @@ internal static class DemoScene
         marker.Transform.Position = new Vector3(0f, 10f, -13f);
         marker.Transform.LocalScale = new Vector3(3f, 0.1f, 3f);
 
+        // A map icon drawn in code, lying flat for the map camera, and a few marks on the ground.
+        var arrow = Sprite.Draw("PlayerArrow", new SpriteDrawing(64, 64)
+            .Ellipse(SpriteDrawing.Whole, new Color(0.1f, 0.1f, 0.1f, 0.8f))
+            .Triangle(new Rect(0.2f, 0.15f, 0.6f, 0.7f), new Color(0.2f, 0.9f, 1f)));
+        var icon = new GameObject("PlayerIcon") { Layer = MapLayer }.AddComponent<SpriteRenderer>();
+        icon.Sprite = arrow;
+        icon.Size = new Vector2(5f, 5f);
+        icon.Transform.Position = new Vector3(0f, 12f, -6f);
+        icon.Transform.Rotation = Quat.Euler(90f, 0f, 0f);
+        for (int i = 0; i < 5; i++)
+        {
+            var mark = new GameObject("Mark_" + i).AddComponent<Decal>();
+            mark.Size = new Vector2(0.5f, 0.5f);
+            mark.Transform.Position = new Vector3(-1.5f + i * 0.7f, 0f, -6f + (i % 2) * 0.5f);
+            mark.Transform.Rotation = Quat.LookRotation(Vector3.UnitY);
+        }
+
         var canvas = Canvas.CreateScreenCanvas("Canvas", new Vector2(1280f, 720f));
+        var ring = new GameObject("ReloadRing", rect: true);
+        ring.Transform.SetParent(canvas.Transform, false);
+        ((RectTransform)ring.Transform).Place(Vector2.Zero, Vector2.Zero, Vector2.Zero, new Vector2(24f, 24f), new Vector2(96f, 96f));
+        var ringImage = ring.AddComponent<Image>();
+        ringImage.Sprite = Sprite.Draw("Ring", new SpriteDrawing(96, 96).Ring(SpriteDrawing.Whole, Color.White, 14f));
+        ringImage.Type = ImageType.Filled;
+        ringImage.FillMethod = FillMethod.Radial360;
+        ringImage.FillOrigin = 2;
+        ringImage.FillAmount = 0.7f;
+        ringImage.Color = new Color(1f, 0.8f, 0.2f);
+        var bar = new GameObject("HealthBar", rect: true);
+        bar.Transform.SetParent(canvas.Transform, false);
+        ((RectTransform)bar.Transform).Place(Vector2.Zero, Vector2.Zero, Vector2.Zero, new Vector2(140f, 50f), new Vector2(300f, 28f));
+        var barImage = bar.AddComponent<Image>();
+        barImage.Type = ImageType.Filled;
+        barImage.FillMethod = FillMethod.Horizontal;
+        barImage.FillAmount = 0.6f;
+        barImage.Color = new Color(0.3f, 0.85f, 0.3f);
         var title = new GameObject("Title", rect: true);
         title.Transform.SetParent(canvas.Transform, false);
         var titleRect = (RectTransform)title.Transform;

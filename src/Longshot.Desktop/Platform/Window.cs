@@ -68,6 +68,7 @@ internal sealed class Window : IScriptHost
         _fonts = new Fonts();
         _painter = new SpritePainter(_gpu, _fonts);
         _ui = new UiRenderer(_gpu, _fonts, _painter);
+        _scene.Painter = _painter;
         _overlay.Visible = _options.Debug;
         using var audio = _options.NoSound ? null : AudioOut.Open();
 

@@ -132,7 +132,8 @@ internal sealed class ParticleDrawer : IDisposable
     {
         var c = SceneRenderer.ToRl(color);
         float u0 = src.X / tex.Width, u1 = (src.X + src.Width) / tex.Width;
-        float v0 = src.Y / tex.Height, v1 = (src.Y + src.Height) / tex.Height;
+        float v0 = src.Y / tex.Height, v1 = (src.Y + MathF.Abs(src.Height)) / tex.Height;
+        if (src.Height < 0f) (v0, v1) = (v1, v0);
         var tl = SceneRenderer.ToRl(centre - halfRight + halfUp);
         var bl = SceneRenderer.ToRl(centre - halfRight - halfUp);
         var br = SceneRenderer.ToRl(centre + halfRight - halfUp);

@@ -45,6 +45,12 @@ internal sealed class SceneRenderer : IDisposable
 
     public GpuResources Gpu => _gpu;
 
+    /// <summary>Turns the sprites of sprite renderers into pictures.</summary>
+    public SpritePainter Painter
+    {
+        set => _particles.Painter = value;
+    }
+
     private readonly record struct BatchKey(GpuMesh Mesh, uint TextureId, bool Unlit, bool Transparent, Vector2 TexScale);
 
     private sealed class Batch

@@ -175,8 +175,9 @@ internal sealed class UiRenderer
         float sweep = total * fill * (image.FillClockwise ? -1f : 1f);
         if (image.FillMethod != FillMethod.Radial360 && image.FillClockwise) start += total;
         int steps = Math.Max(2, (int)MathF.Ceiling(MathF.Abs(sweep) / 6f));
-        if (tex.Id != 0) Rlgl.SetTexture(tex.Id);
         Rlgl.Begin(DrawMode.Triangles);
+        // After Begin: switching to triangles starts a draw with the default texture.
+        if (tex.Id != 0) Rlgl.SetTexture(tex.Id);
         Rlgl.Color4ub(tint.R, tint.G, tint.B, tint.A);
         var last = Edge(centre, start);
         for (int i = 1; i <= steps; i++)
@@ -207,7 +208,11 @@ internal sealed class UiRenderer
     private static void Vertex(Vector2 unit, RlTexture tex, Rectangle src, Rectangle dest)
     {
         if (tex.Id != 0)
-            Rlgl.TexCoord2f((src.X + unit.X * src.Width) / tex.Width, (src.Y + (1f - unit.Y) * src.Height) / tex.Height);
+        {
+            // A negative source height is a picture stored bottom row first (a render target).
+            float fromTop = src.Height < 0f ? unit.Y : 1f - unit.Y;
+            Rlgl.TexCoord2f((src.X + unit.X * src.Width) / tex.Width, (src.Y + fromTop * MathF.Abs(src.Height)) / tex.Height);
+        }
         Rlgl.Vertex2f(dest.X + unit.X * dest.Width, dest.Y + (1f - unit.Y) * dest.Height);
     }
 
