@@ -1,5 +1,7 @@
+using System.Text.Json;
 using Longshot.Engine;
 using Longshot.Game;
+using Longshot.Services;
 
 namespace Longshot.Content;
 
@@ -45,5 +47,54 @@ public static class AdContent
         // The standard banners sit in the top corners, clear of the level's controls along the bottom and sides.
         placement.Right_BannerPosition = AdBannerPosition.TopRight;
         placement.Left_BannerPosition = AdBannerPosition.TopLeft;
+    }
+
+    /// <summary>The run's own ad settings file in the data folder (optional; every field optional).</summary>
+    public const string SettingsFileName = "ad_services.json";
+
+    /// <summary>
+    /// Applies the run's ad settings after content has registered: "ad_services.json" in the data folder when
+    /// it exists ("configUrl", "geolocationUrl", "loadLatencySeconds", "fillRate", "autoClose"), then the
+    /// command line's configuration address over it. Headless runs close test ads by themselves, as there is
+    /// nobody to press the close button. A damaged file is logged and ignored.
+    /// </summary>
+    public static void Configure(string? dataFolder, string? configUrl, bool headless)
+    {
+        var ads = MobileAds.Settings;
+        ads.AutoClose = headless;
+        string? path = string.IsNullOrEmpty(dataFolder) ? null : Path.Combine(dataFolder, SettingsFileName);
+        if (path is not null && File.Exists(path)) ReadSettings(path, ads);
+        if (!string.IsNullOrWhiteSpace(configUrl)) SetAddress(ref DataLoader.ConfigServerUrl, configUrl, "--config-url");
+    }
+
+    private static void ReadSettings(string path, AdSdkSettings ads)
+    {
+        try
+        {
+            using var doc = JsonDocument.Parse(File.ReadAllText(path),
+                new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true });
+            var top = doc.RootElement;
+            if (top.ValueKind != JsonValueKind.Object) throw new JsonException("the top must be an object");
+            if (top.TryGetProperty("configUrl", out var config)) SetAddress(ref DataLoader.ConfigServerUrl, config.GetString(), "configUrl");
+            if (top.TryGetProperty("geolocationUrl", out var geo)) SetAddress(ref DataLoader.GeolocationUrl, geo.GetString(), "geolocationUrl");
+            if (top.TryGetProperty("loadLatencySeconds", out var latency)) ads.LoadLatencySeconds = Math.Clamp(latency.GetSingle(), 0f, 30f);
+            if (top.TryGetProperty("fillRate", out var fill)) ads.FillRate = Math.Clamp(fill.GetSingle(), 0f, 1f);
+            if (top.TryGetProperty("autoClose", out var close)) ads.AutoClose = close.GetBoolean();
+            Log.Info($"ad settings read from {path}");
+        }
+        catch (Exception ex) when (ex is JsonException or InvalidOperationException or FormatException or IOException or UnauthorizedAccessException)
+        {
+            Log.Error($"{path}: not used ({ex.Message}); the ad settings keep their defaults");
+        }
+    }
+
+    private static void SetAddress(ref string target, string? address, string what)
+    {
+        if (Uri.TryCreate(address, UriKind.Absolute, out var uri) && (uri.Scheme == Uri.UriSchemeHttp || uri.Scheme == Uri.UriSchemeHttps))
+        {
+            target = address!;
+            return;
+        }
+        Log.Error($"{what} \"{address}\" is not an http or https address; not used");
     }
 }

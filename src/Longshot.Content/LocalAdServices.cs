@@ -13,6 +13,7 @@ public static class LocalAdServices
     {
         AdServices.Ads = new LocalAdSdk();
         AdServices.Analytics = new LocalAnalytics();
+        AdServices.Consent = new LocalConsent();
     }
 
     private sealed class LocalAdSdk : IAdSdk
@@ -147,5 +148,32 @@ public static class LocalAdServices
         public void SetAnalyticsCollectionEnabled(bool enabled) => Analytics.SetAnalyticsCollectionEnabled(enabled);
 
         public void LogEvent(string name) => Analytics.LogEvent(name);
+    }
+
+    private sealed class LocalConsent : IConsentSdk
+    {
+        public bool IsConsentRequired => ConsentInformation.ConsentStatus == ConsentStatus.Required;
+
+        public void Update(bool debugGeographyEea, IReadOnlyList<string> testDeviceHashedIds, bool tagForUnderAgeOfConsent,
+            Action<string?> completed) =>
+            ConsentInformation.Update(new ConsentRequestParameters
+            {
+                TagForUnderAgeOfConsent = tagForUnderAgeOfConsent,
+                ConsentDebugSettings = new ConsentDebugSettings
+                {
+                    DebugGeography = debugGeographyEea ? DebugGeography.Eea : DebugGeography.Disabled,
+                    TestDeviceHashedIds = [.. testDeviceHashedIds],
+                },
+            }, error => completed(error?.Message));
+
+        public bool IsConsentFormAvailable() => ConsentInformation.IsConsentFormAvailable();
+
+        public void LoadForm(Action<IConsentForm?, string?> loaded) =>
+            ConsentForm.Load((form, error) => loaded(form is null ? null : new Form(form), error?.Message));
+
+        private sealed class Form(ConsentForm form) : IConsentForm
+        {
+            public void Show(Action<string?> dismissed) => form.Show(error => dismissed(error?.Message));
+        }
     }
 }

@@ -46,8 +46,14 @@ public sealed class ShowingAd
         ? MobileAds.Settings.RewardedCloseDelaySeconds
         : MobileAds.Settings.InterstitialCloseDelaySeconds);
 
+    /// <summary>The whole seconds (rounded up) the countdown line shows: to the reward for a rewarded video,
+    /// to the close button otherwise; 0 once there is nothing left to count.</summary>
+    public int CountdownSeconds => IsRewarded
+        ? (RewardGranted ? 0 : (int)MathF.Ceiling(SecondsLeft))
+        : (CloseButtonVisible ? 0 : (int)MathF.Ceiling(MobileAds.Settings.InterstitialCloseDelaySeconds - SecondsShown));
+
     /// <summary>The countdown line of the overlay: whole seconds rounded up.</summary>
     public string CountdownText => IsRewarded
-        ? (RewardGranted ? "Reward granted" : $"Reward in {(int)MathF.Ceiling(SecondsLeft)} s")
-        : (CloseButtonVisible ? "" : $"Close in {(int)MathF.Ceiling(MobileAds.Settings.InterstitialCloseDelaySeconds - SecondsShown)} s");
+        ? (RewardGranted ? "Reward granted" : $"Reward in {CountdownSeconds} s")
+        : (CloseButtonVisible ? "" : $"Close in {CountdownSeconds} s");
 }

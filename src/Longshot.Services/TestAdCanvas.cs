@@ -25,7 +25,8 @@ public static class TestAdCanvas
     private static Text? _title;
     private static Text? _countdown;
     private static GameObject? _close;
-    private static string _shownCountdown = "";
+    private static int _shownSeconds = -1;
+    private static bool _shownGranted;
     private static List<(BannerView View, GameObject Strip)> _strips = new();
 
     /// <summary>Whether the widgets are built at all (headless runs that show no ad never build them).</summary>
@@ -38,16 +39,21 @@ public static class TestAdCanvas
         if (!_canvas) Build();
 
         bool show = showing is not null;
-        if (_fullScreen!.ActiveSelf != show) _fullScreen.SetActive(show);
+        if (_fullScreen!.ActiveSelf != show)
+        {
+            _fullScreen.SetActive(show);
+            _shownSeconds = -1;
+        }
         if (showing is not null)
         {
             if (_title!.Content != showing.Title) _title.Content = showing.Title;
-            // The countdown text changes once a second; only then is a new string made.
-            string countdown = showing.CountdownText;
-            if (countdown != _shownCountdown)
+            // The countdown changes once a second; only then is a new string made.
+            int seconds = showing.CountdownSeconds;
+            if (seconds != _shownSeconds || showing.RewardGranted != _shownGranted)
             {
-                _shownCountdown = countdown;
-                _countdown!.Content = countdown;
+                _shownSeconds = seconds;
+                _shownGranted = showing.RewardGranted;
+                _countdown!.Content = showing.CountdownText;
             }
             if (_close!.ActiveSelf != showing.CloseButtonVisible) _close.SetActive(showing.CloseButtonVisible);
         }
@@ -73,8 +79,6 @@ public static class TestAdCanvas
         Label("TestAdCloseX", _close.Transform, "X", 40, Color.White, new Vector2(0.5f, 0.5f), new Vector2(64f, 64f));
         _close.SetActive(false);
         _fullScreen.SetActive(false);
-        // Banners draw under the full-screen overlay.
-        _fullScreen.Transform.SetAsLastSibling();
     }
 
     private static void SyncBanners()
@@ -83,7 +87,7 @@ public static class TestAdCanvas
         for (int i = _strips.Count - 1; i >= 0; i--)
         {
             var (view, strip) = _strips[i];
-            if (view.IsDestroyed || !banners.Contains(view))
+            if (view.IsDestroyed)
             {
                 EngineObject.Destroy(strip);
                 _strips.RemoveAt(i);
@@ -93,6 +97,7 @@ public static class TestAdCanvas
                 strip.SetActive(view.IsVisible);
             }
         }
+        bool added = false;
         for (int i = 0; i < banners.Count; i++)
         {
             var view = banners[i];
@@ -100,8 +105,10 @@ public static class TestAdCanvas
             var strip = BannerStrip(view);
             strip.SetActive(view.IsVisible);
             _strips.Add((view, strip));
+            added = true;
         }
-        if (_fullScreen) _fullScreen!.Transform.SetAsLastSibling();
+        // Banners draw under the full-screen overlay.
+        if (added && _fullScreen) _fullScreen!.Transform.SetAsLastSibling();
     }
 
     private static bool HasStrip(BannerView view)
@@ -160,7 +167,8 @@ public static class TestAdCanvas
         _fullScreen = null;
         _title = _countdown = null;
         _close = null;
-        _shownCountdown = "";
+        _shownSeconds = -1;
+        _shownGranted = false;
         _strips = new();
     }
 }

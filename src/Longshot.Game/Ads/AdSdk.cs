@@ -114,6 +114,29 @@ public interface IAnalyticsSdk
     void LogEvent(string name);
 }
 
+/// <summary>The consent SDK as the main menu uses it. Every callback comes on the game thread; an error is a
+/// text, success is null.</summary>
+public interface IConsentSdk
+{
+    /// <summary>Updates the consent information; <paramref name="debugGeographyEea"/> pretends the player is in
+    /// the EEA, for the listed test devices.</summary>
+    void Update(bool debugGeographyEea, IReadOnlyList<string> testDeviceHashedIds, bool tagForUnderAgeOfConsent,
+        Action<string?> completed);
+
+    bool IsConsentFormAvailable();
+
+    /// <summary>The player has to answer the consent form before ads are personalised.</summary>
+    bool IsConsentRequired { get; }
+
+    void LoadForm(Action<IConsentForm?, string?> loaded);
+}
+
+/// <summary>A loaded consent form; <see cref="Show"/> calls back when the player has dismissed it.</summary>
+public interface IConsentForm
+{
+    void Show(Action<string?> dismissed);
+}
+
 /// <summary>The SDKs of this build. Content plugs the desktop's local stand-ins in when it registers (after
 /// every restart of the game, which clears them); with none, ads fail to load and analytics is silent.</summary>
 public static class AdServices
@@ -121,4 +144,6 @@ public static class AdServices
     public static IAdSdk? Ads;
 
     public static IAnalyticsSdk? Analytics;
+
+    public static IConsentSdk? Consent;
 }

@@ -87,4 +87,29 @@ public sealed class BootstrapAdsTests
         Assert.Contains(fixes, f => f.Contains("M_Ad_ButtonAction has 2 entries, not 9", StringComparison.Ordinal));
         Assert.Contains(fixes, f => f.Contains("M_Ad_BannerAtPage has 12 entries, not 10", StringComparison.Ordinal));
     }
+
+    [Fact]
+    public void The_run_settings_file_sets_the_addresses_and_the_command_line_wins_over_it()
+    {
+        using var game = Testing.TestGame.Boot();
+        Directory.CreateDirectory(game.DataFolder);
+        File.WriteAllText(Path.Combine(game.DataFolder, AdContent.SettingsFileName),
+            """{ "configUrl": "https://config.example/", "geolocationUrl": "https://geo.example/json", "fillRate": 0.25, "autoClose": false }""");
+
+        AdContent.Configure(game.DataFolder, null, headless: true);
+        Assert.Equal("https://config.example/", DataLoader.ConfigServerUrl);
+        Assert.Equal("https://geo.example/json", DataLoader.GeolocationUrl);
+        Assert.Equal(0.25f, MobileAds.Settings.FillRate);
+        Assert.False(MobileAds.Settings.AutoClose);
+
+        AdContent.Configure(game.DataFolder, "file:///etc/", headless: true);
+        Assert.Equal("https://config.example/", DataLoader.ConfigServerUrl);
+        AdContent.Configure(game.DataFolder, "http://127.0.0.1:8080/cfg/", headless: true);
+        Assert.Equal("http://127.0.0.1:8080/cfg/", DataLoader.ConfigServerUrl);
+
+        File.WriteAllText(Path.Combine(game.DataFolder, AdContent.SettingsFileName), "{ broken");
+        AdContent.Configure(game.DataFolder, null, headless: true);
+        Assert.True(Log.Saw("the ad settings keep their defaults"));
+        Assert.True(MobileAds.Settings.AutoClose);
+    }
 }
