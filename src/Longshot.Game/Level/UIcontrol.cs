@@ -31,5 +31,12 @@ public partial class UIcontrol : Behaviour
     /// <summary>The level's enemy scene objects in number order.</summary>
     public List<GameObject> AllAiplayers = new();
 
-    protected override void Awake() => Obj = this;
+    protected override void Awake()
+    {
+        Obj = this;
+        Created();
+    }
+
+    /// <summary>The controller's own reset when it is created joins here.</summary>
+    partial void Created();
 }
