@@ -16,7 +16,7 @@ public sealed class HeadlessProgramTests
         return Path.Combine(root!.FullName, "src", "Longshot.Desktop", "bin", config, tfm, "longshot.dll");
     }
 
-    [Fact(Skip = "the desktop program does not register the game's catalogue yet (GameContent.Register, GameContent.Start)")]
+    [Fact]
     public async Task The_program_boots_headless_shows_the_progress_panel_and_reaches_the_menu_after_three_seconds()
     {
         string program = ProgramPath();
