@@ -25,10 +25,12 @@ shopt -s nullglob
 for trx in "$results"/*.trx; do
     counters=$(grep -o '<Counters [^>]*>' "$trx" | head -n 1)
     get() { echo "$counters" | sed -n "s/.* $1=\"\([0-9]*\)\".*/\1/p"; }
-    p=$(get passed); f=$(get failed); e=$(get error); t=$(get timeout); a=$(get aborted); n=$(get notExecuted)
+    total=$(get total); executed=$(get executed)
+    p=$(get passed); f=$(get failed); e=$(get error); t=$(get timeout); a=$(get aborted)
     passed=$((passed + ${p:-0}))
     failed=$((failed + ${f:-0} + ${e:-0} + ${t:-0} + ${a:-0}))
-    skipped=$((skipped + ${n:-0}))
+    # A skipped test is one the run knew of but did not execute.
+    skipped=$((skipped + ${total:-0} - ${executed:-0}))
 done
 
 line="$passed passed, $failed failed"
