@@ -7,6 +7,7 @@ public static class BenchGroups
     {
         ["core"] = CoreBench.Run,
         ["ui"] = UiBench.Run,
+        ["physics"] = PhysicsBench.Run,
         ["render"] = RenderBench.Run,
     };
 }

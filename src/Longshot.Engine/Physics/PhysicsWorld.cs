@@ -113,12 +113,26 @@ internal sealed class PhysicsWorld : EngineSystem
     {
         Dispatch();
         CreatePendingJoints();
+        long t0 = System.Diagnostics.Stopwatch.GetTimestamp();
         SyncPoses();
+        long t1 = System.Diagnostics.Stopwatch.GetTimestamp();
+        long b0 = GC.GetAllocatedBytesForCurrentThread();
         _world.Step(Time.FixedDeltaTime, multiThread: false);
+        LibraryBytes += GC.GetAllocatedBytesForCurrentThread() - b0;
+        long t2 = System.Diagnostics.Stopwatch.GetTimestamp();
         WriteBack();
+        long t3 = System.Diagnostics.Stopwatch.GetTimestamp();
         TestTriggers();
+        long t4 = System.Diagnostics.Stopwatch.GetTimestamp();
         Dispatch();
+        double tick = 1000.0 / System.Diagnostics.Stopwatch.Frequency;
+        LastTimings = ((t1 - t0) * tick, (t2 - t1) * tick, (t3 - t2) * tick, (t4 - t3) * tick);
     }
+
+    internal long LibraryBytes;
+
+    /// <summary>Milliseconds of the last step's parts: pose sync, the library's step, write-back, triggers.</summary>
+    internal (double Sync, double Library, double WriteBack, double Triggers) LastTimings { get; private set; }
 
     /// <summary>Copies moved transforms into their bodies (once per frame before queries, and before each step).</summary>
     internal void SyncIfNeeded()
@@ -397,6 +411,7 @@ internal sealed class PhysicsWorld : EngineSystem
         body.Friction = rb.Friction;
         body.Restitution = rb.Bounciness;
         ApplyDamping(host);
+        if (!rb.CanSleep) ApplySleep(host);
         ApplyMotionType(host);
     }
 
@@ -404,6 +419,13 @@ internal sealed class PhysicsWorld : EngineSystem
     {
         if (host.Component is not { } rb || host.Removed) return;
         if (host.Body.Shapes.Count > 0) host.Body.SetMassInertia(rb.Mass);
+    }
+
+    public void ApplySleep(PhysicsBody host)
+    {
+        if (host.Component is not { } rb) return;
+        host.Body.DeactivationTime = rb.CanSleep ? TimeSpan.FromSeconds(1) : TimeSpan.MaxValue;
+        if (!rb.CanSleep && host.IsSimulated) host.Body.SetActivationState(true);
     }
 
     public void ApplyDamping(PhysicsBody host)

@@ -74,6 +74,19 @@ public sealed class Rigidbody : Component
         set { _continuous = value; if (Host is not null) Host.Body.EnableCcd = value; }
     }
 
+    /// <summary>Whether the body may fall asleep once it rests (on by default; off keeps it simulated every step).</summary>
+    public bool CanSleep
+    {
+        get => _canSleep;
+        set
+        {
+            _canSleep = value;
+            if (Host is not null) PhysicsWorld.Instance.ApplySleep(Host);
+        }
+    }
+
+    private bool _canSleep = true;
+
     public float Friction
     {
         get => _friction;
