@@ -39,6 +39,8 @@ public static class AdOverlay
     {
         _current = new ShowingAd(ad, rewardEarned);
         Log.Info($"{ShowingAd.Label}: {_current.Title} shown ({ad.AdUnitId})");
+        // Up at once, in the frame that showed it: the desktop may hold the frames from here on.
+        TestAdCanvas.Refresh();
         Changed?.Invoke();
     }
 
@@ -64,6 +66,7 @@ public static class AdOverlay
         Log.Info($"{ShowingAd.Label}: {showing.Title} closed after {showing.SecondsShown:0.0} s" +
                  (showing.IsRewarded && !showing.RewardGranted ? ", before its end: no reward" : ""));
         showing.Ad.RaiseClosed();
+        TestAdCanvas.Refresh();
         Changed?.Invoke();
     }
 

@@ -32,6 +32,21 @@ public static class TestAdCanvas
     /// <summary>Whether the widgets are built at all (headless runs that show no ad never build them).</summary>
     public static bool IsBuilt => _canvas;
 
+    /// <summary>
+    /// A press at a screen point (pixels, origin bottom left) while game frames are suspended, when the UI's
+    /// own event handling does not run: on the close button it closes the ad, elsewhere on the overlay it is
+    /// a click on the ad. Returns whether the overlay took the press.
+    /// </summary>
+    public static bool PressAt(Vector2 screenPoint)
+    {
+        if (AdOverlay.Current is null || !_fullScreen || !_fullScreen!.ActiveInHierarchy) return false;
+        if (_close && _close!.ActiveInHierarchy && RectTransformUtility.RectangleContainsScreenPoint((RectTransform)_close.Transform, screenPoint))
+            AdOverlay.PressClose();
+        else
+            AdOverlay.PressAd();
+        return true;
+    }
+
     internal static void Refresh()
     {
         var showing = AdOverlay.Current;

@@ -46,9 +46,15 @@ public sealed class BootstrapAdsTests
         Assert.Equal("Interstitial", game.Label("TestAdTitle"));
         Assert.False(game.Get(TestAdCanvas.CloseButtonName).ActiveInHierarchy);
 
+        int clicks = 0;
+        var ad = GoogleAdMobController_Single.instance!.interstitialAd!;
+        ad.Clicked += () => clicks++;
+        Assert.True(TestAdCanvas.PressAt(new System.Numerics.Vector2(640f, 360f)));
         game.RunSeconds(MobileAds.Settings.InterstitialCloseDelaySeconds + 0.1f);
+        Assert.Equal(1, clicks);
         Assert.True(game.Get(TestAdCanvas.CloseButtonName).ActiveInHierarchy);
-        game.Component<Button>(TestAdCanvas.CloseButtonName).OnClick.Invoke();
+        // The close button sits in the top right corner of the 1280 × 720 screen.
+        Assert.True(TestAdCanvas.PressAt(new System.Numerics.Vector2(1230f, 670f)));
         game.Step();
 
         Assert.False(panel.ActiveInHierarchy);
