@@ -27,9 +27,9 @@ internal static class DesktopRun
         }
 
         using var host = GameHost.Start(new HostOptions { DataFolder = options.DataDir, Seed = options.Seed });
-        if (options.ConfigUrl is { } url) Log.Info($"{LogPrefix}remote configuration at {url}");
         if (options.Debug) Log.Info($"{LogPrefix}debug keys and logs on");
-        StartFirstScene(options.Scene);
+        StartFirstScene(options.Scene, () =>
+            Longshot.Content.AdContent.Configure(host.DataFolder, options.ConfigUrl, options.Headless));
         if (options.Scene is not null && SceneManager.ActiveSceneName != options.Scene) return 1;
 
         return options.Headless ? RunHeadless(host, options, script) : Window.Run(host, options, script);
@@ -37,12 +37,14 @@ internal static class DesktopRun
 
     /// <summary>The scene given on the command line, else the game's scene at build index 0 (the bootstrap), else
     /// the built-in demo. The game's content is registered first; data it cannot read is logged and the demo shows.</summary>
-    public static void StartFirstScene(string? scene)
+    public static void StartFirstScene(string? scene, Action? configure = null)
     {
         bool content = false;
         try
         {
             Longshot.Content.GameContent.Register();
+            // The run's ad settings and the --config-url address apply once the scenes are registered.
+            configure?.Invoke();
             content = true;
         }
         catch (Exception ex) when (ex is not OutOfMemoryException)

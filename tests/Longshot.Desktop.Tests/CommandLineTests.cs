@@ -91,6 +91,14 @@ public sealed class CommandLineTests : IDisposable
     }
 
     [Fact]
+    public void The_configuration_address_must_be_http_or_https()
+    {
+        var run = Headless("--frames", "2", "--config-url", "ftp://example.com/config/");
+        Assert.True(run.ExitCode == 0, run.ToString());
+        Assert.Contains("--config-url \"ftp://example.com/config/\" is not an http or https address; not used", run.Output);
+    }
+
+    [Fact]
     public void Without_a_scene_flag_the_game_starts_in_its_bootstrap_scene()
     {
         var run = Program.Run(["--headless", "--frames", "3", "--data-dir", _folder]);
