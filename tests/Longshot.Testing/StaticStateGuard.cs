@@ -25,9 +25,6 @@ public static class StaticStateGuard
     private static bool IsImmutable(Type type)
     {
         if (type.IsPrimitive || type.IsEnum || type == typeof(string) || type == typeof(decimal)) return true;
-        if (type.IsValueType) return type.Namespace is "System.Numerics" or "System" ||
-                                      type.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic)
-                                          .All(f => f.IsInitOnly && IsImmutable(f.FieldType));
         if (type.IsGenericType)
         {
             var def = type.GetGenericTypeDefinition();
@@ -35,6 +32,9 @@ public static class StaticStateGuard
                 || def == typeof(ImmutableHashSet<>))
                 return type.GetGenericArguments().All(IsImmutable);
         }
+        if (type.IsValueType) return type.Namespace is "System.Numerics" or "System" ||
+                                      type.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic)
+                                          .All(f => f.IsInitOnly && IsImmutable(f.FieldType));
         if (typeof(Delegate).IsAssignableFrom(type)) return true;
         return type.IsDefined(typeof(ImmutableStateAttribute), false);
     }
