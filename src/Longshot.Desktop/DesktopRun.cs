@@ -27,6 +27,7 @@ internal static class DesktopRun
         }
 
         using var host = GameHost.Start(new HostOptions { DataFolder = options.DataDir, Seed = options.Seed });
+        Application.DeveloperMode = options.Debug;
         if (options.Debug) Log.Info($"{LogPrefix}debug keys and logs on");
         StartFirstScene(options.Scene, () =>
             Longshot.Content.AdContent.Configure(host.DataFolder, options.ConfigUrl, options.Headless));

@@ -25,6 +25,10 @@ public static class Application
         set => _urlOpener = value ?? new SystemUrlOpener();
     }
 
+    /// <summary>The developer switch (the desktop's --debug): keys the game uses only as developer shortcuts
+    /// work only while it is on, so they never collide with the movement keys.</summary>
+    public static bool DeveloperMode { get; set; }
+
     /// <summary>Set by <see cref="Quit"/>; the desktop loop ends the run when it sees it.</summary>
     public static bool QuitRequested { get; private set; }
 
