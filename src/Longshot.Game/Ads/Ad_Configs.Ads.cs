@@ -3,9 +3,9 @@ using Longshot.Engine;
 
 namespace Longshot.Game;
 
-/// <summary>The ad settings the configuration document and the orchestration use. Construction gives the reset
-/// values of <see cref="InitValues"/> with the construction defaults of the delay and the rotations on top; the
-/// stored settings file replaces them when the bootstrap scene is built.</summary>
+/// <summary>The ad settings the configuration document and the orchestration use. The stored settings file
+/// gives the values the game launches with (the bootstrap scene sets them); construction leaves the level
+/// lists empty and the flag tables at the reset state of <see cref="InitValues"/>.</summary>
 public partial class Ad_Configs
 {
     /// <summary>Entries of the action flag table: one per <see cref="AdManager.Actiontype"/> value.</summary>
@@ -17,8 +17,8 @@ public partial class Ad_Configs
     public int IsAdsOn = 1;
     public int IsMenuAdOn = 1;
 
-    public List<int> RatingPopInLevels = [2, 5];
-    public List<int> SharingPopInLevels = [50];
+    public List<int> RatingPopInLevels = [];
+    public List<int> SharingPopInLevels = [];
     public List<int> GiftPopInLevels = [];
     public List<int> GiftBoxCoinsList = [];
     public List<int> WatchToUnlockPopList_LC = [];

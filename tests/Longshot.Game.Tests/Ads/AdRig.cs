@@ -50,13 +50,17 @@ internal sealed class AdRig : IDisposable
         AdManager.OpenGiftBox = () => rig.GiftBoxes++;
         AdManager.OpenWatchToUnlock = () => rig.WatchToUnlocks++;
 
+        // Built inactive so that the stored settings are in place when the bootstrap wakes, as in its scene.
         var root = new GameObject(nameof(AdManager));
+        root.SetActive(false);
         // The bootstrap survives the menu load, as its keep-alive makes it do in the game.
         EngineObject.DontDestroyOnLoad(root);
         rig.Waterfall = root.AddComponent<AdController>();
         rig.Manager = root.AddComponent<AdManager>();
+        rig.Manager.M_Ad_Configs = AdConfigsData.Load();
         root.AddComponent<CallbacksController>();
         if (reader) rig.Reader = root.AddComponent<XMLReader>();
+        root.SetActive(true);
         if (placement) rig.Placement = AddPlacement();
         return rig;
     }
