@@ -31,6 +31,8 @@ public sealed class ConfigDocumentTests
               <PopUpLvls RateInLvls="9" ShareInLvls="9"/>
               <AdType RotationType="2_1" RotationRewardType="1" RotationBannerType="3"/>
               <Debug IsOn="1"/>
+              <UnityAds ID="unity-game-7"/>
+              <IsAds ID="iron-source-9"/>
               <moregames IsMgOn="0"/>
             </GameData>
             """);
@@ -45,6 +47,8 @@ public sealed class ConfigDocumentTests
         Assert.Equal([3], rig.Config.RotationBannerAdsList);
         Assert.Equal([AdController.AdType.Unity, AdController.AdType.Admob], rig.Waterfall.Interstital_Pref_Order);
         Assert.Equal(2, rig.Waterfall.possibleInterstitialRequestTypeCount);
+        Assert.Equal("unity-game-7", rig.Waterfall.UnityGameID);
+        Assert.Equal("iron-source-9", rig.Waterfall.IronSourceID);
     }
 
     [Fact]
@@ -119,25 +123,28 @@ public sealed class ConfigDocumentTests
     }
 
     [Fact]
-    public void Pictures_beyond_the_link_targets_are_not_downloaded_and_a_broken_one_leaves_its_slot_empty()
+    public void Pictures_beyond_the_link_targets_are_not_downloaded_and_a_broken_or_oversized_one_leaves_its_slot_empty()
     {
         using var server = new LoopbackServer();
         server.Text("img/broken.png", "this is not a picture");
+        server.Bytes("img/big.png", TinyPng.Make(40, 2));
         server.Bytes("img/b.png", TinyPng.Make(2, 2));
         server.Bytes("img/c.png", TinyPng.Make(2, 2));
         using var rig = Fetch(server, $"""
             <GameData>
               <AdType RotationType="1" RotationRewardType="1"/>
-              <moregames IsMgOn="1" mgImgLink1="{server.Url("img/broken.png")}" mgImgLink2="{server.Url("img/b.png")}" mgImgLink3="{server.Url("img/c.png")}"
-                         mgLinkto1="https://one.example/" mgLinkto2="https://two.example/"/>
+              <moregames IsMgOn="1" mgImgLink1="{server.Url("img/broken.png")}" mgImgLink2="{server.Url("img/big.png")}" mgImgLink3="{server.Url("img/b.png")}"
+                         mgImgLink4="{server.Url("img/c.png")}" mgLinkto1="https://one.example/" mgLinkto2="https://two.example/" mgLinkto3="https://three.example/"/>
             </GameData>
-            """);
+            """, before: _ => XMLReader.MaxPictureSize = 32);
 
         var slots = rig.Manager.MgImgList;
-        Assert.Equal(3, slots.Count);
+        Assert.Equal(4, slots.Count);
         Assert.Null(slots[0]);
-        Assert.NotNull(slots[1]);
-        Assert.Null(slots[2]);
+        Assert.Null(slots[1]);
+        Assert.NotNull(slots[2]);
+        Assert.Null(slots[3]);
+        Assert.Equal(1, server.Hits("img/big.png"));
         Assert.Equal(0, server.Hits("img/c.png"));
     }
 
