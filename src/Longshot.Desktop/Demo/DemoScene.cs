@@ -142,6 +142,15 @@ internal static class DemoScene
         var label = new GameObject("MapLabel", rect: true);
         label.Transform.SetParent(canvas.Transform, false);
         ((RectTransform)label.Transform).Place(Vector2.One, Vector2.One, Vector2.One, new Vector2(-22f, -288f), new Vector2(256f, 30f));
+        var help = new GameObject("Help", rect: true);
+        help.Transform.SetParent(canvas.Transform, false);
+        ((RectTransform)help.Transform).Place(new Vector2(1f, 0f), new Vector2(1f, 0f), new Vector2(1f, 0f), new Vector2(-24f, 24f),
+            new Vector2(380f, 120f));
+        var helpText = help.AddComponent<Text>();
+        helpText.Content = "Drag to look around. Z aims, F fires, Space jumps and Escape goes back.\nF3 frame times, F9 picture, F11 full screen.";
+        helpText.FontSize = 20;
+        helpText.Alignment = TextAnchor.LowerRight;
+
         var hint = new GameObject("PauseHint", rect: true);
         hint.Transform.SetParent(canvas.Transform, false);
         hint.AddComponent<Text>().Content = "Paused";

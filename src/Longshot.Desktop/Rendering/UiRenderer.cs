@@ -247,6 +247,8 @@ internal sealed class UiRenderer
         DrawTexturePro(tex, src, dest, Vector2.Zero, 0f, tint);
     }
 
+    /// <summary>A label: "\n" breaks lines, and a line wider than the rectangle wraps at its last space that fits
+    /// (inside a word when none does), as labels do by default.</summary>
     private unsafe void DrawText(Text text, Rectangle dest, float scale, Color color)
     {
         var chars = text.Chars;
@@ -260,8 +262,8 @@ internal sealed class UiRenderer
         float size = MathF.Max(1f, text.FontSize * scale);
         float spacing = size * 0.02f;
         float lineHeight = size * text.LineSpacing;
-        int lines = text.LineCount;
-        float blockHeight = lineHeight * lines;
+        Layout(font, chars, size, spacing, dest.Width);
+        float blockHeight = lineHeight * _lines.Count;
         var tint = SceneRenderer.ToRl(color);
         int align = (int)text.Alignment;
         int column = align % 3, row = align / 3;
@@ -272,31 +274,76 @@ internal sealed class UiRenderer
             _ => dest.Y + dest.Height - blockHeight,
         };
         bool bold = text.FontStyle is FontStyle.Bold or FontStyle.BoldAndItalic;
-        int startLine = 0;
-        for (int i = 0; i <= chars.Length; i++)
+        for (int l = 0; l < _lines.Count; l++)
         {
-            if (i < chars.Length && chars[i] != '\n') continue;
-            var line = chars[startLine..i];
-            startLine = i + 1;
+            var (start, end, width) = _lines[l];
+            var line = chars[start..end];
             int needed = Encoding.UTF8.GetMaxByteCount(line.Length) + 1;
             if (_utf8.Length < needed) _utf8 = new byte[needed * 2];
             int n = Encoding.UTF8.GetBytes(line, _utf8);
             _utf8[n] = 0;
+            float x = column switch
+            {
+                0 => dest.X,
+                1 => dest.X + (dest.Width - width) * 0.5f,
+                _ => dest.X + dest.Width - width,
+            };
+            var pos = new Vector2(MathF.Round(x), MathF.Round(y));
             fixed (byte* p = _utf8)
             {
-                var measured = MeasureTextEx(font, (sbyte*)p, size, spacing);
-                float x = column switch
-                {
-                    0 => dest.X,
-                    1 => dest.X + (dest.Width - measured.X) * 0.5f,
-                    _ => dest.X + dest.Width - measured.X,
-                };
-                var pos = new Vector2(MathF.Round(x), MathF.Round(y));
                 DrawTextEx(font, (sbyte*)p, pos, size, spacing, tint);
                 if (bold) DrawTextEx(font, (sbyte*)p, pos + new Vector2(MathF.Max(1f, size / 24f), 0f), size, spacing, tint);
             }
             y += lineHeight;
         }
+    }
+
+    private readonly List<(int Start, int End, float Width)> _lines = new(8);
+
+    /// <summary>Splits the label into the lines drawn, measuring with the font's advances (as raylib does).</summary>
+    private void Layout(Font font, ReadOnlySpan<char> chars, float size, float spacing, float maxWidth)
+    {
+        _lines.Clear();
+        float k = size / Math.Max(1, font.BaseSize);
+        int lineStart = 0;
+        for (int i = 0; i <= chars.Length; i++)
+        {
+            if (i < chars.Length && chars[i] != '\n') continue;
+            int start = lineStart, stop = i;
+            lineStart = i + 1;
+            if (start == stop)
+            {
+                _lines.Add((start, stop, 0f));
+                continue;
+            }
+            while (start < stop)
+            {
+                float w = 0f, atSpace = 0f;
+                int lastSpace = -1, j = start;
+                for (; j < stop; j++)
+                {
+                    float cw = Advance(font, chars[j]) * k + (j > start ? spacing : 0f);
+                    if (w + cw > maxWidth + 0.5f && j > start) break;
+                    if (chars[j] == ' ')
+                    {
+                        lastSpace = j;
+                        atSpace = w;
+                    }
+                    w += cw;
+                }
+                int end = j >= stop ? stop : lastSpace > start ? lastSpace : j;
+                _lines.Add((start, end, end == lastSpace && j < stop ? atSpace : w));
+                start = end;
+                while (start < stop && chars[start] == ' ') start++;
+            }
+        }
+    }
+
+    private static unsafe float Advance(Font font, char c)
+    {
+        int index = GetGlyphIndex(font, char.IsSurrogate(c) ? '?' : c);
+        float advance = font.Glyphs[index].AdvanceX;
+        return advance != 0 ? advance : font.Recs[index].Width + font.Glyphs[index].OffsetX;
     }
 
     /// <summary>Forgets labels of unloaded scenes.</summary>
