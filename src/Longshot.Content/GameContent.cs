@@ -18,6 +18,8 @@ public static class GameContent
         var screens = new LoadingScreens(LoadingLooks.Load(), TeamLevels.Load());
         AdContent.Register();
         var levels = new LevelScenes(screens);
+        PlayerRig.Register();
+        TestYard.Register(screens);
         SceneCatalog.Register(SceneNames.Bootstrap, SceneNames.BootstrapBuildIndex, _ => BuildBootstrap(screens));
         SceneCatalog.Register(SceneNames.Menu, SceneNames.MenuBuildIndex, _ => BuildMenu(screens));
         SceneCatalog.Register(SceneNames.LevelSelectionSample, SceneNames.BuildIndexOf(SceneNames.LevelSelectionSample),

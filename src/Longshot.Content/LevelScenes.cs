@@ -26,8 +26,9 @@ public sealed class LevelScenes
     {
         var controller = new GameObject(nameof(UIcontrol)).AddComponent<UIcontrol>();
         var canvas = Ui.Canvas("LevelCanvas", controller.Transform, sortingOrder: 10);
-        _screens.BuildSceneLoaderPanel(canvas.Transform);
+        var loading = _screens.BuildSceneLoaderPanel(canvas.Transform);
         _screens.BuildLoadingPage(canvas.Transform);
+        LevelHud.Build(controller, canvas.Transform, loading.GameObject, PlayerRig.MiniMap.Texture);
 
         var loaderObject = new GameObject(nameof(Levelshandler));
         var loader = loaderObject.AddComponent<Levelshandler>();
