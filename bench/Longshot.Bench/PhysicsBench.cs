@@ -184,6 +184,8 @@ public static class PhysicsBench
             capsule.Height = 1.8f;
             var body = go.AddComponent<Rigidbody>();
             body.Mass = 80f;
+            // Upright, like a character pushed about by the world.
+            body.FreezeRotation = true;
             scene.Movers.Add(body);
         }
 

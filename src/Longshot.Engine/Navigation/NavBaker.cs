@@ -133,6 +133,7 @@ internal static class NavBaker
                 if (!walkable[i]) return;
                 if (s.Max.Y > g + step && s.Min.Y < g + headroom) walkable[i] = false;
             });
+        grid.LabelRegions();
         return grid;
     }
 

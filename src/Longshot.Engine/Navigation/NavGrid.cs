@@ -23,6 +23,9 @@ internal sealed class NavGrid
     public readonly float[] Height;
     public readonly bool[] Walkable;
 
+    /// <summary>Connected areas: cells with the same number reach each other; -1 for blocked cells.</summary>
+    public readonly int[] Region;
+
     // Search memory, reused: scores stamped with a search number so nothing is cleared between searches.
     private readonly float[] _g;
     private readonly int[] _parent;
@@ -45,6 +48,7 @@ internal sealed class NavGrid
         int n = width * depth;
         Height = new float[n];
         Walkable = new bool[n];
+        Region = new int[n];
         _g = new float[n];
         _parent = new int[n];
         _stamp = new int[n];
@@ -92,7 +96,12 @@ internal sealed class NavGrid
 
     /// <summary>The walkable point nearest to <paramref name="p"/> within <paramref name="maxDistance"/>; the point
     /// itself (on its ground) when it lies on a walkable cell.</summary>
-    public bool Nearest(Vector3 p, float maxDistance, out Vector3 nearest, out int cell)
+    public bool Nearest(Vector3 p, float maxDistance, out Vector3 nearest, out int cell) =>
+        Nearest(p, maxDistance, -1, out nearest, out cell);
+
+    /// <summary>As <see cref="Nearest(Vector3, float, out Vector3, out int)"/>, among the cells of one connected area
+    /// (any area for -1), so a goal in a walled-off pocket snaps to the nearest point the walker can reach.</summary>
+    public bool Nearest(Vector3 p, float maxDistance, int region, out Vector3 nearest, out int cell)
     {
         nearest = default;
         cell = -1;
@@ -115,7 +124,7 @@ internal sealed class NavGrid
                 {
                     if (x < 0 || x >= Width) continue;
                     int i = z * Width + x;
-                    if (!Walkable[i]) continue;
+                    if (!Walkable[i] || (region >= 0 && Region[i] != region)) continue;
                     // The nearest point of the cell's square, at its ground.
                     float minX = OriginX + x * CellSize, minZ = OriginZ + z * CellSize;
                     float qx = x == cx ? p.X : Math.Clamp(p.X, minX + 0.001f, minX + CellSize - 0.001f);
@@ -133,6 +142,39 @@ internal sealed class NavGrid
         }
         return cell >= 0 && best <= maxDistance * maxDistance;
     }
+
+    /// <summary>Numbers the connected areas (after the cells are known).</summary>
+    public void LabelRegions()
+    {
+        Array.Fill(Region, -1);
+        var queue = new int[Math.Max(16, Walkable.Length)];
+        int next = 0;
+        for (int seed = 0; seed < Walkable.Length; seed++)
+        {
+            if (!Walkable[seed] || Region[seed] >= 0) continue;
+            int head = 0, tail = 0;
+            queue[tail++] = seed;
+            Region[seed] = next;
+            while (head < tail)
+            {
+                int cur = queue[head++];
+                int cx = cur % Width, cz = cur / Width;
+                for (int k = 0; k < 4; k++)
+                {
+                    int nx = cx + Dx[k], nz = cz + Dz[k];
+                    if (nx < 0 || nz < 0 || nx >= Width || nz >= Depth) continue;
+                    int n = nz * Width + nx;
+                    if (Region[n] >= 0 || !Passable(cur, n)) continue;
+                    Region[n] = next;
+                    queue[tail++] = n;
+                }
+            }
+            next++;
+        }
+        RegionCount = next;
+    }
+
+    public int RegionCount { get; private set; }
 
     private bool Passable(int from, int to) =>
         Walkable[to] && MathF.Abs(Height[to] - Height[from]) <= Climb;

@@ -126,7 +126,8 @@ public static class NavMesh
         var grid = Grid;
         if (grid is null) return false;
         if (!grid.Nearest(source, float.PositiveInfinity, out var start, out int startCell)) return false;
-        if (!grid.Nearest(target, float.PositiveInfinity, out var goal, out int goalCell)) return false;
+        // The goal snaps to the nearest point the start can reach, so a search never ends in a walled-off pocket.
+        if (!grid.Nearest(target, float.PositiveInfinity, grid.Region[startCell], out var goal, out int goalCell)) return false;
         if (startCell == goalCell)
         {
             corners.Add(start);

@@ -412,6 +412,7 @@ internal sealed class PhysicsWorld : EngineSystem
         body.Restitution = rb.Bounciness;
         ApplyDamping(host);
         if (!rb.CanSleep) ApplySleep(host);
+        if (rb.FreezeRotation) body.AllowedMotion = MotionAxes.Linear;
         ApplyMotionType(host);
     }
 

@@ -74,6 +74,19 @@ public sealed class Rigidbody : Component
         set { _continuous = value; if (Host is not null) Host.Body.EnableCcd = value; }
     }
 
+    /// <summary>Keeps the body from turning (an upright capsule that slides and falls but never tips over).</summary>
+    public bool FreezeRotation
+    {
+        get => _freezeRotation;
+        set
+        {
+            _freezeRotation = value;
+            if (Host is not null) Host.Body.AllowedMotion = value ? MotionAxes.Linear : MotionAxes.All;
+        }
+    }
+
+    private bool _freezeRotation;
+
     /// <summary>Whether the body may fall asleep once it rests (on by default; off keeps it simulated every step).</summary>
     public bool CanSleep
     {

@@ -112,6 +112,25 @@ public sealed class NavigationTests : IDisposable
     }
 
     [Fact]
+    public void A_destination_in_a_walled_off_pocket_snaps_to_the_nearest_reachable_point()
+    {
+        Ground();
+        Box("PenN", new Vector3(10, 1, 13), new Vector3(6.4f, 2, 0.4f));
+        Box("PenS", new Vector3(10, 1, 7), new Vector3(6.4f, 2, 0.4f));
+        Box("PenE", new Vector3(13, 1, 10), new Vector3(0.4f, 2, 6.4f));
+        Box("PenW", new Vector3(7, 1, 10), new Vector3(0.4f, 2, 6.4f));
+        NavMesh.Bake();
+        Assert.True(NavMesh.SamplePosition(new Vector3(10, 0, 10), out var inside, 0.5f), "the pen's floor is walkable");
+        var agent = Agent("Soldier", new Vector3(-5, 0, 10));
+        Assert.True(agent.SetDestination(new Vector3(10, 0, 10)));
+        Assert.True(agent.IsPathComplete);
+        var d = agent.Destination;
+        Assert.True(MathF.Max(MathF.Abs(d.X - 10f), MathF.Abs(d.Z - 10f)) > 3.3f, $"{d} is outside the pen");
+        Assert.InRange(Vector3.Distance(d, new Vector3(10, 0, 10)), 3.3f, 3.8f);
+        Assert.InRange(agent.RemainingDistance, Vector3.Distance(new Vector3(-5, 0, 10), d) - 0.01f, 17f);
+    }
+
+    [Fact]
     public void A_stopped_agent_waits_resumes_turns_to_face_the_way_and_warps()
     {
         Ground();
