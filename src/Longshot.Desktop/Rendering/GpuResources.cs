@@ -13,6 +13,7 @@ internal sealed class GpuMesh
 {
     public Mesh[] Chunks = [];
     public int Version = -1;
+    public int LastUsed;
 }
 
 /// <summary>
@@ -26,7 +27,13 @@ internal sealed class GpuResources : IDisposable
     public const int MaxChunkVertices = 65535;
 
     private readonly Dictionary<EngineMesh, GpuMesh> _meshes = new(ReferenceEqualityComparer.Instance);
-    private readonly Dictionary<EngineTexture, (Texture2D Texture, int Version)> _textures = new(ReferenceEqualityComparer.Instance);
+    private readonly Dictionary<EngineTexture, (Texture2D Texture, int Version, int LastUsed)> _textures = new(ReferenceEqualityComparer.Instance);
+    private readonly List<EngineMesh> _scratchMeshes = new();
+    private readonly List<EngineTexture> _scratchTextures = new();
+    private int _frame;
+
+    /// <summary>Frames a mesh or texture may go undrawn before its GPU copy is freed (the scene that used it is gone).</summary>
+    public const int UnusedFrames = 600;
     private readonly Dictionary<EngineRenderTexture, (RenderTexture2D Target, int Version)> _targets = new(ReferenceEqualityComparer.Instance);
     private readonly List<EngineRenderTexture> _scratchTargets = new();
 
@@ -37,6 +44,7 @@ internal sealed class GpuResources : IDisposable
             gpu = new GpuMesh();
             _meshes[mesh] = gpu;
         }
+        gpu.LastUsed = _frame;
         if (gpu.Version != mesh.Version)
         {
             foreach (var c in gpu.Chunks) UnloadMesh(c);
@@ -52,17 +60,21 @@ internal sealed class GpuResources : IDisposable
         if (EngineRenderTexture.Of(texture) is { } rt) return Target(rt).Texture;
         if (_textures.TryGetValue(texture, out var entry))
         {
-            if (entry.Version == texture.Version) return entry.Texture;
+            if (entry.Version == texture.Version)
+            {
+                if (entry.LastUsed != _frame) _textures[texture] = entry with { LastUsed = _frame };
+                return entry.Texture;
+            }
             if (entry.Texture.Width == texture.Width && entry.Texture.Height == texture.Height)
             {
                 UpdateTexture(entry.Texture, texture.Pixels);
-                _textures[texture] = (entry.Texture, texture.Version);
+                _textures[texture] = (entry.Texture, texture.Version, _frame);
                 return entry.Texture;
             }
             UnloadTexture(entry.Texture);
         }
         var made = Load(texture);
-        _textures[texture] = (made, texture.Version);
+        _textures[texture] = (made, texture.Version, _frame);
         return made;
     }
 
@@ -78,6 +90,33 @@ internal sealed class GpuResources : IDisposable
         _targets[rt] = (target, rt.Version);
         return target;
     }
+
+    /// <summary>Starts a frame; now and then frees what has not been drawn for a while. True when meshes went
+    /// (batches that point at them must be forgotten).</summary>
+    public bool BeginFrame()
+    {
+        _frame++;
+        if (_frame % 120 != 0) return false;
+        _scratchMeshes.Clear();
+        foreach (var (mesh, gpu) in _meshes)
+            if (_frame - gpu.LastUsed > UnusedFrames) _scratchMeshes.Add(mesh);
+        foreach (var mesh in _scratchMeshes)
+        {
+            foreach (var c in _meshes[mesh].Chunks) UnloadMesh(c);
+            _meshes.Remove(mesh);
+        }
+        _scratchTextures.Clear();
+        foreach (var (texture, entry) in _textures)
+            if (_frame - entry.LastUsed > UnusedFrames) _scratchTextures.Add(texture);
+        foreach (var texture in _scratchTextures)
+        {
+            UnloadTexture(_textures[texture].Texture);
+            _textures.Remove(texture);
+        }
+        return _scratchMeshes.Count > 0;
+    }
+
+    public int MeshCount => _meshes.Count;
 
     /// <summary>Frees the GPU copies of render targets the game has released.</summary>
     public void DropReleasedTargets()

@@ -106,6 +106,7 @@ internal sealed class SceneRenderer : IDisposable
     public void DrawTargets()
     {
         Stats = default;
+        if (_gpu.BeginFrame()) _batches.Clear();
         _gpu.DropReleasedTargets();
         int n = SortCameras();
         for (int i = 0; i < n; i++)
@@ -299,13 +300,6 @@ internal sealed class SceneRenderer : IDisposable
                 }
             }
         }
-    }
-
-    /// <summary>Forgets batches whose meshes are gone (after a scene change); call between frames.</summary>
-    public void TrimBatches()
-    {
-        if (_batches.Count < 256) return;
-        _batches.Clear();
     }
 
     public void Dispose()

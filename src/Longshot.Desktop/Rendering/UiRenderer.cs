@@ -41,6 +41,8 @@ internal sealed class UiRenderer
     {
         _screenHeight = screenHeight;
         Drawn = 0;
+        // Labels of unloaded scenes pile up here; forgetting them all only costs a glyph check each.
+        if (_covered.Count > 4096) _covered.Clear();
         Rlgl.DisableBackfaceCulling();
         var canvases = Canvas.ActiveCanvases;
         for (int c = 0; c < canvases.Count; c++)
@@ -344,11 +346,5 @@ internal sealed class UiRenderer
         int index = GetGlyphIndex(font, char.IsSurrogate(c) ? '?' : c);
         float advance = font.Glyphs[index].AdvanceX;
         return advance != 0 ? advance : font.Recs[index].Width + font.Glyphs[index].OffsetX;
-    }
-
-    /// <summary>Forgets labels of unloaded scenes.</summary>
-    public void Trim()
-    {
-        if (_covered.Count > 4096) _covered.Clear();
     }
 }
