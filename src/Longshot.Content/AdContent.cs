@@ -54,7 +54,9 @@ public static class AdContent
 
     /// <summary>
     /// Applies the run's ad settings after content has registered: "ad_services.json" in the data folder when
-    /// it exists ("configUrl", "geolocationUrl", "loadLatencySeconds", "fillRate", "autoClose"), then the
+    /// it exists ("configUrl", "geolocationUrl", "loadLatencySeconds", "fillRate", "autoClose", and for checking
+    /// the test ads by eye "demoAd": "interstitial", "rewarded" or "appopen" shown "demoAdAfterSeconds" after
+    /// the start), then the
     /// command line's configuration address over it. Headless runs close test ads by themselves, as there is
     /// nobody to press the close button. A damaged file is logged and ignored.
     /// </summary>
@@ -80,6 +82,11 @@ public static class AdContent
             if (top.TryGetProperty("loadLatencySeconds", out var latency)) ads.LoadLatencySeconds = Math.Clamp(latency.GetSingle(), 0f, 30f);
             if (top.TryGetProperty("fillRate", out var fill)) ads.FillRate = Math.Clamp(fill.GetSingle(), 0f, 1f);
             if (top.TryGetProperty("autoClose", out var close)) ads.AutoClose = close.GetBoolean();
+            if (top.TryGetProperty("demoAd", out var demo))
+            {
+                float after = top.TryGetProperty("demoAdAfterSeconds", out var at) ? Math.Clamp(at.GetSingle(), 0f, 3600f) : 4f;
+                TestAdDemo.Schedule(demo.GetString() ?? "", after);
+            }
             Log.Info($"ad settings read from {path}");
         }
         catch (Exception ex) when (ex is JsonException or InvalidOperationException or FormatException or IOException or UnauthorizedAccessException)
