@@ -98,8 +98,10 @@ public static class PhysicsBench
         int allocatingSteps = 0;
         long stepBytes = 0;
         int stepSamples = 0;
+        long libraryBefore = 0;
         for (int i = 0; i < 700; i++)
         {
+            if (i == 100) libraryBefore = PhysicsWorld.Instance.LibraryBytes;
             Frame(game, scene, i);
             KeepRagdollsAwake(scene);
             long before = GC.GetAllocatedBytesForCurrentThread();
@@ -116,7 +118,7 @@ public static class PhysicsBench
             library.Add(parts.Library);
             writeBack.Add(parts.WriteBack);
             triggers.Add(parts.Triggers);
-            if (after != before && allocatingSteps++ < 5) Console.WriteLine($"# physics: step {i} allocated {after - before} B, library total {PhysicsWorld.Instance.LibraryBytes}");
+            if (after != before) allocatingSteps++;
             stepBytes += after - before;
             stepSamples++;
         }
@@ -144,6 +146,8 @@ public static class PhysicsBench
                           $"bare 200 rays {Report.Median(bare):0.###} ms");
         Console.WriteLine($"# physics: grid {NavMesh.Grid!.Width}x{NavMesh.Grid.Depth} cells of {NavMesh.Grid.CellSize} m, " +
                           $"{NavMesh.Grid.WalkableCount} walkable; bakes {string.Join(", ", bakes.Select(b => b.ToString("0.#")))} ms");
+        Console.WriteLine($"# physics: {allocatingSteps} of {stepSamples} steps allocated, {stepBytes} B in all, " +
+                          $"{PhysicsWorld.Instance.LibraryBytes - libraryBefore} B of it inside the library's own step call");
         Console.WriteLine($"# physics: step parts (median ms): sync {Report.Median(sync):0.###}, library {Report.Median(library):0.###}, " +
                           $"write-back {Report.Median(writeBack):0.###}, triggers {Report.Median(triggers):0.###}");
         Console.WriteLine($"# physics: re-path per frame mean {repath.Average():0.###} ms, median {Report.Median(repath):0.###} ms, " +
