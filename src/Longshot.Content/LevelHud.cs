@@ -129,10 +129,15 @@ public static class LevelHud
     {
         var scope = Ui.Image(nameof(UIcontrol.Sniperscope), canvas, Color.White, new Vector2(0.5f, 0f), new Vector2(0.5f, 1f),
             Vector2.Zero, new Vector2(720f, 0f));
-        Ui.Image("ScopeLeft", scope.Transform, Color.Black, new Vector2(0f, 0f), new Vector2(0f, 1f), new Vector2(-1000f, 0f),
+        var left = Ui.Image("ScopeLeft", canvas, Color.Black, new Vector2(0.5f, 0f), new Vector2(0.5f, 1f), new Vector2(-1359f, 0f),
             new Vector2(2000f, 0f));
-        Ui.Image("ScopeRight", scope.Transform, Color.Black, new Vector2(1f, 0f), new Vector2(1f, 1f), new Vector2(1000f, 0f),
+        var rightSide = Ui.Image("ScopeRight", canvas, Color.Black, new Vector2(0.5f, 0f), new Vector2(0.5f, 1f), new Vector2(1359f, 0f),
             new Vector2(2000f, 0f));
+        var sides = scope.GameObject.AddComponent<ScopeSides>();
+        sides.Scope = scope;
+        sides.Sides = [left.GameObject, rightSide.GameObject];
+        left.GameObject.SetActive(false);
+        rightSide.GameObject.SetActive(false);
         var scopes = new Sprite?[StoreManager.GunCount];
         for (int i = 0; i < scopes.Length; i++) scopes[i] = HudIcons.Scope(i);
         ui.Allsniperscopes = scopes;
@@ -297,6 +302,10 @@ public static class LevelHud
             new Vector2(0f, 10f), new Vector2(120f, 120f), HudIcons.Star()).GameObject;
         ui.LCStar3 = Ui.Image(nameof(UIcontrol.LCStar3), c, Accent, new Vector2(0.5f, 0.74f), new Vector2(0.5f, 0.74f),
             new Vector2(130f, -10f), new Vector2(100f, 100f), HudIcons.Star()).GameObject;
+        // Hidden until the result shows them: the stars a result leaves out keep this state.
+        ui.LCStar1.SetActive(false);
+        ui.LCStar2.SetActive(false);
+        ui.LCStar3.SetActive(false);
         Ui.Label("RewardLabel", c, "REWARD", 28, TextColour, new Vector2(0.5f, 0.52f), new Vector2(-120f, 0f), new Vector2(220f, 40f));
         ui.LevelReward = Ui.Label(nameof(UIcontrol.LevelReward), c, "0", 36, Accent, new Vector2(0.5f, 0.52f),
             new Vector2(120f, 0f), new Vector2(220f, 44f), style: FontStyle.Bold);

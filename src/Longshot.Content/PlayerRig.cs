@@ -79,7 +79,8 @@ public static class PlayerRig
 
         var arms = new GameObject("Arms") { Layer = WeaponLayer };
         arms.Transform.SetParent(weaponCamObject.Transform, false);
-        arms.Transform.LocalPosition = new Vector3(0.28f, -0.3f, 0.6f);
+        arms.Transform.LocalPosition = new Vector3(0.26f, -0.24f, 0.62f);
+        arms.Transform.LocalRotation = Quat.Euler(0f, -4f, 0f);
         var armsAnim = arms.AddComponent<Animator>();
         armsAnim.Controller = ArmsController();
 
@@ -150,7 +151,7 @@ public static class PlayerRig
         { Layer = WeaponLayer };
         gun.Transform.SetParent(arms, false);
         float hue = index / (float)StoreManager.GunCount;
-        var metal = new Material(Color.Lerp(new Color(0.18f, 0.19f, 0.2f), new Color(0.35f, 0.3f, 0.22f), hue), "GunMetal");
+        var metal = new Material(Color.Lerp(new Color(0.34f, 0.36f, 0.38f), new Color(0.5f, 0.44f, 0.32f), hue), "GunMetal");
         var wood = new Material(new Color(0.42f, 0.28f, 0.16f), "GunStock");
         bool sniper = index % 2 == 1;
         Part(gun, "Body", metal, new Vector3(0f, 0f, 0f), new Vector3(0.08f, 0.12f, 0.45f));

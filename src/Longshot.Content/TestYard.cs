@@ -40,7 +40,7 @@ public static class TestYard
         Block("Crate_0", crate, new Vector3(-4f, 0.75f, -8f), new Vector3(1.5f, 1.5f, 1.5f), 10f);
         Block("Crate_1", crate, new Vector3(-2.6f, 0.6f, -8.4f), new Vector3(1.2f, 1.2f, 1.2f), -15f);
         Block("Crate_2", crate, new Vector3(5f, 0.75f, -4f), new Vector3(1.5f, 1.5f, 1.5f), 30f);
-        Block("Wall_0", concrete, new Vector3(0f, 0.6f, 0f), new Vector3(6f, 1.2f, 0.4f), 0f);
+        Block("Wall_0", concrete, new Vector3(-5f, 0.6f, 0f), new Vector3(6f, 1.2f, 0.4f), 0f);
         Block("Wall_1", concrete, new Vector3(-10f, 0.6f, 6f), new Vector3(0.4f, 1.2f, 8f), 0f);
         Block("Container_0", container, new Vector3(10f, 1.3f, 10f), new Vector3(2.6f, 2.6f, 6f), 0f);
         Block("Container_1", rust, new Vector3(-8f, 1.3f, 18f), new Vector3(6f, 2.6f, 2.6f), 0f);
