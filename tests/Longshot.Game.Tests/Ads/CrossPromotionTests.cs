@@ -109,6 +109,40 @@ public sealed class CrossPromotionTests
         Assert.False(rig.Manager.IsForceHideBannerAd);
     }
 
+    [Fact]
+    public void A_menu_ad_with_a_picture_shows_once_after_its_delay_and_its_close_reports_the_menu_again()
+    {
+        using var rig = WithSlots(0);
+        rig.Game.Step();
+        var page = new GameObject("MenuAdPage").AddComponent<MenuAdPage>();
+        var close = new GameObject("CloseBtn");
+        close.Transform.SetParent(page.Transform, false);
+        page.CloseBtn = close;
+        rig.Manager.MenuAdTexture = new Texture2D(4, 4, "menu ad");
+        rig.Config.M_Ad_ButtonAction[(int)AdManager.Actiontype.Menu_Play].IsActive = true;
+
+        rig.Manager.RunActions(AdManager.PageType.Menu, 1, 0);
+        Assert.True(rig.Manager.IsMenuAdShown);
+        Assert.True(rig.Manager.IsForceHideBannerAd);
+        rig.Game.RunSeconds(0.9f);
+        Assert.False(page.GameObject.ActiveSelf);
+        rig.Game.RunSeconds(0.2f);
+        Assert.True(page.GameObject.ActiveSelf);
+        Assert.Equal(System.Numerics.Vector3.Zero, close.Transform.LocalScale);
+        rig.Game.RunSeconds(3f);
+        Assert.Equal(System.Numerics.Vector3.One, close.Transform.LocalScale);
+
+        rig.Manager.AdIndexAtRAdsList = -1;
+        page.Close();
+
+        Assert.False(page.GameObject.ActiveSelf);
+        Assert.False(rig.Manager.IsForceHideBannerAd);
+        Assert.Equal(0, rig.Manager.AdIndexAtRAdsList);
+        rig.Manager.RunActions(AdManager.PageType.Menu, 1, 0);
+        rig.Game.RunSeconds(2f);
+        Assert.False(page.GameObject.ActiveSelf);
+    }
+
     private sealed class RecordingOpener(List<string> opened) : IUrlOpener
     {
         public bool Open(string absoluteUri)
