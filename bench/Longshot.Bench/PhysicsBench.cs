@@ -98,12 +98,12 @@ public static class PhysicsBench
         int allocatingSteps = 0;
         long stepBytes = 0;
         int stepSamples = 0;
-        long libraryBefore = 0;
+        long libraryStepBytes = 0;
         for (int i = 0; i < 700; i++)
         {
-            if (i == 100) libraryBefore = PhysicsWorld.Instance.LibraryBytes;
             Frame(game, scene, i);
             KeepRagdollsAwake(scene);
+            long libraryBefore = PhysicsWorld.Instance.LibraryBytes;
             long before = GC.GetAllocatedBytesForCurrentThread();
             Time.InFixedStep = true;
             sw.Restart();
@@ -119,6 +119,7 @@ public static class PhysicsBench
             writeBack.Add(parts.WriteBack);
             triggers.Add(parts.Triggers);
             if (after != before) allocatingSteps++;
+            libraryStepBytes += PhysicsWorld.Instance.LibraryBytes - libraryBefore;
             stepBytes += after - before;
             stepSamples++;
         }
@@ -147,7 +148,7 @@ public static class PhysicsBench
         Console.WriteLine($"# physics: grid {NavMesh.Grid!.Width}x{NavMesh.Grid.Depth} cells of {NavMesh.Grid.CellSize} m, " +
                           $"{NavMesh.Grid.WalkableCount} walkable; bakes {string.Join(", ", bakes.Select(b => b.ToString("0.#")))} ms");
         Console.WriteLine($"# physics: {allocatingSteps} of {stepSamples} steps allocated, {stepBytes} B in all, " +
-                          $"{PhysicsWorld.Instance.LibraryBytes - libraryBefore} B of it inside the library's own step call");
+                          $"{libraryStepBytes} B of it inside the library's own step call");
         Console.WriteLine($"# physics: step parts (median ms): sync {Report.Median(sync):0.###}, library {Report.Median(library):0.###}, " +
                           $"write-back {Report.Median(writeBack):0.###}, triggers {Report.Median(triggers):0.###}");
         Console.WriteLine($"# physics: re-path per frame mean {repath.Average():0.###} ms, median {Report.Median(repath):0.###} ms, " +
