@@ -116,10 +116,21 @@ public sealed class Canvas : Behaviour
         var size = screen / scale;
         if (rt.SizeDelta != size) rt.SizeDelta = size;
         var pos = new Vector3(screen.X * 0.5f, screen.Y * 0.5f, 0f);
-        if (rt.LocalPosition != pos) rt.LocalPosition = pos;
         var s = new Vector3(scale, scale, 1f);
-        if (rt.LocalScale != s) rt.LocalScale = s;
-        if (rt.LocalRotation != Quaternion.Identity) rt.LocalRotation = Quaternion.Identity;
+        if (rt.ParentInternal is null)
+        {
+            if (rt.LocalPosition != pos) rt.LocalPosition = pos;
+            if (rt.LocalScale != s) rt.LocalScale = s;
+            if (rt.LocalRotation != Quaternion.Identity) rt.LocalRotation = Quaternion.Identity;
+            return;
+        }
+        // Under a plain object (a page root): the canvas still covers the screen, wherever that object is.
+        if (Vector3.DistanceSquared(rt.Position, pos) > 1e-6f) rt.Position = pos;
+        if (Quaternion.Dot(rt.Rotation, Quaternion.Identity) < 0.999999f) rt.Rotation = Quaternion.Identity;
+        var parentScale = rt.ParentInternal.LossyScale;
+        var local = new Vector3(parentScale.X != 0f ? scale / parentScale.X : scale,
+            parentScale.Y != 0f ? scale / parentScale.Y : scale, parentScale.Z != 0f ? 1f / parentScale.Z : 1f);
+        if (Vector3.DistanceSquared(rt.LocalScale, local) > 1e-10f) rt.LocalScale = local;
     }
 
     internal static void FitAll()

@@ -65,6 +65,26 @@ public sealed class RectTransformTests : IDisposable
     }
 
     [Fact]
+    public void A_screen_canvas_under_a_moved_object_still_covers_the_screen()
+    {
+        var page = new GameObject("LevelselectionPage");
+        page.Transform.Position = new Vector3(300f, -50f, 20f);
+        page.Transform.LocalScale = new Vector3(2f, 2f, 2f);
+        var canvas = UiBuild.ScreenCanvas();
+        canvas.Transform.SetParent(page.Transform, false);
+        var button = UiBuild.Button("Next", canvas.Transform, new Vector2(100f, 0f), new Vector2(50f, 50f));
+        int clicks = 0;
+        button.OnClick.AddListener(() => clicks++);
+
+        _game.Step();
+        _game.Press("Next");
+
+        Assert.Equal(new Vector3(640f, 360f, 0f), canvas.Transform.Position);
+        Assert.Equal(new Vector3(740f, 360f, 0f), button.Transform.Position);
+        Assert.Equal(1, clicks);
+    }
+
+    [Fact]
     public void A_screen_point_maps_into_the_rectangle_and_an_edge_on_one_cannot_be_reached()
     {
         var canvas = UiBuild.ScreenCanvas();
