@@ -67,3 +67,47 @@ public sealed class RagdollTests : IDisposable
         }
     }
 }
+
+public sealed class TemplateCopyTests : IDisposable
+{
+    private readonly TestGame _game = TestGame.Boot();
+
+    public void Dispose() => _game.Dispose();
+
+    [Fact]
+    public void Copies_of_a_template_soldier_have_their_own_bodies_rig_animator_and_agent()
+    {
+        Box("Floor", new Vector3(0, -0.5f, 0), new Vector3(40, 1, 40));
+        NavMesh.Bake();
+        GameObject template;
+        using (Runtime.BuildTemplates())
+        {
+            template = new GameObject("Soldier") { Layer = 10 };
+            var rig = HumanoidRig.Create(template);
+            Ragdoll.Build(rig, 79f, kinematic: true);
+            var c = new AnimatorController().AddParameter("Fall", AnimatorParameterType.Trigger);
+            c.AddState("Idle", HumanoidRig.Motion(HumanoidPose.Idle1));
+            var dead = c.AddState("Dead", HumanoidRig.Motion(HumanoidPose.Death));
+            c.AddAnyStateTransition(dead).When("Fall").Duration = 0f;
+            template.AddComponent<Animator>().Controller = c;
+            template.AddComponent<NavMeshAgent>();
+        }
+        var a = EngineObject.Instantiate(template, new Vector3(-5, 0, 0), Quaternion.Identity);
+        var b = EngineObject.Instantiate(template, new Vector3(5, 0, 0), Quaternion.Identity);
+        _game.RunFrames(3);
+        Assert.True(PhysicsApi.Raycast(new Vector3(-5, 1.5f, -5), Vector3.UnitZ, out var hitA));
+        Assert.Same(a, hitA.Transform.Root.GameObject);
+        Assert.True(PhysicsApi.Raycast(new Vector3(5, 1.5f, -5), Vector3.UnitZ, out var hitB));
+        Assert.Same(b, hitB.Transform.Root.GameObject);
+        Assert.False(PhysicsApi.Raycast(new Vector3(0, 1.5f, -5), Vector3.UnitZ, 20f));
+        a.GetComponent<Animator>()!.SetTrigger("Fall");
+        a.GetComponent<NavMeshAgent>()!.SetDestination(new Vector3(-5, 0, 8));
+        _game.RunSeconds(1f);
+        Assert.Equal("Dead", a.GetComponent<Animator>()!.CurrentStateName);
+        Assert.Equal("Idle", b.GetComponent<Animator>()!.CurrentStateName);
+        Assert.True(a.Transform.Position.Z > 2f, "the first walks");
+        Assert.Equal(0f, b.Transform.Position.Z);
+        Assert.Same(a.GetComponent<HumanoidRig>()!.GetBone(HumanBodyBones.Hips)!.GameObject,
+            a.Transform.Find("Hips")!.GameObject);
+    }
+}
