@@ -39,8 +39,11 @@ internal static class DemoScene
         camera.CullingMask = ~(1 << MapLayer);
         camera.GameObject.AddComponent<DemoOrbit>();
 
-        var ground = PrimitiveMesh.CreatePrimitive(PrimitiveType.Plane, new Material(new Color(0.36f, 0.47f, 0.28f), "Grass"), "Ground");
-        ground.Transform.LocalScale = new Vector3(20f, 1f, 20f);
+        // Gently rolling ground of 258 × 258 vertices: more than one draw call's 65,535, so it goes up in chunks.
+        var ground = new GameObject("Ground").AddComponent<MeshRenderer>();
+        ground.Mesh = PrimitiveMesh.Terrain(257, 257, 200f / 257f, 200f / 257f,
+            static (x, z) => 0.25f * MathF.Sin(x * 0.35f) * MathF.Cos(z * 0.3f) - 0.25f, new Vector3(-100f, 0f, -100f), "Ground");
+        ground.SharedMaterial = new Material(new Color(0.36f, 0.47f, 0.28f), "Grass");
 
         var crate = new Material(new Color(0.72f, 0.52f, 0.3f), "Crate");
         var stone = new Material(new Color(0.62f, 0.62f, 0.66f), "Stone");

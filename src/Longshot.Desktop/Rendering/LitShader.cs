@@ -31,7 +31,10 @@ internal sealed class LitShader : IDisposable
             m[0][3] = 0.0; m[1][3] = 0.0; m[2][3] = 0.0; m[3][3] = 1.0;
             vec4 world = m * vec4(vertexPosition, 1.0);
             fragWorldPos = world.xyz;
-            fragNormal = normalize(transpose(inverse(mat3(m))) * vertexNormal);
+            // Normals by the cofactor matrix: the inverse transpose up to a positive factor, without an inverse.
+            mat3 a = mat3(m);
+            mat3 cofactor = mat3(cross(a[1], a[2]), cross(a[2], a[0]), cross(a[0], a[1]));
+            fragNormal = normalize(cofactor * vertexNormal);
             fragTexCoord = vertexTexCoord * texScale;
             gl_Position = mvp * world;
         }
