@@ -30,7 +30,8 @@ public enum WrapMode
 /// Curves on the transforms (and animatable components) below an object, addressed by a path of child names
 /// ("" for the object itself, "Arm/Gun" below it). Transform properties: "localPosition.x|y|z",
 /// "localEulerAngles.x|y|z" (degrees), "localScale.x|y|z"; any other name goes to a component of the target
-/// implementing <see cref="IAnimatedProperties"/>. An additive clip adds its values to the pose the target had
+/// implementing <see cref="IAnimatedProperties"/>; widgets take "anchoredPosition.x|y", "sizeDelta.x|y" (rect
+/// transforms), "color.r|g|b|a" (graphics) and "fillAmount" (images) directly. An additive clip adds its values to the pose the target had
 /// when the clip started (a kick that returns to wherever the gun was).
 /// </summary>
 public sealed class AnimationClip
@@ -150,8 +151,8 @@ internal sealed class ClipBinding
 
     private sealed class PropertyTarget
     {
-        public IAnimatedProperties Component = null!;
-        public string Property = "";
+        public Func<float> Get = null!;
+        public Action<float> Set = null!;
         public AnimationCurve Curve = null!;
         public float Base;
     }
@@ -181,10 +182,21 @@ internal sealed class ClipBinding
                 else target.HasScale = true;
                 continue;
             }
+            if (UiProperty(t, property, out var get, out var set))
+            {
+                _properties.Add(new PropertyTarget { Get = get, Set = set, Curve = curve });
+                continue;
+            }
             foreach (var c in t.GameObject.ComponentList)
             {
                 if (c is not IAnimatedProperties animated || !animated.TryGetAnimatedFloat(property, out _)) continue;
-                _properties.Add(new PropertyTarget { Component = animated, Property = property, Curve = curve });
+                string name = property;
+                _properties.Add(new PropertyTarget
+                {
+                    Get = () => animated.TryGetAnimatedFloat(name, out float v) ? v : 0f,
+                    Set = v => animated.TrySetAnimatedFloat(name, v),
+                    Curve = curve,
+                });
                 break;
             }
         }
@@ -192,6 +204,65 @@ internal sealed class ClipBinding
     }
 
     public AnimationClip Clip { get; }
+
+    /// <summary>The widget properties clips drive directly: a rect transform's "anchoredPosition.x|y" and
+    /// "sizeDelta.x|y", a graphic's "color.r|g|b|a", an image's "fillAmount".</summary>
+    private static bool UiProperty(Transform t, string property, out Func<float> get, out Action<float> set)
+    {
+        get = null!;
+        set = null!;
+        if (t is RectTransform rt)
+        {
+            switch (property)
+            {
+                case "anchoredPosition.x":
+                    get = () => rt.AnchoredPosition.X;
+                    set = v => rt.AnchoredPosition = new Vector2(v, rt.AnchoredPosition.Y);
+                    return true;
+                case "anchoredPosition.y":
+                    get = () => rt.AnchoredPosition.Y;
+                    set = v => rt.AnchoredPosition = new Vector2(rt.AnchoredPosition.X, v);
+                    return true;
+                case "sizeDelta.x":
+                    get = () => rt.SizeDelta.X;
+                    set = v => rt.SizeDelta = new Vector2(v, rt.SizeDelta.Y);
+                    return true;
+                case "sizeDelta.y":
+                    get = () => rt.SizeDelta.Y;
+                    set = v => rt.SizeDelta = new Vector2(rt.SizeDelta.X, v);
+                    return true;
+            }
+        }
+        if (property.StartsWith("color.", StringComparison.Ordinal) && t.GameObject.GetComponent<Graphic>() is { } g)
+        {
+            switch (property)
+            {
+                case "color.r":
+                    get = () => g.Color.R;
+                    set = v => g.Color = g.Color with { R = v };
+                    return true;
+                case "color.g":
+                    get = () => g.Color.G;
+                    set = v => g.Color = g.Color with { G = v };
+                    return true;
+                case "color.b":
+                    get = () => g.Color.B;
+                    set = v => g.Color = g.Color with { B = v };
+                    return true;
+                case "color.a":
+                    get = () => g.Color.A;
+                    set = v => g.Color = g.Color with { A = v };
+                    return true;
+            }
+        }
+        if (property == "fillAmount" && t.GameObject.GetComponent<Image>() is { } image)
+        {
+            get = () => image.FillAmount;
+            set = v => image.FillAmount = v;
+            return true;
+        }
+        return false;
+    }
 
     private static int ChannelOf(string property) => property switch
     {
@@ -216,7 +287,7 @@ internal sealed class ClipBinding
             t.BaseEuler = SignedEuler(t.Transform.LocalEulerAngles);
             t.BaseScale = t.Transform.LocalScale;
         }
-        foreach (var p in _properties) p.Component.TryGetAnimatedFloat(p.Property, out p.Base);
+        foreach (var p in _properties) p.Base = p.Get();
     }
 
     private static Vector3 SignedEuler(Vector3 e) =>
@@ -270,8 +341,12 @@ internal sealed class ClipBinding
             var p = _properties[i];
             float v = p.Curve.Evaluate(time);
             if (additive) v += p.Base;
-            if (weight < 1f && p.Component.TryGetAnimatedFloat(p.Property, out float current)) v = current + (v - current) * weight;
-            p.Component.TrySetAnimatedFloat(p.Property, v);
+            if (weight < 1f)
+            {
+                float current = p.Get();
+                v = current + (v - current) * weight;
+            }
+            p.Set(v);
         }
     }
 }

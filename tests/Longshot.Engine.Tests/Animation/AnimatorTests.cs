@@ -196,4 +196,44 @@ public sealed class AnimatorTests : IDisposable
         _game.RunSeconds(1f);
         Assert.Equal(90f, animator.Transform.LocalEulerAngles.Y, 1);
     }
+
+    [Fact]
+    public void Page_clips_slide_rect_transforms_fade_graphics_and_fill_images()
+    {
+        var page = new GameObject("MenuPage", rect: true);
+        var panel = new GameObject("Panel", rect: true);
+        panel.Transform.SetParent(page.Transform, false);
+        var image = panel.AddComponent<Image>();
+        var slideIn = new AnimationClip("In") { Length = 0.4f }
+            .SetCurve("Panel", "anchoredPosition.x", AnimationCurve.EaseInOut(0f, 1000f, 0.4f, 0f))
+            .SetCurve("Panel", "color.a", AnimationCurve.Linear(0f, 0f, 0.4f, 1f))
+            .SetCurve("Panel", "fillAmount", AnimationCurve.Linear(0f, 0f, 0.4f, 1f))
+            .SetCurve("Panel", "sizeDelta.y", AnimationCurve.Constant(0f, 0.4f, 300f));
+        var slideOut = new AnimationClip("Out") { Length = 0.4f }
+            .SetCurve("Panel", "anchoredPosition.x", AnimationCurve.EaseInOut(0f, 0f, 0.4f, -1000f));
+        var c = new AnimatorController()
+            .AddParameter("Setin", AnimatorParameterType.Trigger)
+            .AddParameter("Setout", AnimatorParameterType.Trigger);
+        var hidden = c.AddState("Hidden");
+        var shown = c.AddState("In", slideIn);
+        var gone = c.AddState("Out", slideOut);
+        c.AddAnyStateTransition(shown).When("Setin").Duration = 0f;
+        c.AddAnyStateTransition(gone).When("Setout").Duration = 0f;
+        var animator = page.AddComponent<Animator>();
+        animator.Controller = c;
+        animator.SetTrigger("Setin");
+        _game.Host.Step(0.2f);
+        var rt = (RectTransform)panel.Transform;
+        Assert.Equal(500f, rt.AnchoredPosition.X, 0);
+        Assert.Equal(0.5f, image.Color.A, 2);
+        Assert.Equal(0.5f, image.FillAmount, 2);
+        Assert.Equal(300f, rt.SizeDelta.Y);
+        _game.RunSeconds(0.5f);
+        Assert.Equal(0f, rt.AnchoredPosition.X, 2);
+        animator.SetTrigger("Setout");
+        _game.RunSeconds(0.6f);
+        Assert.Equal(-1000f, rt.AnchoredPosition.X, 1);
+        Assert.Equal("Out", animator.CurrentStateName);
+        Assert.NotNull(hidden);
+    }
 }
