@@ -136,10 +136,20 @@ public static class Input
         return false;
     }
 
-    private sealed class ByFinger : IComparer<Touch>
+    // A handful of fingers: an insertion sort, which (unlike List.Sort with a comparer) allocates nothing.
+    private static void SortByFinger(List<Touch> touches)
     {
-        public static readonly ByFinger Instance = new();
-        public int Compare(Touch a, Touch b) => a.FingerId.CompareTo(b.FingerId);
+        for (int i = 1; i < touches.Count; i++)
+        {
+            var t = touches[i];
+            int j = i - 1;
+            while (j >= 0 && touches[j].FingerId > t.FingerId)
+            {
+                touches[j + 1] = touches[j];
+                j--;
+            }
+            touches[j + 1] = t;
+        }
     }
 
     /// <summary>What the input source writes into: the state of the devices right now.</summary>
@@ -215,7 +225,7 @@ public static class Input
             }
             LastTouches[id] = pos;
         }
-        Touches.Sort(ByFinger.Instance);
+        SortByFinger(Touches);
         if (!MultiTouchEnabled && Touches.Count > 1) Touches.RemoveRange(1, Touches.Count - 1);
 
         foreach (var (name, _) in Axes)
