@@ -20,7 +20,7 @@ internal static class RenderBenchmark
     private const int Frames = 150;
     private const int Rounds = 2;
 
-    public readonly record struct Figures(double OursMs, double BareMs, double SubmitMs, double BytesPerFrame);
+    public readonly record struct Figures(double OursMs, double BareMs, double SubmitMs, double GatherMs, double BytesPerFrame);
 
     /// <summary>Runs the group and prints its figures; without an X server it prints why and skips.</summary>
     public static void Run(Action<string, double, string> figure)
@@ -45,12 +45,13 @@ internal static class RenderBenchmark
                 worstBytes = Math.Max(worstBytes, f.BytesPerFrame);
                 figure($"objects{n}_ratio", f.OursMs / f.BareMs, "x");
                 figure($"objects{n}_submit_ms", f.SubmitMs, "ms");
+                figure($"objects{n}_gather_ms", f.GatherMs, "ms");
                 figure($"objects{n}_frame_ms", f.OursMs, "ms");
                 figure($"objects{n}_bare_frame_ms", f.BareMs, "ms");
             }
             figure("frame_bytes", worstBytes, "B");
             Console.WriteLine("# render: median frame times over 2 × 150 frames per path after 60 warm-up frames, 1280×720, " +
-                              "no vsync; submit = our gather and draw calls on the CPU; bytes = managed allocation per frame of ours");
+                              "no vsync; submit = our gather and draw calls on the CPU (the draw calls include the driver's work), gather = our own part of it; bytes = managed allocation per frame of ours");
         }
         finally
         {
@@ -81,6 +82,7 @@ internal static class RenderBenchmark
         var oursMs = new List<double>(Frames * Rounds);
         var bareMs = new List<double>(Frames * Rounds);
         long bytes = 0;
+        long gatherTicks = 0;
         int ourFrames = 0;
         for (int round = 0; round < Rounds; round++)
         {
@@ -101,6 +103,7 @@ internal static class RenderBenchmark
                 sw.Stop();
                 if (i < Warmup) continue;
                 bytes += GC.GetAllocatedBytesForCurrentThread() - before;
+                gatherTicks += ours.Stats.GatherTicks;
                 ourFrames++;
                 oursMs.Add(sw.Elapsed.TotalMilliseconds);
             }
@@ -110,7 +113,8 @@ internal static class RenderBenchmark
         bare.Dispose();
         ours.Dispose();
         gpu.Dispose();
-        return new Figures(Median(oursMs), Median(bareMs), submitMs, bytes / (double)ourFrames);
+        double gatherMs = gatherTicks * 1000.0 / Stopwatch.Frequency / ourFrames;
+        return new Figures(Median(oursMs), Median(bareMs), submitMs, gatherMs, bytes / (double)ourFrames);
     }
 
     private static double Median(List<double> values)

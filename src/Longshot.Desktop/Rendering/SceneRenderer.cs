@@ -17,6 +17,9 @@ internal struct FrameStats
     public int Batches;
     public int Particles;
     public int Cameras;
+
+    /// <summary>Stopwatch ticks spent gathering and batching (our own work, before any draw call).</summary>
+    public long GatherTicks;
 }
 
 /// <summary>
@@ -183,7 +186,9 @@ internal sealed class SceneRenderer : IDisposable
         }
 
         SetLighting(cam);
+        long started = System.Diagnostics.Stopwatch.GetTimestamp();
         Gather(cam, width, height);
+        Stats.GatherTicks += System.Diagnostics.Stopwatch.GetTimestamp() - started;
         Submit(_activeOpaque);
         // Marks, icons, see-through objects and particles test depth but do not write it.
         Rlgl.DrawRenderBatchActive();
