@@ -86,12 +86,27 @@ internal sealed class NavGrid
         return Walkable[i] && MathF.Abs(Height[i] - p.Y) <= heightTolerance;
     }
 
-    /// <summary>The ground height at a point of a walkable cell (the cell's own height).</summary>
+    /// <summary>The ground height at a point of a walkable cell, interpolated between the centres of the cell and its
+    /// walkable neighbours at walking height (so agents glide over slopes instead of stepping cell by cell).</summary>
     public float GroundAt(Vector3 p, float fallback)
     {
         if (!CellOf(p.X, p.Z, out int cx, out int cz)) return fallback;
-        int i = cz * Width + cx;
-        return Walkable[i] ? Height[i] : fallback;
+        int own = cz * Width + cx;
+        if (!Walkable[own]) return fallback;
+        float fx = (p.X - OriginX) / CellSize - 0.5f, fz = (p.Z - OriginZ) / CellSize - 0.5f;
+        int x0 = (int)MathF.Floor(fx), z0 = (int)MathF.Floor(fz);
+        float u = fx - x0, v = fz - z0;
+        float h = Height[own];
+        float h00 = Sample(x0, z0, own, h), h10 = Sample(x0 + 1, z0, own, h);
+        float h01 = Sample(x0, z0 + 1, own, h), h11 = Sample(x0 + 1, z0 + 1, own, h);
+        return (h00 * (1f - u) + h10 * u) * (1f - v) + (h01 * (1f - u) + h11 * u) * v;
+    }
+
+    private float Sample(int x, int z, int own, float fallback)
+    {
+        if (x < 0 || z < 0 || x >= Width || z >= Depth) return fallback;
+        int i = z * Width + x;
+        return Walkable[i] && MathF.Abs(Height[i] - Height[own]) <= Climb ? Height[i] : fallback;
     }
 
     /// <summary>The walkable point nearest to <paramref name="p"/> within <paramref name="maxDistance"/>; the point

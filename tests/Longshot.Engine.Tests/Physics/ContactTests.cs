@@ -14,20 +14,20 @@ public sealed class ContactTests : IDisposable
     [Fact]
     public void A_body_landing_raises_one_collision_entry_on_both_objects_and_an_exit_when_lifted()
     {
-        var floor = Box("Floor", new Vector3(0, -0.5f, 0), new Vector3(20, 1, 20));
+        // The crate lands on a corner where six ground triangles meet: many shape pairs, one collider pair.
+        var floor = Ground();
         var floorLog = floor.GameObject.AddComponent<ContactLog>();
-        // Two colliders on one body: the pair is one collider pair each, told once.
-        var crate = Crate("Crate", new Vector3(0, 2, 0));
+        var crate = Crate("Crate", new Vector3(0.1f, 2, 0.2f));
         var crateLog = crate.GameObject.AddComponent<ContactLog>();
         _game.RunSeconds(2f);
         Assert.Equal(1, floorLog.Count("CollisionEnter:Crate"));
-        Assert.Equal(1, crateLog.Count("CollisionEnter:Floor"));
+        Assert.Equal(1, crateLog.Count("CollisionEnter:Ground"));
         Assert.InRange(floorLog.LastPoint.Y, -0.05f, 0.05f);
         crate.IsKinematic = true;
         crate.Transform.Position = new Vector3(0, 5, 0);
         _game.RunSeconds(0.2f);
         Assert.Equal(1, floorLog.Count("CollisionExit:Crate"));
-        Assert.True(crateLog.Count("CollisionExit:Floor") == 1, string.Join(",", crateLog.Calls) + " / " + string.Join(",", floorLog.Calls));
+        Assert.Equal(1, crateLog.Count("CollisionExit:Ground"));
     }
 
     [Fact]
