@@ -106,6 +106,16 @@ public partial class AdManager
                 CheckAndDisplayLFpopUp(LvlNo);
                 break;
         }
+        ApplyBannerWish(CurrentPage);
+    }
+
+    /// <summary>The standard banners follow the wish of the page entered, and never show while a level is
+    /// played: every corner of the level's screen holds a control.</summary>
+    private void ApplyBannerWish(PageType page)
+    {
+        var placement = GoogleAdMobController_Single.instance;
+        if (!placement) return;
+        placement!.ShowBanners(IsShowBannerAd && !IsForceHideBannerAd && page != PageType.InGame);
     }
 
     /// <summary>The player did something at which an interstitial may be shown.</summary>

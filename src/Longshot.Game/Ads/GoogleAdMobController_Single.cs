@@ -187,6 +187,20 @@ public class GoogleAdMobController_Single : Behaviour
         Left_bannerView = null;
     }
 
+    /// <summary>Shows or hides the two standard banners (the page's banner wish); a missing one is requested
+    /// when it is wanted and the network is reachable.</summary>
+    public void ShowBanners(bool visible)
+    {
+        if (visible)
+        {
+            Right_ShowBannerAd();
+            Left_ShowBannerAd();
+            return;
+        }
+        Right_HideBanner();
+        Left_HideBanner();
+    }
+
     public void Show_Rect_BannerAd() => bannerViewRect?.Show();
 
     public void Hide_Rect_BannerAd() => bannerViewRect?.Hide();

@@ -61,6 +61,9 @@ internal sealed class AdRig : IDisposable
         root.AddComponent<CallbacksController>();
         if (reader) rig.Reader = root.AddComponent<XMLReader>();
         root.SetActive(true);
+        // Without the reader nothing here is about start-up: the menu load (whose scene other tests may have
+        // registered) would only sweep the test's objects away.
+        if (!reader) rig.Manager.IsMenuLoaded = true;
         if (placement) rig.Placement = AddPlacement();
         return rig;
     }

@@ -149,4 +149,23 @@ public sealed class PlacementTests
         rig.Game.RunSeconds(1f);
         Assert.Single(File.ReadAllLines(path));
     }
+
+    [Fact]
+    public void Banners_follow_the_page_wish_and_never_show_while_a_level_is_played()
+    {
+        using var rig = Loaded();
+        var p = rig.Placement!;
+        rig.Config.M_Ad_BannerAtPage[(int)AdManager.PageType.InGame].IsActive = true;
+        rig.Config.M_Ad_BannerAtPage[(int)AdManager.PageType.Menu].IsActive = true;
+
+        rig.Manager.RunActions(AdManager.PageType.InGame, 1, 0);
+        Assert.False(p.Right_bannerView!.IsVisible || p.Left_bannerView!.IsVisible);
+        rig.Manager.RunActions(AdManager.PageType.Pause, 1, 0);
+        Assert.True(p.Right_bannerView!.IsVisible && p.Left_bannerView!.IsVisible);
+        rig.Manager.RunActions(AdManager.PageType.LCPage, 1, 0);
+        Assert.False(p.Right_bannerView!.IsVisible);
+        rig.Manager.RunActions(AdManager.PageType.Menu, 1, 0);
+        Assert.True(p.Right_bannerView!.IsVisible);
+        Assert.False(p.bannerViewRect!.IsVisible);
+    }
 }
