@@ -56,6 +56,57 @@ internal sealed class SceneRenderer : IDisposable
 
     private readonly record struct BatchKey(GpuMesh Mesh, uint TextureId, bool Unlit, bool Transparent, Vector2 TexScale);
 
+    /// <summary>
+    /// What a camera sees, for one pass: its culling mask, its per-layer cull distances (0 = the far plane) and
+    /// the sides of its view, tested against each renderer's bounding sphere. A renderer hidden by its
+    /// level-of-detail group, disabled or on an inactive object is not seen.
+    /// </summary>
+    internal readonly struct ViewCone
+    {
+        private readonly Camera _camera;
+        private readonly Vector3 _eye;
+        private readonly Quaternion _toCamera;
+        private readonly float _aspect, _tanX, _tanY, _secX, _secY, _near;
+
+        public ViewCone(Camera camera, int width, int height)
+        {
+            _camera = camera;
+            _eye = camera.Transform.Position;
+            _toCamera = Quaternion.Inverse(camera.Transform.Rotation);
+            _aspect = height > 0 ? width / (float)height : 1f;
+            _tanY = MathF.Tan(Mathf.Clamp(camera.FieldOfView, 0.01f, 179f) * 0.5f * Mathf.Deg2Rad);
+            _tanX = _tanY * _aspect;
+            // A sphere is outside a side of the view when its centre lies beyond it by more than its radius:
+            // the side's plane has the normal (1, 0, −tan) / sec in camera space.
+            _secY = MathF.Sqrt(1f + _tanY * _tanY);
+            _secX = MathF.Sqrt(1f + _tanX * _tanX);
+            _near = camera.NearClipPlane;
+        }
+
+        public bool Sees(Renderer r, Longshot.Engine.Mesh mesh, out Matrix4x4 world)
+        {
+            world = default;
+            if (!r.IsVisible) return false;
+            int layer = r.GameObject.Layer;
+            if (!_camera.SeesLayer(layer)) return false;
+            world = r.Transform.LocalToWorldMatrix;
+            var centre = Vector3.Transform(mesh.BoundsCenter, world);
+            var s = r.Transform.LossyScale;
+            float scale = MathF.Max(MathF.Abs(s.X), MathF.Max(MathF.Abs(s.Y), MathF.Abs(s.Z)));
+            float radius = (mesh.BoundsMax - mesh.BoundsMin).Length() * 0.5f * scale;
+            var offset = centre - _eye;
+            if (offset.Length() - radius > _camera.CullDistance(layer)) return false;
+            var c = Vector3.Transform(offset, _toCamera);
+            if (c.Z + radius < _near) return false;
+            if (_camera.Orthographic)
+            {
+                float halfH = _camera.OrthographicSize, halfW = halfH * _aspect;
+                return MathF.Abs(c.X) - radius <= halfW && MathF.Abs(c.Y) - radius <= halfH;
+            }
+            return MathF.Abs(c.X) - c.Z * _tanX <= radius * _secX && MathF.Abs(c.Y) - c.Z * _tanY <= radius * _secY;
+        }
+    }
+
     private sealed class Batch
     {
         public GpuMesh Mesh = null!;
@@ -139,22 +190,24 @@ internal sealed class SceneRenderer : IDisposable
         Array.Clear(_cameraOrder);
     }
 
-    private int SortCameras()
+    private int SortCameras() => OrderCameras(RenderWorld.Cameras, ref _cameraOrder);
+
+    /// <summary>The cameras in drawing order, ascending depth; cameras of equal depth keep the order they were
+    /// enabled in (insertion sort: stable and allocation-free).</summary>
+    internal static int OrderCameras(IReadOnlyList<Camera> cameras, ref Camera[] order)
     {
-        var cameras = RenderWorld.Cameras;
         int n = cameras.Count;
-        if (_cameraOrder.Length < n) _cameraOrder = new Camera[n * 2];
+        if (order.Length < n) order = new Camera[n * 2];
         for (int i = 0; i < n; i++)
         {
-            // Insertion sort: stable, so cameras of equal depth keep the order they were enabled in.
             var c = cameras[i];
             int j = i - 1;
-            while (j >= 0 && _cameraOrder[j].Depth > c.Depth)
+            while (j >= 0 && order[j].Depth > c.Depth)
             {
-                _cameraOrder[j + 1] = _cameraOrder[j];
+                order[j + 1] = order[j];
                 j--;
             }
-            _cameraOrder[j + 1] = c;
+            order[j + 1] = c;
         }
         return n;
     }
@@ -227,45 +280,13 @@ internal sealed class SceneRenderer : IDisposable
         _activeOpaque.Clear();
         _activeTransparent.Clear();
 
-        var eye = cam.Transform.Position;
-        var toCamera = Quaternion.Inverse(cam.Transform.Rotation);
-        float aspect = height > 0 ? width / (float)height : 1f;
-        float tanY = MathF.Tan(Mathf.Clamp(cam.FieldOfView, 0.01f, 179f) * 0.5f * Mathf.Deg2Rad);
-        float tanX = tanY * aspect;
-        // Spheres against the sides of the view: a sphere is outside when its centre lies further out than
-        // the radius divided by the cosine of the half angle.
-        float secY = MathF.Sqrt(1f + tanY * tanY), secX = MathF.Sqrt(1f + tanX * tanX);
-        float near = cam.NearClipPlane;
-
+        var view = new ViewCone(cam, width, height);
         var renderers = RenderWorld.MeshRenderers;
         for (int i = 0; i < renderers.Count; i++)
         {
             var r = renderers[i];
             var mesh = r.Mesh;
-            if (mesh is null || !r.IsVisible) continue;
-            var go = r.GameObject;
-            int layer = go.Layer;
-            if (!cam.SeesLayer(layer)) continue;
-
-            var world = r.Transform.LocalToWorldMatrix;
-            var centre = Vector3.Transform(mesh.BoundsCenter, world);
-            var s = r.Transform.LossyScale;
-            float scale = MathF.Max(MathF.Abs(s.X), MathF.Max(MathF.Abs(s.Y), MathF.Abs(s.Z)));
-            float radius = (mesh.BoundsMax - mesh.BoundsMin).Length() * 0.5f * scale;
-
-            var offset = centre - eye;
-            if (offset.Length() - radius > cam.CullDistance(layer)) continue;
-            var c = Vector3.Transform(offset, toCamera);
-            if (c.Z + radius < near) continue;
-            if (cam.Orthographic)
-            {
-                float halfH = cam.OrthographicSize, halfW = halfH * aspect;
-                if (MathF.Abs(c.X) - radius > halfW || MathF.Abs(c.Y) - radius > halfH) continue;
-            }
-            else if (MathF.Abs(c.X) - radius * secX > c.Z * tanX || MathF.Abs(c.Y) - radius * secY > c.Z * tanY)
-            {
-                continue;
-            }
+            if (mesh is null || !view.Sees(r, mesh, out var world)) continue;
 
             var material = r.SharedMaterial;
             var color = material?.Color ?? Color.White;

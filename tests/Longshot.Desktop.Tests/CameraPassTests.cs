@@ -1,0 +1,116 @@
+using System.Numerics;
+using Longshot.Engine;
+
+namespace Longshot.Desktop.Tests;
+
+/// <summary>What each camera pass draws, decided without a window: order, mask, cull distances, view sides, LOD.</summary>
+public sealed class CameraPassTests : IDisposable
+{
+    private readonly GameHost _host;
+
+    public CameraPassTests()
+    {
+        _host = GameHost.Start(new HostOptions
+        {
+            DataFolder = Path.Combine(Path.GetTempPath(), "longshot-pass-" + Guid.NewGuid().ToString("N")),
+            LogToFile = false,
+            LogToConsole = false,
+        });
+        SceneManager.LoadNow("Pass", static _ => { });
+    }
+
+    public void Dispose() => _host.Dispose();
+
+    private static Camera Cam(string name, float depth = 0f)
+    {
+        var cam = new GameObject(name).AddComponent<Camera>();
+        cam.Depth = depth;
+        return cam;
+    }
+
+    private static MeshRenderer Cube(Vector3 at, int layer = 0)
+    {
+        var go = PrimitiveMesh.CreatePrimitive(PrimitiveType.Cube);
+        go.Layer = layer;
+        go.Transform.Position = at;
+        return go.GetComponent<MeshRenderer>()!;
+    }
+
+    private static bool Sees(Camera cam, MeshRenderer r) =>
+        new SceneRenderer.ViewCone(cam, 1280, 720).Sees(r, r.Mesh!, out _);
+
+    [Fact]
+    public void Cameras_draw_in_ascending_depth_and_equal_depths_keep_their_enabling_order()
+    {
+        Cam("Weapon", 1f);
+        var main = Cam("Main", 0f);
+        Cam("Map", -1f);
+        Cam("Other", 0f);
+        var order = new Camera[1];
+        int n = SceneRenderer.OrderCameras(Camera.AllCameras, ref order);
+        Assert.Equal(["Map", "Main", "Other", "Weapon"], order[..n].Select(c => c.Name));
+        main.Enabled = false;
+        n = SceneRenderer.OrderCameras(Camera.AllCameras, ref order);
+        Assert.Equal(["Map", "Other", "Weapon"], order[..n].Select(c => c.Name));
+    }
+
+    [Fact]
+    public void A_camera_draws_only_the_layers_of_its_culling_mask()
+    {
+        var cam = Cam("Main");
+        var world = Cube(new Vector3(0f, 0f, 10f), layer: 0);
+        var icon = Cube(new Vector3(0f, 0f, 10f), layer: 8);
+        cam.CullingMask = ~(1 << 8);
+        Assert.True(Sees(cam, world));
+        Assert.False(Sees(cam, icon));
+        cam.CullingMask = 1 << 8;
+        Assert.False(Sees(cam, world));
+        Assert.True(Sees(cam, icon));
+    }
+
+    [Theory]
+    [InlineData(0f, 150f, true)]
+    [InlineData(0f, 2000f, false)]
+    [InlineData(100f, 90f, true)]
+    [InlineData(100f, 150f, false)]
+    public void A_layer_cull_distance_hides_what_lies_beyond_it_and_zero_means_the_far_plane(float cull, float distance, bool seen)
+    {
+        var cam = Cam("Main");
+        var distances = new float[32];
+        distances[4] = cull;
+        cam.LayerCullDistances = distances;
+        var r = Cube(new Vector3(0f, 0f, distance), layer: 4);
+        Assert.Equal(seen, Sees(cam, r));
+        // Other layers reach the far plane (1000).
+        Assert.True(Sees(cam, Cube(new Vector3(0f, 0f, 900f))));
+    }
+
+    [Theory]
+    [InlineData(0f, 0f, 10f, true)]
+    [InlineData(0f, 0f, -10f, false)]
+    [InlineData(30f, 0f, 10f, false)]
+    [InlineData(10.6f, 0f, 10f, true)]
+    [InlineData(0f, 12f, 10f, false)]
+    [InlineData(0f, 0f, 0.1f, true)]
+    public void Objects_outside_the_sides_of_the_view_are_skipped_and_those_touching_it_are_kept(float x, float y, float z, bool seen)
+    {
+        var cam = Cam("Main");
+        cam.FieldOfView = 60f;
+        Assert.Equal(seen, Sees(cam, Cube(new Vector3(x, y, z))));
+    }
+
+    [Fact]
+    public void A_renderer_hidden_by_its_level_of_detail_group_or_disabled_is_not_drawn()
+    {
+        var cam = Cam("Main");
+        var near = Cube(new Vector3(0f, 0f, 50f));
+        var far = Cube(new Vector3(0f, 0f, 50f));
+        var lod = near.GameObject.AddComponent<LodGroup>();
+        lod.SetLods([new Lod(0.2f, near), new Lod(0.001f, far)]);
+        lod.Apply(lod.SelectLevel(cam));
+        Assert.False(Sees(cam, near));
+        Assert.True(Sees(cam, far));
+        far.Enabled = false;
+        Assert.False(Sees(cam, far));
+    }
+}
