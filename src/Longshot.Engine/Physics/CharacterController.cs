@@ -24,6 +24,7 @@ public sealed class CharacterController : Collider
     private DynamicTree.SweepCastFilterPre? _sweepPre;
     private DynamicTree.SweepCastFilterPost? _sweepPost;
     private float _sweepFloor;
+    private float _sweepMinNormalY;
 
     public float Radius
     {
@@ -144,6 +145,7 @@ public sealed class CharacterController : Collider
         _sweepPre ??= SweepPre;
         _sweepPost ??= SweepPost;
         _sweepFloor = p.Y - HalfSegment + 0.01f;
+        _sweepMinNormalY = MathF.Cos(SlopeLimit * Mathf.Deg2Rad) * 0.98f;
         var tree = PhysicsWorld.Instance.World.DynamicTree;
         var ori = JQuaternion.Identity;
         var pos = p.ToJ();
@@ -157,9 +159,10 @@ public sealed class CharacterController : Collider
     private bool SweepPre(IDynamicTreeProxy proxy) =>
         proxy is IColliderShape s && !ReferenceEquals(s.Owner, this) && s.Owner.Queryable && !s.Owner.IsTrigger;
 
-    // Only surfaces under the capsule's lower end count as ground; a start in contact (a wall beside it) does not.
+    // Only walkable surfaces under the capsule's lower end count as ground: not a wall beside it at the start, and not
+    // a slope steeper than the limit (landing on one after the step lift would climb it).
     private bool SweepPost(DynamicTree.SweepCastResult result) =>
-        result.Lambda > 0f && MathF.Abs(result.Normal.Y) > 0.05f && result.PointB.Y <= _sweepFloor;
+        result.Lambda > 0f && MathF.Abs(result.Normal.Y) >= _sweepMinNormalY && result.PointB.Y <= _sweepFloor;
 
     /// <summary>Whether ground lies within the skin below the capsule at <paramref name="p"/>.</summary>
     private bool IsGroundedBelow(Vector3 p)

@@ -119,4 +119,19 @@ public sealed class ControllerTests : IDisposable
         Walk(cc, new Vector3(-3, 0, 3), 1f);
         Assert.Equal(1, log.Count("CollisionExit:Player"));
     }
+
+    [Theory]
+    [InlineData(25f, true)]
+    [InlineData(60f, false)]
+    public void A_controller_walks_up_slopes_within_its_limit_only(float degrees, bool climbs)
+    {
+        Box("Floor", new Vector3(0, -0.5f, 0), new Vector3(40, 1, 40));
+        var ramp = Box("Ramp", new Vector3(4, 0, 0), new Vector3(6, 0.5f, 6));
+        ramp.Transform.Rotation = Quat.Euler(0, 0, degrees);
+        var cc = Player(new Vector3(-2, 0, 0));
+        Walk(cc, Vector3.Zero, 0.2f);
+        Walk(cc, new Vector3(3, 0, 0), 2.5f);
+        if (climbs) Assert.True(cc.Transform.Position.Y > 1f, $"climbed only to {cc.Transform.Position.Y}");
+        else Assert.True(cc.Transform.Position.Y < 0.35f, $"climbed the {degrees} degree slope to {cc.Transform.Position.Y}");
+    }
 }
