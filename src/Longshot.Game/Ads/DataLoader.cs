@@ -19,9 +19,9 @@ public static class DataLoader
     /// <summary>The IP-geolocation service; its answer is searched as text for <see cref="Region"/>.</summary>
     public static string GeolocationUrl = "";
 
-    public static float GeolocationTimeoutSeconds = 1f;
+    public static float GeolocationTimeoutSeconds = 0.8f;
 
-    public static float DocumentTimeoutSeconds = 1.5f;
+    public static float DocumentTimeoutSeconds = 1.2f;
 
     /// <summary>
     /// One fetch of the configuration: first where the player is, then the document, which is dropped when it

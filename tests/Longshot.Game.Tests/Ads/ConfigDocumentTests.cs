@@ -179,6 +179,24 @@ public sealed class ConfigDocumentTests
         Assert.True(rig.Reader!.IsXmlDataLoaded);
     }
 
+    [Fact]
+    public void A_geolocation_service_that_hangs_times_out_and_the_document_still_arrives_inside_the_wait()
+    {
+        using var server = new LoopbackServer();
+        server.Text(DocPath, """<GameData><IP On="1"/><AdType RotationType="2" RotationRewardType="1"/></GameData>""");
+        server.Text(GeoPath, "India");
+        server.Delay(GeoPath, 8000);
+        using var rig = AdRig.Boot(reader: true, configBase: server.Url("config/"), geolocation: server.Url(GeoPath));
+        DataLoader.GeolocationTimeoutSeconds = 0.8f;
+        DataLoader.DocumentTimeoutSeconds = 1.2f;
+        rig.RunUntilReal(() => rig.Reader!.IsXmlDataLoaded || rig.Manager.IsMenuLoaded, 6f);
+
+        Assert.True(rig.Reader!.IsXmlDataLoaded);
+        Assert.True(Time.UnscaledTime < AdManager.ConfigurationWait, $"applied at {Time.UnscaledTime} s");
+        Assert.Equal([2], rig.Config.RotationAdsList);
+        Assert.True(Log.Saw("timed out"));
+    }
+
     [Theory]
     [InlineData("<GameData><AdType RotationType=\"1\" RotationRewardType=\"1\"></GameData>")]
     [InlineData("<!DOCTYPE GameData [<!ENTITY x SYSTEM \"file:///etc/passwd\">]><GameData Addelay=\"\"><Addelay Addelay=\"&x;\" AdStartLvl=\"0\"/><AdType RotationType=\"1\" RotationRewardType=\"1\"/></GameData>")]

@@ -12,6 +12,7 @@ internal sealed class LoopbackServer : IDisposable
     private readonly HttpListener _listener = new();
     private readonly ConcurrentDictionary<string, (int Status, byte[] Body, string Type)> _answers = new();
     private readonly ConcurrentDictionary<string, int> _hits = new();
+    private readonly ConcurrentDictionary<string, int> _delays = new();
     private readonly Task _loop;
 
     public LoopbackServer()
@@ -35,6 +36,9 @@ internal sealed class LoopbackServer : IDisposable
     public void Bytes(string path, byte[] body, string type = "image/png") =>
         _answers["/" + path.TrimStart('/')] = (200, body, type);
 
+    /// <summary>Answers <paramref name="path"/> only after <paramref name="milliseconds"/> of real time.</summary>
+    public void Delay(string path, int milliseconds) => _delays["/" + path.TrimStart('/')] = milliseconds;
+
     public int Hits(string path) => _hits.TryGetValue("/" + path.TrimStart('/'), out int n) ? n : 0;
 
     private async Task Serve()
@@ -46,17 +50,27 @@ internal sealed class LoopbackServer : IDisposable
             catch (Exception ex) when (ex is HttpListenerException or ObjectDisposedException or InvalidOperationException) { return; }
             string path = context.Request.Url?.AbsolutePath ?? "/";
             _hits.AddOrUpdate(path, 1, static (_, n) => n + 1);
-            var (status, body, type) = _answers.TryGetValue(path, out var a) ? a : (404, Encoding.UTF8.GetBytes("not found"), "text/plain");
-            try
+            if (_delays.TryGetValue(path, out int delay))
             {
-                context.Response.StatusCode = status;
-                context.Response.ContentType = type;
-                context.Response.ContentLength64 = body.Length;
-                await context.Response.OutputStream.WriteAsync(body).ConfigureAwait(false);
-                context.Response.Close();
+                _ = Task.Delay(delay).ContinueWith(_ => Answer(context, path), TaskScheduler.Default);
+                continue;
             }
-            catch (Exception ex) when (ex is HttpListenerException or ObjectDisposedException or IOException) { }
+            await Answer(context, path).ConfigureAwait(false);
         }
+    }
+
+    private async Task Answer(HttpListenerContext context, string path)
+    {
+        var (status, body, type) = _answers.TryGetValue(path, out var a) ? a : (404, Encoding.UTF8.GetBytes("not found"), "text/plain");
+        try
+        {
+            context.Response.StatusCode = status;
+            context.Response.ContentType = type;
+            context.Response.ContentLength64 = body.Length;
+            await context.Response.OutputStream.WriteAsync(body).ConfigureAwait(false);
+            context.Response.Close();
+        }
+        catch (Exception ex) when (ex is HttpListenerException or ObjectDisposedException or IOException or InvalidOperationException) { }
     }
 
     private static int FreePort()
