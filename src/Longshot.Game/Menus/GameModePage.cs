@@ -1,0 +1,116 @@
+using Longshot.Engine;
+
+namespace Longshot.Game;
+
+/// <summary>
+/// The four ways to play. Challenge opens at career 4; challenge and free world both at career 7 or challenge
+/// 4; team mode is always open. Career and challenge go on to level selection; free world and team mode load
+/// "Theme_1" at once. The choice reaches the level scene through the controller's mode flags and the solo flag.
+/// </summary>
+public class GameModePage : Behaviour
+{
+    public enum GamemodeType
+    {
+        career = 0,
+        challenge = 1,
+        freeworld = 2,
+        teammode = 3,
+    }
+
+    public static GameModePage? Obj;
+
+    public GamemodeType GameMode;
+
+    public GameObject? ChallengeLock;
+    public GameObject? FreeWorldLock;
+    public GameObject? TeamModeLock;
+
+    public bool isChallengeUnlcok;
+    public bool isFreeworldUnlock;
+    public bool isTeamModeUnlock = true;
+
+    protected override void Awake() => Obj = this;
+
+    protected override void OnDestroy()
+    {
+        if (ReferenceEquals(Obj, this)) Obj = null;
+    }
+
+    public void Open()
+    {
+        GameObject.SetActive(true);
+        UIcontrol.isChallengeMode = false;
+        UIcontrol.isFreeWorldMode = false;
+        UIcontrol.isCareerMode = false;
+        Menupage.IsSolomode = true;
+
+        isChallengeUnlcok = false;
+        isFreeworldUnlock = false;
+        isTeamModeUnlock = true;
+        if (TeamModeLock) TeamModeLock!.SetActive(false);
+
+        int career = SafePrefs.GetInt(StoreManager.LEVELS_UNLOCK, 0);
+        int challenge = SafePrefs.GetInt(StoreManager.LEVELS_CHALLENGING, 0);
+        if (ChallengeLock) ChallengeLock!.SetActive(true);
+        if (FreeWorldLock) FreeWorldLock!.SetActive(true);
+        if (career >= 7 || challenge >= 4)
+        {
+            if (FreeWorldLock) FreeWorldLock!.SetActive(false);
+            if (ChallengeLock) ChallengeLock!.SetActive(false);
+            isChallengeUnlcok = true;
+            isFreeworldUnlock = true;
+        }
+        else if (career >= 4)
+        {
+            if (ChallengeLock) ChallengeLock!.SetActive(false);
+            isChallengeUnlcok = true;
+        }
+    }
+
+    public void Close() => GameObject.SetActive(false);
+
+    /// <summary>Back to the main menu.</summary>
+    public void ShowMenu()
+    {
+        if (UIManager.Obj) UIManager.Obj!.ShowMenuPage();
+    }
+
+    public void SelectGameMode(int Index)
+    {
+        var manager = UIManager.Obj;
+        switch ((GamemodeType)Index)
+        {
+            case GamemodeType.career:
+                GameMode = GamemodeType.career;
+                UIcontrol.isCareerMode = true;
+                Menupage.IsSolomode = true;
+                if (manager) manager!.ShowLevelSelectionPage();
+                break;
+            case GamemodeType.challenge when isChallengeUnlcok:
+                GameMode = GamemodeType.challenge;
+                UIcontrol.isChallengeMode = true;
+                Menupage.IsSolomode = true;
+                if (manager) manager!.ShowLevelSelectionPage();
+                break;
+            case GamemodeType.freeworld when isFreeworldUnlock:
+                GameMode = GamemodeType.freeworld;
+                Loadinganim.Levelname = "";
+                UIcontrol.isFreeWorldMode = true;
+                Menupage.IsSolomode = true;
+                LoadFreePlay(manager);
+                break;
+            case GamemodeType.teammode when isTeamModeUnlock:
+                GameMode = GamemodeType.teammode;
+                Menupage.IsSolomode = false;
+                Loadinganim.Levelname = "";
+                LoadFreePlay(manager);
+                break;
+        }
+    }
+
+    private static void LoadFreePlay(UIManager? manager)
+    {
+        if (manager) manager!.ShowLoadingPage();
+        UIManager.StartLoading(SceneNames.Theme_1);
+    }
+}

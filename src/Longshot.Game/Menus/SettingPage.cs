@@ -1,0 +1,117 @@
+using System.Globalization;
+using Longshot.Engine;
+
+namespace Longshot.Game;
+
+/// <summary>
+/// Settings: the three quality buttons, the volume slider and the sound switch. The switch toggles the stored
+/// "IsPlayingSound" flag and leaves the stored volume alone, so unmuting comes back to the slider's volume.
+/// </summary>
+public class SettingPage : Behaviour
+{
+    /// <summary>The quality level of a fresh install (what the first opening of this page writes).</summary>
+    public const int DefaultQuality = 2;
+
+    public Image?[] QualityImg = [];
+    public Sprite?[] QalitySpites = [];
+    public Image? SoundButton;
+    public Sprite?[] SoundSprite = [];
+    public Slider? _SoundSlider;
+
+    public Text? SoundTxt;
+    public GameObject? SoundOn;
+    public GameObject? SoundOff;
+    public Slider? _MusicSlider;
+
+    protected override void Start()
+    {
+        if (!PlayerPrefs.HasKey(StoreManager.ISPLAYING_SOUND)) PlayerPrefs.SetString(StoreManager.ISPLAYING_SOUND, "true");
+        ShowSoundSprite();
+    }
+
+    public void Open()
+    {
+        GameObject.SetActive(true);
+        if (!PlayerPrefs.HasKey(PrefKeys.QualitySettings)) PlayerPrefs.SetInt(PrefKeys.QualitySettings, DefaultQuality);
+        QualitySettings.SetQualityLevel(StoredQuality());
+        HighlightQuality(QualitySettings.GetQualityLevel());
+        float volume = StoredVolume();
+        ApplyStoredSound();
+        Log.Info("AudioLiestener volume=" + volume.ToString(CultureInfo.InvariantCulture));
+        if (_SoundSlider) _SoundSlider!.SetValueWithoutNotify(volume);
+        ShowSoundSprite();
+        if (AdManager.instance) AdManager.instance!.RunActions(AdManager.PageType.Settings, 1, 0);
+    }
+
+    public void Close() => GameObject.SetActive(false);
+
+    public void ShowMenu()
+    {
+        if (UIManager.Obj) UIManager.Obj!.ShowMenuPage();
+    }
+
+    public void Low_Quality() => SetQuality(0);
+
+    public void Medium_Quality() => SetQuality(1);
+
+    public void High_Quality() => SetQuality(2);
+
+    private void SetQuality(int level)
+    {
+        if (UIManager.Obj) UIManager.Obj!.PlayButtonSound();
+        HighlightQuality(level);
+        QualitySettings.SetQualityLevel(level);
+        PlayerPrefs.SetInt(PrefKeys.QualitySettings, level);
+    }
+
+    private void HighlightQuality(int level)
+    {
+        for (int i = 0; i < QualityImg.Length; i++)
+        {
+            var image = QualityImg[i];
+            if (!image) continue;
+            int sprite = i == level ? 1 : 0;
+            if (sprite < QalitySpites.Length) image!.Sprite = QalitySpites[sprite];
+        }
+    }
+
+    public void SoundSliderChange()
+    {
+        if (!_SoundSlider) return;
+        float volume = _SoundSlider!.Value;
+        PlayerPrefs.SetFloat(PrefKeys.SoundVolume, volume);
+        ApplyStoredSound();
+        Log.Info("AudioListener volume=" + volume.ToString(CultureInfo.InvariantCulture));
+    }
+
+    /// <summary>The sound switch: flips the stored flag and applies it.</summary>
+    public void CheckSound()
+    {
+        Log.Info("checksounds");
+        bool on = IsSoundOn();
+        PlayerPrefs.SetString(StoreManager.ISPLAYING_SOUND, on ? "false" : "true");
+        ApplyStoredSound();
+        ShowSoundSprite();
+        if (UIManager.Obj) UIManager.Obj!.PlayButtonSound();
+    }
+
+    private void ShowSoundSprite()
+    {
+        int sprite = IsSoundOn() ? 0 : 1;
+        if (SoundButton && sprite < SoundSprite.Length) SoundButton!.Sprite = SoundSprite[sprite];
+    }
+
+    public void Termsbuttonclicked() { }
+
+    public void Privacypolicyclicked() { }
+
+    /// <summary>Sound is on unless the flag reads "false"; a damaged flag counts as the default, on.</summary>
+    public static bool IsSoundOn() => SafePrefs.GetString(StoreManager.ISPLAYING_SOUND, "true") != "false";
+
+    public static float StoredVolume() => Mathf.Clamp01(SafePrefs.GetFloat(PrefKeys.SoundVolume, 1f));
+
+    public static int StoredQuality() => SafePrefs.GetIntClamped(PrefKeys.QualitySettings, DefaultQuality, 0, QualitySettings.LevelCount - 1);
+
+    /// <summary>The global volume from the stored switch and volume: silent when switched off.</summary>
+    public static void ApplyStoredSound() => AudioListener.Volume = IsSoundOn() ? StoredVolume() : 0f;
+}

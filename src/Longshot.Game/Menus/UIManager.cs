@@ -1,0 +1,205 @@
+using Longshot.Engine;
+
+namespace Longshot.Game;
+
+/// <summary>
+/// The menu scene's page manager: one page at a time (the store opens over the current one), the click and
+/// menu sounds, and the volume and quality applied when the menu starts. The main menu's play button goes
+/// straight to career level selection; the game-mode page has a button of its own.
+/// </summary>
+public class UIManager : Behaviour
+{
+    public static UIManager? Obj;
+
+    public MenuPage? _menupage;
+    public LevelselectionPage? _levelselectionpage;
+    public SettingPage? _settingpage;
+    public UpgradePage? _upgradepage;
+    public StorePage? _storepage;
+    public LoadingPage? _loadingpage;
+    public GameModePage? _gamemodepage;
+
+    /// <summary>The scene loader's panel; activating it starts the load of <see cref="Loadinganim.Levelname"/>.</summary>
+    public Loadinganim? _sceneloader;
+
+    /// <summary>Kept for the scene's sake; the gun defaults live in the wallet's own table.</summary>
+    public string[] UpgradeLocks = MakeUpgradeLocks();
+
+    public AudioClip? ButtonSound;
+    public AudioClip?[] Gunparts = [];
+    public AudioSource? ButtonSource;
+    public AudioSource? MenuSource;
+
+    private static string[] MakeUpgradeLocks()
+    {
+        var locks = new string[18];
+        locks[0] = StoreManager.Unlock;
+        for (int i = 1; i < locks.Length; i++) locks[i] = StoreManager.Lock;
+        return locks;
+    }
+
+    protected override void Awake()
+    {
+        Log.Error("------------ UIManager Awake");
+        Obj = this;
+        // Before any page opens, so a muted game starts silent and a lowered volume holds from the first sound.
+        SettingPage.ApplyStoredSound();
+        if (!PlayerPrefs.HasKey(Upgradepage.Sensitivityvalue)) PlayerPrefs.SetInt(Upgradepage.Sensitivityvalue, 0);
+    }
+
+    protected override void OnDestroy()
+    {
+        if (ReferenceEquals(Obj, this)) Obj = null;
+    }
+
+    protected override void Start()
+    {
+        Log.Info("isFromIngame..." + (InGameUIManager.isFromIngame ? "True" : "False"));
+        if (InGameUIManager.isFromIngame)
+        {
+            UIcontrol.isCareerMode = true;
+            Menupage.IsSolomode = true;
+            ShowLevelSelectionPage();
+            InGameUIManager.isFromIngame = false;
+        }
+        else
+        {
+            ShowMenuPage();
+        }
+        QualitySettings.SetQualityLevel(SettingPage.StoredQuality());
+    }
+
+    public void ShowMenuPage()
+    {
+        PlayButtonSound();
+        HideAll();
+        PlayMenuSound();
+        if (_menupage) _menupage!.Open();
+    }
+
+    public void ShowLevelSelectionPage()
+    {
+        PlayButtonSound();
+        HideAll();
+        PlayMenuSound();
+        if (_levelselectionpage) _levelselectionpage!.Open();
+    }
+
+    /// <summary>The main menu's play button: career level selection, solo.</summary>
+    public void ShowGameMode()
+    {
+        if (AdManager.instance) AdManager.instance!.RunActions(AdManager.Actiontype.Menu_Play, 1, 0);
+        HideAll();
+        UIcontrol.isCareerMode = true;
+        Menupage.IsSolomode = true;
+        ShowLevelSelectionPage();
+    }
+
+    /// <summary>The main menu's game-modes button.</summary>
+    public void ShowGameModePage()
+    {
+        PlayButtonSound();
+        HideAll();
+        PlayMenuSound();
+        if (_gamemodepage) _gamemodepage!.Open();
+    }
+
+    public void ShowSettingPage()
+    {
+        PlayButtonSound();
+        HideAll();
+        if (_settingpage) _settingpage!.Open();
+    }
+
+    public void ShowUpgradePage()
+    {
+        Log.Info("-------- ShowUpgradePage");
+        HideAll();
+        StopMenuSound();
+        if (_upgradepage) _upgradepage!.Open();
+    }
+
+    public void ShowStorePage()
+    {
+        PlayButtonSound();
+        if (_storepage) _storepage!.Open();
+    }
+
+    public void ShowLoadingPage()
+    {
+        HideAll();
+        if (_loadingpage) _loadingpage!.Open();
+    }
+
+    public void HideAll()
+    {
+        if (_menupage) _menupage!.Close();
+        if (_levelselectionpage) _levelselectionpage!.Close();
+        if (_settingpage) _settingpage!.Close();
+        if (_upgradepage) _upgradepage!.Close();
+        if (_storepage) _storepage!.Hide();
+        if (_loadingpage) _loadingpage!.Close();
+        if (_gamemodepage) _gamemodepage!.Close();
+    }
+
+    public bool IsUpgradePageActive => _upgradepage && _upgradepage!.GameObject.ActiveSelf;
+
+    public bool IsLevelSelectionActive => _levelselectionpage && _levelselectionpage!.GameObject.ActiveSelf;
+
+    public bool IsMenuPageActive => _menupage && _menupage!.GameObject.ActiveSelf;
+
+    public void PlayButtonSound()
+    {
+        if (ButtonSource && ButtonSound) ButtonSource!.PlayOneShot(ButtonSound);
+    }
+
+    public void PlayMenuSound()
+    {
+        if (MenuSource && !MenuSource!.IsPlaying) MenuSource.Play();
+    }
+
+    public void StopMenuSound()
+    {
+        if (MenuSource) MenuSource!.Stop();
+    }
+
+    public void PlayGunAttachSound()
+    {
+        if (Gunparts.Length > 0 && ButtonSource && Gunparts[0]) ButtonSource!.PlayOneShot(Gunparts[0]);
+    }
+
+    /// <summary>The bootstrap's more-games link, by message: without a receiver nothing happens.</summary>
+    public void MoreGamesBtnClick()
+    {
+        PlayButtonSound();
+        if (AdManager.instance) AdManager.instance!.GameObject.SendMessage("MoreGames");
+    }
+
+    public void RateBtnClick()
+    {
+        PlayButtonSound();
+        AdManager.OpenRatePage?.Invoke();
+    }
+
+    /// <summary>Starts loading <paramref name="scene"/> through the scene loader: the loader already awake
+    /// loads at once; otherwise its panel is activated, which starts the load.</summary>
+    public static void StartLoading(string scene)
+    {
+        Loadinganim.Levelname = scene;
+        var loader = Loadinganim.Obj;
+        if (loader && loader!.IsActiveAndEnabled)
+        {
+            loader.StarLoading();
+            return;
+        }
+        var panel = Obj ? Obj!._sceneloader : null;
+        if (panel)
+        {
+            if (panel!.GameObject.ActiveSelf) panel.StarLoading();
+            else panel.GameObject.SetActive(true);
+            return;
+        }
+        Log.Error($"no scene loader in {SceneManager.ActiveSceneName}: \"{scene}\" is loaded directly");
+        SceneManager.LoadSceneAsync(scene);
+    }
+}

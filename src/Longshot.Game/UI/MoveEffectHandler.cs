@@ -1,0 +1,22 @@
+using System.Numerics;
+using Longshot.Engine;
+
+namespace Longshot.Game;
+
+/// <summary>The slide-in of <see cref="MoveTweenAnim"/> with the ease fixed to ease-in-out-back.</summary>
+public class MoveEffectHandler : Behaviour
+{
+    public eMovementDirection _moveMode;
+    public float moveTime = 0.5f;
+    public float moveDelay;
+    public float defaultValue = 1500f;
+    public Vector3 _InitialPosition;
+
+    protected override void OnEnable()
+    {
+        if (_InitialPosition == Vector3.Zero) _InitialPosition = Transform.LocalPosition;
+        Tween.Cancel(GameObject);
+        Transform.LocalPosition = _InitialPosition;
+        SlideIn.FromSide(GameObject, _moveMode, defaultValue, moveTime, moveDelay, Ease.InOutBack, SlideIn.IsWidget(GameObject));
+    }
+}
