@@ -24,11 +24,14 @@ internal static class XServer
         }
     }
 
-    private static string? FindXvfb()
+    private static string? FindXvfb() => FindTool("Xvfb");
+
+    public static string? FindTool(string name)
     {
         foreach (var dir in (Environment.GetEnvironmentVariable("PATH") ?? "").Split(':'))
         {
-            var path = Path.Combine(dir, "Xvfb");
+            if (dir.Length == 0) continue;
+            var path = Path.Combine(dir, name);
             if (File.Exists(path)) return path;
         }
         return null;
@@ -86,5 +89,15 @@ public sealed class XServerFactAttribute : FactAttribute
     public XServerFactAttribute()
     {
         if (XServer.WhyUnavailable is { } why) Skip = why;
+    }
+}
+
+/// <summary>A test that sends real X input to the window (xdotool); skipped with the reason when it cannot.</summary>
+public sealed class XInputFactAttribute : FactAttribute
+{
+    public XInputFactAttribute()
+    {
+        if (XServer.WhyUnavailable is { } why) Skip = why;
+        else if (XServer.FindTool("xdotool") is null) Skip = "xdotool is not installed (apt-get install xdotool)";
     }
 }

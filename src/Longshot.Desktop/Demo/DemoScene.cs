@@ -104,6 +104,7 @@ internal static class DemoScene
             mark.Transform.Rotation = Quat.LookRotation(Vector3.UnitY);
         }
 
+        new GameObject("EventSystem").AddComponent<EventSystem>();
         var canvas = Canvas.CreateScreenCanvas("Canvas", new Vector2(1280f, 720f));
         var ring = new GameObject("ReloadRing", rect: true);
         ring.Transform.SetParent(canvas.Transform, false);
@@ -154,6 +155,23 @@ internal static class DemoScene
         helpText.FontSize = 20;
         helpText.Alignment = TextAnchor.LowerRight;
 
+        var fire = new GameObject("FireButton", rect: true);
+        fire.Transform.SetParent(canvas.Transform, false);
+        ((RectTransform)fire.Transform).Place(new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0f, 24f),
+            new Vector2(200f, 60f));
+        fire.AddComponent<Image>().Color = new Color(0.75f, 0.2f, 0.15f, 0.9f);
+        var button = fire.AddComponent<Button>();
+        var fireLabel = new GameObject("FireLabel", rect: true);
+        fireLabel.Transform.SetParent(fire.Transform, false);
+        ((RectTransform)fireLabel.Transform).Stretch();
+        var fireText = fireLabel.AddComponent<Text>();
+        fireText.Content = "FIRE";
+        fireText.FontSize = 28;
+        fireText.Alignment = TextAnchor.MiddleCenter;
+        fireText.RaycastTarget = false;
+        var input = canvas.GameObject.AddComponent<DemoInput>();
+        button.OnClick.AddPersistentListener(input, nameof(DemoInput.Clicked));
+
         var hint = new GameObject("PauseHint", rect: true);
         hint.Transform.SetParent(canvas.Transform, false);
         hint.AddComponent<Text>().Content = "Paused";
@@ -191,6 +209,24 @@ internal sealed class DemoShots : Behaviour
         var source = GetComponent<AudioSource>()!;
         source.Pitch = Rand.Range(0.9f, 1.1f);
         source.PlayOneShot(_shot, 0.5f);
+    }
+}
+
+/// <summary>Says in the log what the player did, so a run driven from outside can be checked.</summary>
+internal sealed class DemoInput : Behaviour
+{
+    public int Clicks { get; private set; }
+
+    public void Clicked()
+    {
+        Clicks++;
+        Log.Info("demo: FireButton clicked");
+    }
+
+    protected override void Update()
+    {
+        if (Input.GetButtonDown("Jump")) Log.Info("demo: Jump pressed");
+        if (Input.BackPressed) Log.Info("demo: back key pressed");
     }
 }
 
