@@ -216,7 +216,7 @@ public static class LevelHud
         ui.Teamtargetset = teamTarget.GameObject;
         teamTarget.GameObject.SetActive(false);
 
-        var coins = Ui.Image(nameof(UIcontrol.BonusCoinSet), t, Dim, Top, Top, new Vector2(-170f, -44f), new Vector2(200f, 60f));
+        var coins = Ui.Image(nameof(UIcontrol.BonusCoinSet), t, Dim, Top, Top, new Vector2(-300f, -44f), new Vector2(200f, 60f));
         ui.BonusCoinSet = coins.GameObject;
         Ui.Image("CoinIcon", coins.Transform, Color.White, new Vector2(0f, 0.5f), new Vector2(0f, 0.5f), new Vector2(30f, 0f),
             new Vector2(36f, 36f), HudIcons.Coin());
@@ -224,7 +224,7 @@ public static class LevelHud
             new Vector2(20f, 0f), new Vector2(140f, 50f), style: FontStyle.Bold);
         ui.BonusCoinText = Ui.Label(nameof(UIcontrol.BonusCoinText), t, "", 44, Accent, Middle, new Vector2(0f, 120f),
             new Vector2(200f, 60f), style: FontStyle.Bold);
-        var timer = Ui.Image(nameof(UIcontrol.TimerSet), t, Dim, Top, Top, new Vector2(170f, -44f), new Vector2(160f, 60f));
+        var timer = Ui.Image(nameof(UIcontrol.TimerSet), t, Dim, Top, Top, new Vector2(280f, -44f), new Vector2(160f, 60f));
         ui.TimerSet = timer.GameObject;
         ui.TimerTxt = Ui.Label(nameof(UIcontrol.TimerTxt), timer.Transform, "01:30", 34, TextColour, Middle, Vector2.Zero,
             new Vector2(150f, 50f), style: FontStyle.Bold);
@@ -321,7 +321,7 @@ public static class LevelHud
             "2X BONUS", new Color(0.55f, 0.35f, 0.1f)), ui, nameof(UIcontrol.WatchvideDoubleBonusCoins));
         Click(Button("RewardVideoButton", c, new Vector2(0.5f, 0.2f), new Vector2(170f, 0f), new Vector2(300f, 64f), null,
             "VIDEO REWARD", new Color(0.55f, 0.35f, 0.1f)), ui, nameof(UIcontrol.LCRewardBtnClick));
-        Click(Button("HomeButton", c, new Vector2(0.5f, 0.07f), new Vector2(-170f, 0f), new Vector2(300f, 64f), null, "HOME",
+        Click(Button("LCHomeButton", c, new Vector2(0.5f, 0.07f), new Vector2(-170f, 0f), new Vector2(300f, 64f), null, "HOME",
             ButtonColour), ui, nameof(UIcontrol.GotoHome_Levelwin));
         var next = Click(Button("NextButton", c, new Vector2(0.5f, 0.07f), new Vector2(170f, 0f), new Vector2(300f, 64f), null,
             null, ButtonColour), ui, nameof(UIcontrol.GotoUpgrade));
@@ -350,9 +350,9 @@ public static class LevelHud
         ui.Totalkills = kills;
         ui.Totalheadshots = heads;
         ui.Totalreward = reward;
-        Click(Button("HomeButton", c, new Vector2(0.5f, 0.12f), new Vector2(-160f, 0f), new Vector2(280f, 64f), null, "HOME",
+        Click(Button("LFHomeButton", c, new Vector2(0.5f, 0.12f), new Vector2(-160f, 0f), new Vector2(280f, 64f), null, "HOME",
             ButtonColour), ui, nameof(UIcontrol.GotoHomeFromLevelFail));
-        Click(Button("RetryButton", c, new Vector2(0.5f, 0.12f), new Vector2(160f, 0f), new Vector2(280f, 64f), null, "RETRY",
+        Click(Button("LFRetryButton", c, new Vector2(0.5f, 0.12f), new Vector2(160f, 0f), new Vector2(280f, 64f), null, "RETRY",
             ButtonColour), ui, nameof(UIcontrol.LFRetryBtnClick));
         page.SetActive(false);
         ui.Levelfailset = page;
