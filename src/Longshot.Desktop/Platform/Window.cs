@@ -70,7 +70,7 @@ internal sealed class Window : IScriptHost
         _ui = new UiRenderer(_gpu, _fonts, _painter);
         _scene.Painter = _painter;
         _overlay.Visible = _options.Debug;
-        using var audio = _options.NoSound ? null : AudioOut.Open();
+        var audio = _options.NoSound ? null : AudioOut.Open();
 
         int exit = 0;
         int frames = 0;
