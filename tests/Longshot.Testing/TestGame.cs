@@ -33,6 +33,8 @@ public sealed class TestGame : IDisposable
             LogToFile = false,
             LogToConsole = false,
         });
+        // Each run reads its own log: lines from an earlier test are not this game's.
+        Log.ClearRecent();
         registerContent?.Invoke();
         if (scene == "Empty" && !SceneCatalog.Contains("Empty")) SceneManager.LoadNow("Empty", static _ => { });
         else SceneManager.LoadNow(scene);
