@@ -7,8 +7,8 @@ public static class HudIcons
 {
     private const int Size = 128;
 
-    private static readonly Color Ink = Color.White;
-    private static readonly Color Plate = new(0.08f, 0.1f, 0.08f, 0.55f);
+    private static Color Ink => Color.White;
+    private static Color Plate => new(0.08f, 0.1f, 0.08f, 0.55f);
 
     private static Rect R(float x, float y, float w, float h) => new(x, y, w, h);
 

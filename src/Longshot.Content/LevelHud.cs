@@ -14,18 +14,18 @@ public static class LevelHud
 {
     public const string JoystickName = "Joystick";
 
-    private static readonly Color Panel = new(0.06f, 0.08f, 0.07f, 0.9f);
-    private static readonly Color Accent = new(0.95f, 0.72f, 0.2f);
-    private static readonly Color TextColour = new(0.95f, 0.93f, 0.88f);
-    private static readonly Color Dim = new(0f, 0f, 0f, 0.6f);
-    private static readonly Color ButtonColour = new(0.2f, 0.3f, 0.22f, 0.95f);
+    private static Color Panel => new(0.06f, 0.08f, 0.07f, 0.9f);
+    private static Color Accent => new(0.95f, 0.72f, 0.2f);
+    private static Color TextColour => new(0.95f, 0.93f, 0.88f);
+    private static Color Dim => new(0f, 0f, 0f, 0.6f);
+    private static Color ButtonColour => new(0.2f, 0.3f, 0.22f, 0.95f);
 
-    private static readonly Vector2 BottomLeft = new(0f, 0f);
-    private static readonly Vector2 BottomRight = new(1f, 0f);
-    private static readonly Vector2 TopLeft = new(0f, 1f);
-    private static readonly Vector2 TopRight = new(1f, 1f);
-    private static readonly Vector2 Top = new(0.5f, 1f);
-    private static readonly Vector2 Middle = new(0.5f, 0.5f);
+    private static Vector2 BottomLeft => new(0f, 0f);
+    private static Vector2 BottomRight => new(1f, 0f);
+    private static Vector2 TopLeft => new(0f, 1f);
+    private static Vector2 TopRight => new(1f, 1f);
+    private static Vector2 Top => new(0.5f, 1f);
+    private static Vector2 Middle => new(0.5f, 0.5f);
 
     /// <summary>The level's coin rewards, index = level − 1, with the bonus ranges at 100 and 200.</summary>
     public static int[] Rewards()

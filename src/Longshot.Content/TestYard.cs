@@ -13,7 +13,7 @@ public static class TestYard
 {
     public const string SceneName = "TestYard";
 
-    public static readonly Vector3 PlayerStart = new(0f, 0.05f, -20f);
+    public static Vector3 PlayerStart => new(0f, 0.05f, -20f);
 
     public static void Register(LoadingScreens screens) =>
         SceneCatalog.Register(SceneName, -1, _ => Build(screens));

@@ -1,4 +1,5 @@
 using System.Collections;
+using System.Collections.Immutable;
 using System.Globalization;
 using System.Numerics;
 using Longshot.Engine;
@@ -346,7 +347,7 @@ public partial class UIcontrol
 
     // ----- team respawn -----
 
-    private static readonly string[] RespawnLines =
+    private static readonly ImmutableArray<string> RespawnLines =
         ["RESET IN 5 SEC", "RESET IN 4 SEC", "RESET IN 3 SEC", "RESET IN 2 SEC", "RESET IN 1 SEC"];
 
     public IEnumerator Playerrespawn()

@@ -9,7 +9,7 @@ namespace Longshot.Game;
 /// </summary>
 public class Camrotate : Behaviour
 {
-    public static readonly Vector2 DefaultRes = new(1200f, 800f);
+    public static Vector2 DefaultRes => new(1200f, 800f);
 
     public GameObject? Camweapon;
     public Camera? WeaponCam;
