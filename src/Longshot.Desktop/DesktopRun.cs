@@ -1,3 +1,4 @@
+using System.Runtime.InteropServices;
 using Longshot.Engine;
 
 namespace Longshot.Desktop;
@@ -7,8 +8,16 @@ internal static class DesktopRun
 {
     public const string LogPrefix = "desktop: ";
 
+    private static volatile bool _stopRequested;
+
+    /// <summary>Ctrl+C or a termination signal arrived: the loop ends at the next frame and the run closes
+    /// normally (preferences saved, window size remembered).</summary>
+    public static bool StopRequested => _stopRequested;
+
     public static int Run(LaunchOptions options)
     {
+        using var interrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, Stop);
+        using var terminate = PosixSignalRegistration.Create(PosixSignal.SIGTERM, Stop);
         ScriptRunner? script = null;
         if (options.ScriptFile is { } file)
         {
@@ -34,6 +43,12 @@ internal static class DesktopRun
         if (options.Scene is not null && SceneManager.ActiveSceneName != options.Scene) return 1;
 
         return options.Headless ? RunHeadless(host, options, script) : Window.Run(host, options, script);
+    }
+
+    private static void Stop(PosixSignalContext context)
+    {
+        context.Cancel = true;
+        _stopRequested = true;
     }
 
     /// <summary>The scene given on the command line, else the game's scene at build index 0 (the bootstrap), else
@@ -106,7 +121,12 @@ internal static class DesktopRun
             }
             if (options.Frames is { } limit && frames >= limit) return 0;
             if (options.Seconds is { } seconds && Time.UnscaledTime >= seconds - 1e-4f) return 0;
-            if (Application.QuitRequested) return 0;
+            if (_stopRequested && script is not null)
+            {
+                Log.Error("script interrupted before its end");
+                return 1;
+            }
+            if (Application.QuitRequested || _stopRequested) return 0;
             host.Step();
             frames++;
         }

@@ -80,7 +80,15 @@ internal sealed class Window : IScriptHost
         {
             while (true)
             {
-                if (WindowShouldClose() || Application.QuitRequested) break;
+                if (WindowShouldClose() || Application.QuitRequested || DesktopRun.StopRequested)
+                {
+                    if (script is not null)
+                    {
+                        Log.Error("script interrupted before its end");
+                        exit = 1;
+                    }
+                    break;
+                }
                 float dt = GetFrameTime();
                 WindowKeys();
                 ApplyScreenRequests();
