@@ -233,10 +233,10 @@ public static class LevelHud
 
         // Health: the bar and the soldier that drains with it.
         ui.Healthvalue = Ui.Bar("HealthBar", nameof(UIcontrol.Healthvalue), t, Dim, new Color(0.3f, 0.85f, 0.3f), TopLeft,
-            new Vector2(370f, -40f), new Vector2(300f, 26f));
+            new Vector2(110f, -226f), new Vector2(196f, 22f));
         ui.Healthvalue.FillAmount = 1f;
         var soldier = Ui.Image(nameof(UIcontrol.HealthSoldierImg), t, new Color(0.3f, 0.85f, 0.3f), TopLeft, TopLeft,
-            new Vector2(250f, -90f), new Vector2(48f, 48f), HudIcons.Soldier());
+            new Vector2(238f, -40f), new Vector2(44f, 44f), HudIcons.Soldier());
         soldier.Type = ImageType.Filled;
         soldier.FillMethod = FillMethod.Vertical;
         soldier.FillAmount = 1f;
