@@ -59,6 +59,31 @@ internal static class DemoScene
             Place(PrimitiveType.Cube, i % 2 == 0 ? crate : stone, "Far_" + i, new Vector3(-8f + (i % 3) * 8f, 1.5f, 8f + i * 6f),
                 new Vector3(3f), i * 17f);
 
+        // A name tag with a health bar floating over the soldier, turned to the camera.
+        var tag = new GameObject("NameTag", rect: true);
+        var tagCanvas = tag.AddComponent<Canvas>();
+        tagCanvas.RenderMode = RenderMode.WorldSpace;
+        var tagRect = (RectTransform)tag.Transform;
+        tagRect.SizeDelta = new Vector2(200f, 60f);
+        tag.Transform.Position = new Vector3(-0.8f, 2.6f, -3f);
+        tag.Transform.LocalScale = new Vector3(0.01f, 0.01f, 0.01f);
+        tag.AddComponent<FaceCamera>().Upright = true;
+        var tagText = new GameObject("AgentName", rect: true);
+        tagText.Transform.SetParent(tag.Transform, false);
+        ((RectTransform)tagText.Transform).Place(new Vector2(0f, 0.5f), Vector2.One, new Vector2(0.5f, 0.5f), Vector2.Zero, Vector2.Zero);
+        var agentName = tagText.AddComponent<Text>();
+        agentName.Content = "Agent 1";
+        agentName.FontSize = 26;
+        agentName.Alignment = TextAnchor.MiddleCenter;
+        var tagBar = new GameObject("AgentHealth", rect: true);
+        tagBar.Transform.SetParent(tag.Transform, false);
+        ((RectTransform)tagBar.Transform).Place(new Vector2(0.1f, 0.1f), new Vector2(0.9f, 0.4f), new Vector2(0.5f, 0.5f), Vector2.Zero, Vector2.Zero);
+        var agentHealth = tagBar.AddComponent<Image>();
+        agentHealth.Type = ImageType.Filled;
+        agentHealth.FillMethod = FillMethod.Horizontal;
+        agentHealth.FillAmount = 0.75f;
+        agentHealth.Color = new Color(0.9f, 0.25f, 0.2f);
+
         var smoke = new GameObject("Smoke").AddComponent<ParticleSystem>();
         smoke.UsePreset(ParticleKind.Smoke);
         smoke.Transform.Position = new Vector3(3.5f, 3.1f, -0.5f);
