@@ -5,6 +5,7 @@ using Longshot.Engine;
 using Raylib_cs;
 using static Raylib_cs.Raylib;
 using Color = Longshot.Engine.Color;
+using Image = Longshot.Engine.Image;
 
 namespace Longshot.Desktop;
 
@@ -49,8 +50,12 @@ internal static class RenderBenchmark
                 figure($"objects{n}_frame_ms", f.OursMs, "ms");
                 figure($"objects{n}_bare_frame_ms", f.BareMs, "ms");
             }
+            var ui = MeasureUi(host);
+            figure("ui200_frame_ms", ui.Ms, "ms");
+            figure("ui_frame_bytes", ui.Bytes, "B");
+            worstBytes = Math.Max(worstBytes, ui.Bytes);
             figure("frame_bytes", worstBytes, "B");
-            Console.WriteLine("# render: median frame times over 2 × 150 frames per path after 60 warm-up frames, 1280×720, " +
+            Console.WriteLine("# render: median frame times over 2 × 150 frames per path after 60 warm-up frames (the UI: 150), 1280×720, " +
                               "no vsync; submit = our gather and draw calls on the CPU (the draw calls include the driver's work), gather = our own part of it; bytes = managed allocation per frame of ours");
         }
         finally
@@ -115,6 +120,100 @@ internal static class RenderBenchmark
         gpu.Dispose();
         double gatherMs = gatherTicks * 1000.0 / Stopwatch.Frequency / ourFrames;
         return new Figures(Median(oursMs), Median(bareMs), submitMs, gatherMs, bytes / (double)ourFrames);
+    }
+
+    /// <summary>Rewrites 20 of its labels every frame, with numbers and with a clock, without making strings.</summary>
+    private sealed class Labels : Behaviour
+    {
+        public Text[] Texts { get; set; } = [];
+
+        protected override void Update()
+        {
+            Span<char> clock = stackalloc char[5];
+            int seconds = Time.FrameCount / 60;
+            clock[0] = (char)('0' + seconds / 600 % 6);
+            clock[1] = (char)('0' + seconds / 60 % 10);
+            clock[2] = ':';
+            clock[3] = (char)('0' + seconds % 60 / 10);
+            clock[4] = (char)('0' + seconds % 10);
+            for (int i = 0; i < Texts.Length; i++)
+            {
+                if (i % 2 == 0) Texts[i].SetText(Time.FrameCount * 7 + i);
+                else Texts[i].SetText(clock);
+            }
+        }
+    }
+
+    /// <summary>A screen canvas of 200 widgets (100 images, some filled, and 100 labels, 20 rewritten every
+    /// frame) drawn over one 3D camera through the UI renderer: the UTF-8 text path must not allocate.</summary>
+    private static (double Ms, double Bytes) MeasureUi(GameHost host)
+    {
+        SceneManager.LoadNow("RenderBenchUi", static _ =>
+        {
+            var cam = new GameObject("Main Camera") { Tag = "MainCamera" }.AddComponent<Camera>();
+            cam.Transform.Position = new Vector3(0f, 2f, -10f);
+            var canvas = Canvas.CreateScreenCanvas("Canvas", new Vector2(1280f, 720f));
+            var rewritten = new Text[20];
+            for (int i = 0; i < 100; i++)
+            {
+                int col = i % 10, row = i / 10;
+                var img = new GameObject("Image_" + i, rect: true);
+                img.Transform.SetParent(canvas.Transform, false);
+                ((RectTransform)img.Transform).Place(Vector2.Zero, Vector2.Zero, Vector2.Zero,
+                    new Vector2(20f + col * 124f, 20f + row * 68f), new Vector2(110f, 28f));
+                var image = img.AddComponent<Image>();
+                image.Color = new Color(0.2f + col * 0.07f, 0.3f, 0.5f, 0.9f);
+                if (i % 3 == 0)
+                {
+                    image.Type = ImageType.Filled;
+                    image.FillMethod = i % 2 == 0 ? FillMethod.Horizontal : FillMethod.Radial360;
+                    image.FillAmount = 0.3f + (i % 7) * 0.1f;
+                }
+                var label = new GameObject("Label_" + i, rect: true);
+                label.Transform.SetParent(canvas.Transform, false);
+                ((RectTransform)label.Transform).Place(Vector2.Zero, Vector2.Zero, Vector2.Zero,
+                    new Vector2(20f + col * 124f, 50f + row * 68f), new Vector2(110f, 24f));
+                var text = label.AddComponent<Text>();
+                text.Content = "Label " + i;
+                text.FontSize = 18;
+                if (i < 20) rewritten[i] = text;
+            }
+            canvas.GameObject.AddComponent<Labels>().Texts = rewritten;
+        });
+        var gpu = new GpuResources();
+        var scene = new SceneRenderer(gpu);
+        var fonts = new Fonts();
+        var painter = new SpritePainter(gpu, fonts);
+        var ui = new UiRenderer(gpu, fonts, painter);
+        scene.Painter = painter;
+        Action draw = () =>
+        {
+            scene.DrawTargets();
+            BeginDrawing();
+            scene.DrawScreen(GetScreenWidth(), GetScreenHeight());
+            ui.Draw(GetScreenHeight());
+            EndDrawing();
+        };
+        var times = new List<double>(Frames);
+        var sw = new Stopwatch();
+        long bytes = 0;
+        for (int i = 0; i < Warmup + Frames; i++)
+        {
+            Runtime.Render = draw;
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            sw.Restart();
+            host.Step(1f / 60f);
+            sw.Stop();
+            if (i < Warmup) continue;
+            bytes += GC.GetAllocatedBytesForCurrentThread() - before;
+            times.Add(sw.Elapsed.TotalMilliseconds);
+        }
+        if (ui.Drawn != 200) Console.WriteLine($"# render: the UI drew {ui.Drawn} of 200 widgets");
+        painter.Dispose();
+        fonts.Dispose();
+        scene.Dispose();
+        gpu.Dispose();
+        return (Median(times), bytes / (double)Frames);
     }
 
     private static double Median(List<double> values)
