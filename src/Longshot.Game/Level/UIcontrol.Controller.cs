@@ -397,13 +397,13 @@ public partial class UIcontrol
 
     public void AutoShootBtnClick() { }
 
-    /// <summary>Store pages of the two sister games.</summary>
-    public string SisterGame1Url = "https://play.google.com/store/apps/details?id=com.korvel.longshot.commando";
-    public string SisterGame2Url = "https://play.google.com/store/apps/details?id=com.korvel.longshot.frontline";
+    /// <summary>Package identifiers of the two sister games, whose store pages the level can open.</summary>
+    public string SisterGame1 = "com.korvel.commando";
+    public string SisterGame2 = "com.korvel.frontline";
 
-    public void DownloadGame_1() => Application.OpenURL(SisterGame1Url);
+    public void DownloadGame_1() => Application.OpenURL(Application.StorePageBase + SisterGame1);
 
-    public void DownloadGame_2() => Application.OpenURL(SisterGame2Url);
+    public void DownloadGame_2() => Application.OpenURL(Application.StorePageBase + SisterGame2);
 
     // ----- controls -----
 
