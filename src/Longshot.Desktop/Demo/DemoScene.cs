@@ -50,7 +50,22 @@ internal static class DemoScene
         var red = new Material(new Color(0.8f, 0.18f, 0.15f), "Red");
         var blue = new Material(new Color(0.2f, 0.38f, 0.8f), "Blue");
 
-        Place(PrimitiveType.Cube, crate, "Crate", new Vector3(-3f, 1f, 0f), new Vector3(2f), 20f);
+        // The crate's planks are a texture made in code; the material's colour tints it.
+        var planks = new Texture2D(64, 64, "Planks");
+        for (int y = 0; y < 64; y++)
+            for (int x = 0; x < 64; x++)
+            {
+                int i = (y * 64 + x) * 4;
+                bool seam = y % 16 == 0 || x < 3 || x > 60;
+                byte v = (byte)(seam ? 90 : 200 + (x * 7 + y * 3) % 40);
+                planks.Pixels[i] = v;
+                planks.Pixels[i + 1] = (byte)(v * 0.8f);
+                planks.Pixels[i + 2] = (byte)(v * 0.6f);
+                planks.Pixels[i + 3] = 255;
+            }
+        planks.MarkChanged();
+        var texturedCrate = new Material(new Color(1f, 0.9f, 0.8f), "TexturedCrate") { MainTexture = planks };
+        Place(PrimitiveType.Cube, texturedCrate, "Crate", new Vector3(-3f, 1f, 0f), new Vector3(2f), 20f);
         Place(PrimitiveType.Sphere, red, "Ball", new Vector3(0.5f, 1.25f, 1f), new Vector3(2.5f), 0f);
         Place(PrimitiveType.Cylinder, stone, "Pillar", new Vector3(3.5f, 1.5f, -0.5f), new Vector3(1.2f, 1.5f, 1.2f), 0f);
         Place(PrimitiveType.Capsule, blue, "Soldier", new Vector3(-0.8f, 1f, -3f), new Vector3(0.8f, 1f, 0.8f), 0f);
@@ -197,6 +212,23 @@ internal static class DemoScene
         var input = canvas.GameObject.AddComponent<DemoInput>();
         button.OnClick.AddPersistentListener(input, nameof(DemoInput.Clicked));
 
+        // A volume slider and a sound toggle, built from images like every widget.
+        var slider = Widget("VolumeSlider", canvas.Transform, new Vector2(0f, 1f), new Vector2(24f, -100f), new Vector2(260f, 20f),
+            new Color(0.15f, 0.15f, 0.15f, 0.85f));
+        var fillArea = Widget("Fill", slider.Transform, Vector2.Zero, Vector2.Zero, Vector2.Zero, new Color(0.95f, 0.75f, 0.2f));
+        ((RectTransform)fillArea.Transform).Stretch();
+        var handle = Widget("Handle", slider.Transform, new Vector2(0f, 0.5f), Vector2.Zero, new Vector2(28f, 28f), Color.White);
+        var volume = slider.AddComponent<Slider>();
+        volume.FillRect = (RectTransform)fillArea.Transform;
+        volume.HandleRect = (RectTransform)handle.Transform;
+        volume.Value = 0.65f;
+        var toggle = Widget("SoundToggle", canvas.Transform, new Vector2(0f, 1f), new Vector2(300f, -96f), new Vector2(28f, 28f),
+            new Color(0.15f, 0.15f, 0.15f, 0.85f));
+        var check = Widget("Check", toggle.Transform, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(18f, 18f), new Color(0.3f, 0.9f, 0.4f));
+        var sound = toggle.AddComponent<Toggle>();
+        sound.Graphic = check.GetComponent<Image>();
+        sound.IsOn = true;
+
         var hint = new GameObject("PauseHint", rect: true);
         hint.Transform.SetParent(canvas.Transform, false);
         hint.AddComponent<Text>().Content = "Paused";
@@ -206,6 +238,15 @@ internal static class DemoScene
         mapText.Content = "Mini-map";
         mapText.FontSize = 22;
         mapText.Alignment = TextAnchor.MiddleCenter;
+    }
+
+    private static GameObject Widget(string name, Transform parent, Vector2 anchor, Vector2 position, Vector2 size, Color color)
+    {
+        var go = new GameObject(name, rect: true);
+        go.Transform.SetParent(parent, false);
+        ((RectTransform)go.Transform).Place(anchor, anchor, new Vector2(anchor.X, anchor.Y == 1f ? 1f : 0.5f), position, size);
+        go.AddComponent<Image>().Color = color;
+        return go;
     }
 
     private static void Place(PrimitiveType type, Material material, string name, Vector3 position, Vector3 scale, float yaw)

@@ -50,9 +50,19 @@ public static class PrimitiveMesh
         Span<Vector3> normals = [Vector3.UnitX, -Vector3.UnitX, Vector3.UnitY, -Vector3.UnitY, Vector3.UnitZ, -Vector3.UnitZ];
         foreach (var n in normals)
         {
-            // Two axes across the face, chosen so that u × v points along the face normal.
-            var u = MathF.Abs(n.Y) > 0.5f ? Vector3.UnitX : Vector3.UnitY;
-            var v = Vector3.Cross(n, u);
+            // Texture axes as seen from outside: on the sides u runs to the right and v up; on the top and the
+            // bottom u runs along +X and v away from the viewer (+Z on top).
+            Vector3 u, v;
+            if (MathF.Abs(n.Y) > 0.5f)
+            {
+                u = Vector3.UnitX;
+                v = n.Y > 0f ? Vector3.UnitZ : -Vector3.UnitZ;
+            }
+            else
+            {
+                u = Vector3.Cross(n, Vector3.UnitY);
+                v = Vector3.UnitY;
+            }
             var c = n * h;
             var du = u * h;
             var dv = v * h;
