@@ -42,8 +42,9 @@ public static class LevelHud
     /// already on the canvas is the controller's and goes back on top.</summary>
     public static void Build(UIcontrol ui, Transform canvas, GameObject? loadingset, Texture2D? miniMap = null)
     {
-        if (EventSystem.Current is null && GameObject.Find("EventSystem") is null)
-            new GameObject("EventSystem").AddComponent<EventSystem>();
+        var events = GameObject.Find("EventSystem")?.GetComponent<EventSystem>() ?? EventSystem.Current ??
+                     new GameObject("EventSystem").AddComponent<EventSystem>();
+        ui._Eventersystemref = events;
         ui._Graphicraycasterref = canvas.GameObject.GetComponent<GraphicRaycaster>();
         ui.LevelRewardvalues = Rewards();
         ui.Loadingset = loadingset;
@@ -200,6 +201,21 @@ public static class LevelHud
             new Vector2(1f, 0f), new Vector2(-6f, 10f), new Vector2(50f, 30f), style: FontStyle.Bold);
         Click(Button("PauseButton", t, TopRight, new Vector2(-70f, -60f), new Vector2(84f, 84f), HudIcons.Pause(), null,
             Color.White), ui, nameof(UIcontrol.Showpauseset));
+
+        // Auto-fire: the toggle's state is the flag.
+        var autoImage = Ui.Image(nameof(UIcontrol.AutoShootToggle), t, Dim, TopRight, TopRight, new Vector2(-330f, -60f),
+            new Vector2(120f, 56f));
+        autoImage.RaycastTarget = true;
+        var check = Ui.Image("Checkmark", autoImage.Transform, Accent, new Vector2(0f, 0.5f), new Vector2(0f, 0.5f),
+            new Vector2(22f, 0f), new Vector2(22f, 22f));
+        Ui.Label("Label", autoImage.Transform, "AUTO", 22, TextColour, Middle, new Vector2(14f, 0f), new Vector2(80f, 40f),
+            style: FontStyle.Bold);
+        var auto = autoImage.GameObject.AddComponent<Toggle>();
+        auto.TargetGraphic = autoImage;
+        auto.Graphic = check;
+        auto.SetIsOnWithoutNotify(false);
+        auto.OnValueChanged.AddPersistentListener(ui, nameof(UIcontrol.AutoShootChanged));
+        ui.AutoShootToggle = auto;
 
         ui.AmmoCount = Ui.Label(nameof(UIcontrol.AmmoCount), t, "0/0", 34, TextColour, BottomRight, new Vector2(-130f, 240f),
             new Vector2(200f, 44f), style: FontStyle.Bold);

@@ -397,6 +397,9 @@ public partial class UIcontrol
 
     public void AutoShootBtnClick() { }
 
+    /// <summary>The auto-fire toggle's handler: its state is the flag.</summary>
+    public void AutoShootChanged(bool on) => AutoShoot = on;
+
     /// <summary>Package identifiers of the two sister games, whose store pages the level can open.</summary>
     public string SisterGame1 = "com.korvel.commando";
     public string SisterGame2 = "com.korvel.frontline";

@@ -29,6 +29,20 @@ public sealed class ControlsTests
     }
 
     [Fact]
+    public void Auto_fire_is_off_at_the_start_and_follows_its_toggle()
+    {
+        using var game = Yard.Boot();
+        game.Play();
+        var ui = game.Ui();
+        Assert.False(ui.AutoShoot);
+        Assert.False(ui.AutoShootToggle!.IsOn);
+        game.Press("AutoShootToggle");
+        Assert.True(ui.AutoShoot);
+        game.Press("AutoShootToggle");
+        Assert.False(ui.AutoShoot);
+    }
+
+    [Fact]
     public void Jump_while_crouched_only_stands_up()
     {
         using var game = Yard.Boot();
