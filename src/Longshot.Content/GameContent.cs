@@ -87,14 +87,5 @@ public static class GameContent
         screens.BuildSceneLoaderPanel(canvas.Transform);
     }
 
-    private static void BuildMenu(LoadingScreens screens)
-    {
-        var canvas = Ui.Canvas("MenuCanvas", null, sortingOrder: 0);
-        Ui.Fill("Backdrop", canvas.Transform, new Color(0.08f, 0.1f, 0.08f));
-        Ui.Fill("Landscape", canvas.Transform, Color.White, screens.Landscapes[0]);
-        Ui.Label("Title", canvas.Transform, "LONGSHOT", 88, new Color(0.95f, 0.92f, 0.85f), new Vector2(0.5f, 0.7f),
-            Vector2.Zero, new Vector2(1000f, 120f), style: FontStyle.Bold);
-        screens.BuildSceneLoaderPanel(canvas.Transform);
-        screens.BuildLoadingPage(canvas.Transform);
-    }
+    private static void BuildMenu(LoadingScreens screens) => MenuScene.Build(screens);
 }

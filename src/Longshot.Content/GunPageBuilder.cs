@@ -1,0 +1,153 @@
+using System.Globalization;
+using System.Numerics;
+using Longshot.Engine;
+using Longshot.Game;
+
+namespace Longshot.Content;
+
+/// <summary>
+/// The gun page: a studio in front of the menu camera (a dark backdrop and the twenty display guns on a
+/// rocking stand, right of centre) and the page's widgets round it: the name, family and stat bars on the
+/// left, the arrows beside the gun, the family tabs on top and the buy, watch and play buttons at the bottom.
+/// </summary>
+public static class GunPageBuilder
+{
+    /// <summary>Where the gun sits in front of the camera (camera space: x right, y up, z ahead).</summary>
+    public static readonly Vector3 DisplayPosition = new(0.32f, 0.02f, 2.3f);
+
+    public static UpgradePage Build(Transform canvas, Camera camera, StoreGuns.Gun[] guns, int layer)
+    {
+        camera.CullingMask &= ~(1 << layer);
+        var studio = new GameObject("GunStudio");
+        studio.Transform.SetParent(camera.Transform, false);
+        var studioCamera = new GameObject("GunStudioCamera");
+        studioCamera.Transform.SetParent(camera.Transform, false);
+        var view = studioCamera.AddComponent<Camera>();
+        view.FieldOfView = camera.FieldOfView;
+        view.NearClipPlane = 0.1f;
+        view.FarClipPlane = 20f;
+        view.Depth = 1f;
+        view.ClearFlags = CameraClearFlags.Depth;
+        view.CullingMask = 1 << layer;
+        view.AllowFog = false;
+
+        var menuSet = new GameObject(nameof(UpgradePage.MenuSet)) { Layer = layer };
+        menuSet.Transform.SetParent(studio.Transform, false);
+        var backdrop = PrimitiveMesh.CreatePrimitive(PrimitiveType.Quad, new Material(new Color(0.1f, 0.12f, 0.13f), "StudioBackdrop") { Unlit = true },
+            "StudioBackdrop");
+        backdrop.Layer = layer;
+        backdrop.Transform.SetParent(menuSet.Transform, false);
+        backdrop.Transform.LocalPosition = new Vector3(0f, 0f, 6f);
+        backdrop.Transform.LocalScale = new Vector3(14f, 6f, 1f);
+        var floor = PrimitiveMesh.CreatePrimitive(PrimitiveType.Cylinder, new Material(new Color(0.2f, 0.22f, 0.22f), "StudioPlinth"), "StudioPlinth");
+        floor.Layer = layer;
+        floor.Transform.SetParent(menuSet.Transform, false);
+        floor.Transform.LocalPosition = DisplayPosition + new Vector3(0f, -0.48f, 0.3f);
+        floor.Transform.LocalScale = new Vector3(1.8f, 0.04f, 1.8f);
+        menuSet.SetActive(false);
+
+        var gunParent = new GameObject(nameof(UpgradePage.GunParent)) { Layer = layer };
+        gunParent.Transform.SetParent(studio.Transform, false);
+        gunParent.Transform.LocalPosition = DisplayPosition;
+        var stand = new GameObject("Turntable") { Layer = layer };
+        stand.Transform.SetParent(gunParent.Transform, false);
+        stand.AddComponent<GunTurntable>();
+        var models = new GameObject?[guns.Length];
+        for (int i = 0; i < guns.Length; i++)
+        {
+            var model = GunModels.Build(i, guns[i], stand.Transform, layer);
+            model.Name = nameof(UpgradePage.AllUpgrades) + "_" + i.ToString(CultureInfo.InvariantCulture);
+            // Centred on the stand whatever its length: the receiver is at the origin, the barrel runs to +x.
+            model.Transform.LocalPosition = new Vector3(guns[i].Family == StoreGuns.Sniper ? -0.3f : -0.16f, 0f, 0f);
+            model.SetActive(false);
+            models[i] = model;
+        }
+        gunParent.SetActive(false);
+
+        var pageObject = Ui.Group(nameof(UpgradePage), canvas);
+        var page = pageObject.AddComponent<UpgradePage>();
+        page.GunParent = gunParent;
+        page.MenuSet = menuSet;
+        page.AllUpgrades = models;
+        page.str_GunNames = new string[guns.Length];
+        page._fDamageVal = new float[guns.Length];
+        page._fReloadVal = new float[guns.Length];
+        page._fMagazineVal = new float[guns.Length];
+        page.GunFamilies = new int[guns.Length];
+        for (int i = 0; i < guns.Length; i++)
+        {
+            page.str_GunNames[i] = guns[i].Name;
+            page._fDamageVal[i] = guns[i].Damage;
+            page._fReloadVal[i] = guns[i].Reload;
+            page._fMagazineVal[i] = guns[i].Magazine;
+            page.GunFamilies[i] = guns[i].Family;
+        }
+
+        var t = pageObject.Transform;
+        MenuUi.IconButton("BackBtn", t, MenuUi.TopLeft, new Vector2(56f, -52f), 76f, MenuUi.Back(), MenuUi.Slate)
+            .Click(page, nameof(UpgradePage.ShowLevelSelectionPage));
+        MenuUi.Label("Heading", t, "ARMOURY", 40, MenuUi.Accent, MenuUi.TopLeft, new Vector2(220f, -52f), new Vector2(220f, 60f),
+            TextAnchor.MiddleLeft, FontStyle.Bold);
+
+        var tabSize = new Vector2(190f, 54f);
+        var assault = MenuUi.Button("AssaultTab", t, MenuUi.Top, new Vector2(-100f, -52f), tabSize, "ASSAULT", MenuUi.Slate, 24)
+            .Click(page, nameof(UpgradePage.AssaultWeaponsBtnClick));
+        var sniper = MenuUi.Button("SniperTab", t, MenuUi.Top, new Vector2(100f, -52f), tabSize, "SNIPER", MenuUi.Slate, 24)
+            .Click(page, nameof(UpgradePage.SniperWeaponsBtnClick));
+        page.AssaultTabMark = Ui.Image(nameof(UpgradePage.AssaultTabMark), assault.Transform, MenuUi.Accent, MenuUi.Bottom, MenuUi.Bottom,
+            new Vector2(0f, -6f), new Vector2(150f, 6f)).GameObject;
+        page.SniperTabMark = Ui.Image(nameof(UpgradePage.SniperTabMark), sniper.Transform, MenuUi.Accent, MenuUi.Bottom, MenuUi.Bottom,
+            new Vector2(0f, -6f), new Vector2(150f, 6f)).GameObject;
+
+        var info = MenuUi.Panel("GunInfo", t, MenuUi.Left, new Vector2(230f, 10f), new Vector2(400f, 380f), MenuUi.Plate, MenuUi.PlateEdge);
+        var it = info.Transform;
+        page.Text_GunName = MenuUi.Label(nameof(UpgradePage.Text_GunName), it, "", 34, MenuUi.Ink, MenuUi.Top, new Vector2(0f, -44f),
+            new Vector2(360f, 50f), style: FontStyle.Bold);
+        page.Text_GunFamily = MenuUi.Label(nameof(UpgradePage.Text_GunFamily), it, "", 20, MenuUi.Accent, MenuUi.Top,
+            new Vector2(0f, -82f), new Vector2(360f, 30f), style: FontStyle.Bold);
+        page.im_DamageBar = StatBar(it, "DAMAGE", nameof(UpgradePage.im_DamageBar), -130f);
+        page.im_ReloadBar = StatBar(it, "RELOAD", nameof(UpgradePage.im_ReloadBar), -196f);
+        page.im_MagazineBar = StatBar(it, "MAGAZINE", nameof(UpgradePage.im_MagazineBar), -262f);
+        page.OwnedMark = MenuUi.Label(nameof(UpgradePage.OwnedMark), it, "OWNED", 30, new Color(0.55f, 0.85f, 0.5f), MenuUi.Bottom,
+            new Vector2(0f, 40f), new Vector2(360f, 50f), style: FontStyle.Bold).GameObject;
+        // The price shows on the buy button: both belong to a locked gun.
+        var buy = MenuUi.Button(nameof(UpgradePage.BuyBtn), t, MenuUi.BottomLeft, new Vector2(230f, 60f), new Vector2(300f, 70f), "",
+            MenuUi.Green, 30).Click(page, nameof(UpgradePage.BuyGun));
+        MenuUi.Label("Label", buy.Transform, "BUY", 30, MenuUi.Ink, MenuUi.Left, new Vector2(62f, 0f), new Vector2(100f, 50f),
+            style: FontStyle.Bold);
+        Ui.Image("PriceCoin", buy.Transform, Color.White, MenuUi.Centre, MenuUi.Centre, new Vector2(-18f, 0f), new Vector2(34f, 34f),
+            HudIcons.Coin());
+        page.PriceTxt = MenuUi.Label(nameof(UpgradePage.PriceTxt), buy.Transform, "", 30, MenuUi.Accent, MenuUi.Centre,
+            new Vector2(72f, 0f), new Vector2(140f, 50f), TextAnchor.MiddleLeft, FontStyle.Bold);
+        page.BuyBtn = buy.GameObject;
+
+        var prev = MenuUi.IconButton(nameof(UpgradePage.PrevBtn), t, MenuUi.Centre, new Vector2(-140f, 0f), 76f, MenuUi.ArrowLeft(),
+            MenuUi.AccentDark).Click(page, nameof(UpgradePage.Prev));
+        var next = MenuUi.IconButton(nameof(UpgradePage.NextBtn), t, MenuUi.Right, new Vector2(-70f, 0f), 76f, MenuUi.ArrowRight(),
+            MenuUi.AccentDark).Click(page, nameof(UpgradePage.Next));
+        page.PrevBtn = prev.GameObject;
+        page.NextBtn = next.GameObject;
+
+        var watch = MenuUi.Button(nameof(UpgradePage.WatchToGetBtn), t, MenuUi.Bottom, new Vector2(80f, 60f), new Vector2(300f, 70f),
+            "", new Color(0.2f, 0.38f, 0.5f), 24).Click(page, nameof(UpgradePage.WatchVideoToUnlock));
+        Ui.Image("VideoIcon", watch.Transform, MenuUi.Ink, MenuUi.Left, MenuUi.Left, new Vector2(40f, 0f), new Vector2(44f, 44f), MenuUi.Video());
+        MenuUi.Label("Label", watch.Transform, "FREE WITH VIDEO", 22, MenuUi.Ink, MenuUi.Centre, new Vector2(24f, 0f), new Vector2(220f, 60f),
+            style: FontStyle.Bold);
+        page.WatchToGetBtn = watch.GameObject;
+
+        MenuUi.Button("PlayBtn", t, MenuUi.BottomRight, new Vector2(-150f, 60f), new Vector2(240f, 80f), "PLAY", MenuUi.AccentDark, 40)
+            .Click(page, nameof(UpgradePage.ShowLevelSelection));
+
+        pageObject.SetActive(true);
+        return page;
+    }
+
+    private static Image StatBar(Transform panel, string label, string fillName, float y)
+    {
+        MenuUi.Label(label + "_Label", panel, label, 20, MenuUi.InkDim, MenuUi.Top, new Vector2(-88f, y + 12f), new Vector2(180f, 26f),
+            TextAnchor.MiddleLeft, FontStyle.Bold);
+        var bar = Ui.Bar(label + "_Bar", fillName, panel, new Color(0f, 0f, 0f, 0.6f), MenuUi.Accent, MenuUi.Top, new Vector2(0f, y - 16f),
+            new Vector2(360f, 18f));
+        return bar;
+    }
+}
