@@ -60,4 +60,65 @@ public sealed class InputTests
         Assert.Contains("run ended", log);
         Directory.Delete(folder, true);
     }
+
+    private static Process StartGame(string display, string folder, StringBuilder output)
+    {
+        var info = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        foreach (var a in new[] { Program.Dll, "--scene", "Demo", "--no-sound", "--data-dir", folder }) info.ArgumentList.Add(a);
+        info.Environment["DISPLAY"] = display;
+        var game = new Process { StartInfo = info };
+        game.OutputDataReceived += (_, e) => { if (e.Data is not null) lock (output) output.AppendLine(e.Data); };
+        game.ErrorDataReceived += (_, e) => { if (e.Data is not null) lock (output) output.AppendLine(e.Data); };
+        game.Start();
+        game.BeginOutputReadLine();
+        game.BeginErrorReadLine();
+        return game;
+    }
+
+    private static void Terminate(Process game)
+    {
+        using (var kill = Process.Start("kill", ["-TERM", game.Id.ToString(System.Globalization.CultureInfo.InvariantCulture)]))
+            kill.WaitForExit();
+        if (!game.WaitForExit(30000)) game.Kill();
+        game.WaitForExit();
+    }
+
+    [XInputFact]
+    public void While_the_window_has_lost_focus_the_game_clock_is_held()
+    {
+        var display = XServer.Display!;
+        var folder = Program.TempFolder();
+        var other = Program.TempFolder();
+        var log = new StringBuilder();
+        var otherLog = new StringBuilder();
+        using var game = StartGame(display, folder, log);
+        var window = Xdotool(display, "search", "--sync", "--name", "^Longshot$").Split('\n')[0];
+        Thread.Sleep(1500);
+        // A second window takes the focus for a while, then the game gets it back.
+        using var second = StartGame(display, other, otherLog);
+        string secondWindow = "";
+        for (int i = 0; i < 100 && secondWindow.Length == 0; i++)
+        {
+            foreach (var w in Xdotool(display, "search", "--name", "^Longshot$").Split('\n'))
+                if (w.Length > 0 && w != window) secondWindow = w;
+            Thread.Sleep(100);
+        }
+        Assert.NotEqual("", secondWindow);
+        Xdotool(display, "windowfocus", "--sync", secondWindow);
+        Thread.Sleep(1500);
+        Xdotool(display, "windowfocus", "--sync", window);
+        Thread.Sleep(800);
+        Terminate(second);
+        Terminate(game);
+
+        var text = log.ToString();
+        var lost = System.Text.RegularExpressions.Regex.Match(text, @"window lost focus at ([0-9.]+) s");
+        var back = System.Text.RegularExpressions.Regex.Match(text, @"window focused at ([0-9.]+) s");
+        Assert.True(lost.Success && back.Success, text);
+        // Not a moment of game time passed while another window had the focus.
+        Assert.Equal(lost.Groups[1].Value, back.Groups[1].Value);
+        Assert.Contains("run ended", text);
+        Directory.Delete(folder, true);
+        Directory.Delete(other, true);
+    }
 }

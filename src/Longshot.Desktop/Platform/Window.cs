@@ -98,7 +98,9 @@ internal sealed class Window : IScriptHost
                 bool focused = IsWindowFocused() || _options.Automated;
                 if (focused != wasFocused)
                 {
-                    Log.Info(focused ? "desktop: window focused; the game runs on" : "desktop: window lost focus; the game clock is held");
+                    Log.Info(focused
+                        ? FormattableString.Invariant($"desktop: window focused at {Time.UnscaledTime:0.000} s of game time; the game runs on")
+                        : FormattableString.Invariant($"desktop: window lost focus at {Time.UnscaledTime:0.000} s of game time; the game clock is held"));
                     wasFocused = focused;
                 }
 
