@@ -17,6 +17,7 @@ public static class GameContent
     {
         var screens = new LoadingScreens(LoadingLooks.Load(), TeamLevels.Load());
         AdContent.Register();
+        LocalNotificationServices.Install();
         var levels = new LevelScenes(screens);
         PlayerRig.Register();
         TestYard.Register(screens);
@@ -72,6 +73,7 @@ public static class GameContent
         var bootstrap = root.AddComponent<AdManager>();
         AdContent.Build(root, bootstrap);
         screens.BuildStartupPanel(bootstrap);
+        RewardPopUps.Build(root, bootstrap);
         var rig = new GameObject(nameof(AdManager.Upgrades_N_Camera));
         rig.Transform.SetParent(root.Transform, false);
         bootstrap.Upgrades_N_Camera = rig;

@@ -48,6 +48,8 @@ public static class PrefKeys
     public const string OfflineEarningsLastTime = "OfflineEarningsLastTime";
     public const string Notificationtimerindex = "Notificationtimerindex";
     public const string Stopnotification = "Stopnotification";
+    public const string ScocialBtnType = "ScocialBtnType";
+    public const string WelcomeGiftClaimed = "WelcomeGiftClaimed";
     public const string LastShownMGIndex = "LastShownMGIndex";
     public const string FirstTimeUser = "FirstTimeUser";
     public const string ADSFirstCall = "ADSFirstCall";
@@ -131,6 +133,8 @@ public static class PrefKeys
             "packed 64-bit date-time of the last offline-earnings reference"),
         new(Notificationtimerindex, PrefType.Int, "0", "read fallback", "position in the notification schedule"),
         new(Stopnotification, PrefType.Int, "0", "read fallback", "1 resets the notification position"),
+        new(ScocialBtnType, PrefType.Int, "0", "read fallback", "rotation position of the follow button (0 … 3)"),
+        new(WelcomeGiftClaimed, PrefType.Int, "missing", "welcome gift", "1 once the welcome gift has been paid"),
         new(LastShownMGIndex, PrefType.Int, "-1", "read fallback", "rotation of the cross-promotion entries"),
         new(FirstTimeUser, PrefType.Int, "0", "read fallback", "written 1 on the first start of the ad layer"),
         new(ADSFirstCall, PrefType.Marker, "deleted", "ad-network layer", "deleted whenever the ad layer is created"),
