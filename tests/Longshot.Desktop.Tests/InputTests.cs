@@ -121,4 +121,32 @@ public sealed class InputTests
         Directory.Delete(folder, true);
         Directory.Delete(other, true);
     }
+
+    [XInputFact]
+    public void A_resized_window_is_remembered_and_F9_takes_a_picture_of_its_new_size()
+    {
+        var display = XServer.Display!;
+        var folder = Program.TempFolder();
+        var log = new StringBuilder();
+        using var game = StartGame(display, folder, log);
+        var window = Xdotool(display, "search", "--sync", "--name", "^Longshot$").Split('\n')[0];
+        Thread.Sleep(1500);
+        Xdotool(display, "windowsize", "--sync", window, "900", "500");
+        Thread.Sleep(800);
+        Xdotool(display, "keydown", "F9");
+        Thread.Sleep(300);
+        Xdotool(display, "keyup", "F9");
+        Thread.Sleep(800);
+        Terminate(game);
+
+        var shots = Directory.GetFiles(folder, "screenshot-*.png");
+        Assert.True(shots.Length == 1, log.ToString());
+        using (var stream = File.OpenRead(shots[0]))
+        {
+            var img = StbImageSharp.ImageResult.FromStream(stream, StbImageSharp.ColorComponents.RedGreenBlue);
+            Assert.Equal((900, 500), (img.Width, img.Height));
+        }
+        Assert.Contains("900 500 windowed", File.ReadAllText(Path.Combine(folder, "window.txt")));
+        Directory.Delete(folder, true);
+    }
 }
