@@ -149,4 +149,34 @@ public sealed class InputTests
         Assert.Contains("900 500 windowed", File.ReadAllText(Path.Combine(folder, "window.txt")));
         Directory.Delete(folder, true);
     }
+
+    [XInputFact]
+    public void F11_switches_to_borderless_full_screen_and_keeps_the_window_size_for_later()
+    {
+        var display = XServer.Display!;
+        var folder = Program.TempFolder();
+        File.WriteAllText(Path.Combine(folder, "window.txt"), "800 600 windowed\n");
+        var log = new StringBuilder();
+        using var game = StartGame(display, folder, log);
+        Xdotool(display, "search", "--sync", "--name", "^Longshot$");
+        Thread.Sleep(1500);
+        foreach (var key in new[] { "F11", "F9" })
+        {
+            Xdotool(display, "keydown", key);
+            Thread.Sleep(300);
+            Xdotool(display, "keyup", key);
+            Thread.Sleep(800);
+        }
+        Terminate(game);
+
+        var shots = Directory.GetFiles(folder, "screenshot-*.png");
+        Assert.True(shots.Length == 1, log.ToString());
+        using (var stream = File.OpenRead(shots[0]))
+        {
+            var img = StbImageSharp.ImageResult.FromStream(stream, StbImageSharp.ColorComponents.RedGreenBlue);
+            Assert.True(img.Width >= 1280 && img.Height >= 720, $"{img.Width}×{img.Height}");
+        }
+        Assert.Contains("800 600 fullscreen", File.ReadAllText(Path.Combine(folder, "window.txt")));
+        Directory.Delete(folder, true);
+    }
 }
