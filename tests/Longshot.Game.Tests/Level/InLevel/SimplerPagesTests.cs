@@ -32,7 +32,7 @@ public sealed class SimplerPagesTests
     [InlineData(4, 6, 6)]
     public void The_complete_page_raises_progress_without_the_original_copy(int level, int stored, int after)
     {
-        using var game = Games.Content("Menu");
+        using var game = TestGame.Boot(registerContent: Longshot.Content.GameContent.Register);
         LevelselectionPage.CurrentLevel = level;
         PlayerPrefs.SetInt("LEVELSUNLOCK", stored);
         var pages = Build();
