@@ -125,3 +125,88 @@ internal sealed class MessageProbe : Behaviour
 
     public void CheckHeadShot() => HeadShots++;
 }
+
+/// <summary>Weapons for the range: the clips, sounds and parts a scene gives them.</summary>
+internal static class RangeWeapons
+{
+    public const float FireClip = 0.3f;
+    public const float ReloadClip = 1.5f;
+
+    public static readonly AudioClip Click = AudioClip.Create("Empty", new SoundGenerator().Noise(0f, 0.5f));
+
+    public static genericShooter Sniper(this Range range, int clip = 20, int reserve = 200, float delay = 0.5f)
+    {
+        var go = Weapon(range, out var shell);
+        var clips = go.AddComponent<Animation>();
+        var fire = ProceduralClips.RecoilKick("Fire", duration: FireClip);
+        var reload = ProceduralClips.ReloadDip("Reload", duration: ReloadClip);
+        var ready = ProceduralClips.Ready("Ready");
+        clips.AddClip(fire);
+        clips.AddClip(reload);
+        clips.AddClip(ready);
+        var gun = go.AddComponent<genericShooter>();
+        Fill(gun, range, shell, clip, reserve, delay);
+        gun.fireAnim = fire;
+        gun.reloadAnim = reload;
+        gun.readyAnim = ready;
+        range.Game.Step();
+        return gun;
+    }
+
+    public static GenericShooter_Assault Assault(this Range range, int clip = 20, int reserve = 200)
+    {
+        var go = Weapon(range, out var shell);
+        var gun = go.AddComponent<GenericShooter_Assault>();
+        Fill(gun, range, shell, clip, reserve, 0.1f);
+        range.Game.Step();
+        return gun;
+    }
+
+    private static GameObject Weapon(Range range, out GameObject shell)
+    {
+        var go = new GameObject("Gun");
+        go.Transform.SetParent(range.View.Transform, false);
+        shell = Templates.Build(() =>
+        {
+            var s = new GameObject("Shell");
+            s.AddComponent<BoxCollider>().Size = new Vector3(0.01f, 0.01f, 0.03f);
+            s.AddComponent<Rigidbody>().Mass = 0.01f;
+            return s;
+        });
+        return go;
+    }
+
+    private static void Fill(ShooterCore gun, Range range, GameObject shell, int clip, int reserve, float delay)
+    {
+        var go = gun.GameObject;
+        gun.myAudioSource = go.AddComponent<AudioSource>();
+        gun.fireAudioSource = go.AddComponent<AudioSource>();
+        gun.myAudioSource.PlayOnAwake = false;
+        gun.fireAudioSource.PlayOnAwake = false;
+        gun.emptySound = Click;
+        gun.fireSound = AudioClip.Create("Shot", new SoundGenerator().Noise(0f, 0.2f));
+        gun.reloadSound = AudioClip.Create("Reload", new SoundGenerator().Noise(0f, 1f));
+        gun.readySound = AudioClip.Create("Ready", new SoundGenerator().Noise(0f, 0.2f));
+        gun.ammoToReload = clip;
+        gun.currentammo = clip;
+        gun.ammo = reserve;
+        gun.DelayForShoot = delay;
+        gun.rayfirer = range.Ray.GameObject;
+        gun.Cam = range.View;
+        gun.normalposition = new Vector3(0.2f, -0.2f, 0.5f);
+        gun.aimposition = new Vector3(0f, -0.1f, 0.4f);
+        gun.speed = 1f;
+        gun.shell = shell;
+        var port = new GameObject("ShellPos");
+        port.Transform.SetParent(go.Transform, false);
+        gun.shellPos = port;
+        gun.clipShell = new GameObject("Magazine");
+        gun.clipShell.Transform.SetParent(go.Transform, false);
+        gun.muzzle = new GameObject("Muzzle");
+        gun.muzzle.Transform.SetParent(go.Transform, false);
+        var mesh = new GameObject("GunMesh");
+        mesh.Transform.SetParent(go.Transform, false);
+        mesh.AddComponent<MeshRenderer>();
+        gun.GunMesh = [mesh];
+    }
+}
