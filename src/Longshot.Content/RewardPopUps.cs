@@ -312,7 +312,7 @@ public static class RewardPopUps
         string coinsName, out Text coins)
     {
         var button = Button(name, panel, new Vector2(0.5f, 0.6f), Vector2.Zero, new Vector2(92f, 92f), glyph, colour, target, method);
-        button.GetComponentInChildren<Text>()!.FontSize = 48;
+        button.GetComponentInChildren<Text>(includeInactive: true)!.FontSize = 48;
         coins = Ui.Label(coinsName, button.Transform, "0", 24, Accent, new Vector2(0.5f, 0f), new Vector2(0f, -26f),
             new Vector2(110f, 32f), style: FontStyle.Bold);
         Ui.Image("Coin", button.Transform, Color.White, new Vector2(0f, 0f), new Vector2(0f, 0f), new Vector2(-6f, -26f),
