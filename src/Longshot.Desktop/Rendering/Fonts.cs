@@ -71,6 +71,8 @@ internal sealed class Fonts : IDisposable
 
     private void Load()
     {
+        // Text already queued with the old atlas must be drawn before that atlas goes.
+        if (_loaded) Rlgl.DrawRenderBatchActive();
         if (_loaded && _path is not null) UnloadFont(_font);
         if (_path is null)
         {
