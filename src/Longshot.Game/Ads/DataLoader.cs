@@ -43,6 +43,13 @@ public static class DataLoader
         /// <summary>The waiting routine of the fetch; the document (or none) is in <see cref="FinalXmlDoc"/> when it ends.</summary>
         public System.Collections.IEnumerator LoadData()
         {
+            if (string.IsNullOrWhiteSpace(xmlUrl))
+            {
+                // A build without a configuration server runs on the stored settings; that is no fault.
+                Log.Info("no configuration server is set; the stored ad settings stay");
+                FinalXmlDoc = null;
+                yield break;
+            }
             yield return GetLocation();
             yield return DownloadTestXml();
             if (IPCheck == 1 && IPIN)
@@ -54,6 +61,11 @@ public static class DataLoader
 
         public System.Collections.IEnumerator GetLocation()
         {
+            if (string.IsNullOrWhiteSpace(GeolocationUrl))
+            {
+                Debug("no geolocation service is set; the region is not checked");
+                yield break;
+            }
             var request = WebRequest.GetText(GeolocationUrl ?? "", GeolocationTimeoutSeconds);
             yield return request;
             if (request.Error is not null)
