@@ -20,6 +20,8 @@ public static class GameContent
         LocalNotificationServices.Install();
         var levels = new LevelScenes(screens);
         PlayerRig.Register();
+        SoldierTemplate.Register();
+        var career = new CareerScenes(levels, screens);
         TestYard.Register(screens);
         SceneCatalog.Register(SceneNames.Bootstrap, SceneNames.BootstrapBuildIndex, _ => BuildBootstrap(screens));
         SceneCatalog.Register(SceneNames.Menu, SceneNames.MenuBuildIndex, _ => BuildMenu(screens));
@@ -29,7 +31,10 @@ public static class GameContent
         {
             if (name is SceneNames.Bootstrap or SceneNames.Menu or SceneNames.LevelSelectionSample) continue;
             string scene = name;
-            SceneCatalog.Register(scene, SceneNames.BuildIndexOf(scene), _ => levels.Build(scene));
+            if (scene is SceneNames.NewTheme_1 or SceneNames.NewTheme_2)
+                SceneCatalog.Register(scene, SceneNames.BuildIndexOf(scene), _ => career.Build(scene));
+            else
+                SceneCatalog.Register(scene, SceneNames.BuildIndexOf(scene), _ => levels.Build(scene));
         }
     }
 

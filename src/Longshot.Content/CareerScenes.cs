@@ -1,0 +1,104 @@
+using System.Numerics;
+using Longshot.Engine;
+using Longshot.Game;
+
+namespace Longshot.Content;
+
+/// <summary>
+/// The career scenes "NewTheme_1" (even levels: variant k is level 2k + 2) and "NewTheme_2" (odd levels: variant k
+/// is level 2k + 1). On top of the level scene's controller, HUD and loader they set the theme's look (the snow
+/// palette when the chosen theme is 2, with its own snowfall and fog), give every career variant its layout,
+/// the loader the start views of all twenty levels and the controller the reward table, and put the player on
+/// the vantage of the level about to be shown.
+/// </summary>
+public sealed class CareerScenes
+{
+    public const float GroundSize = 240f;
+
+    private readonly LevelScenes _levels;
+    private readonly LoadingScreens _screens;
+    private readonly IReadOnlyList<CareerLevel> _layouts;
+    private readonly CareerTables _tables;
+    private readonly CareerPalette _forest;
+    private readonly CareerPalette _snow;
+
+    public CareerScenes(LevelScenes levels, LoadingScreens screens)
+    {
+        _levels = levels;
+        _screens = screens;
+        _layouts = CareerLevels.Load();
+        _tables = CareerTables.Load();
+        (_forest, _snow) = CareerPalettes.Load();
+    }
+
+    public IReadOnlyList<CareerLevel> Layouts => _layouts;
+
+    public CareerTables Tables => _tables;
+
+    /// <summary>The level a scene's variant serves.</summary>
+    public static int LevelOf(string sceneName, int variant) => sceneName == SceneNames.NewTheme_1 ? 2 * variant + 2 : 2 * variant + 1;
+
+    public static bool IsSnow => StoreManager.ThemeType == 2;
+
+    public void Build(string sceneName)
+    {
+        var palette = IsSnow ? _snow : _forest;
+        var kit = new PropKit(palette);
+        Environment(palette);
+        kit.Ground(null, GroundSize);
+
+        _levels.Build(sceneName);
+        var ui = UIcontrol.Obj!;
+        ui.LevelRewardvalues = _tables.LevelRewardvalues;
+        if (!GameObject.Find(nameof(InGameUIManager)))
+        {
+            var pages = new GameObject(nameof(InGameUIManager)).AddComponent<InGameUIManager>();
+            pages._loadingpage = ui.GetComponentInChildren<LoadingPage>(includeInactive: true);
+        }
+
+        var loader = Levelshandler.Obj ?? GameObject.Find(nameof(Levelshandler))!.GetComponent<Levelshandler>()!;
+        loader.CameraRotationValuesList.Clear();
+        for (int i = 0; i < _layouts.Count; i++) loader.CameraRotationValuesList.Add(_layouts[i].StartView());
+        for (int k = 0; k < loader.Alllevels.Count; k++)
+        {
+            int level = LevelOf(sceneName, k);
+            if (level > _layouts.Count) continue;
+            var variant = loader.Alllevels[k];
+            var career = variant.AddComponent<CareerVariant>();
+            career.Layout = _layouts[level - 1];
+            career.Kit = kit;
+            career.Uniform = palette.Uniform;
+            variant.AddComponent<AIplayerset>();
+        }
+
+        // The variant the loader will show decides where the player stands.
+        int shown = Math.Clamp(Levelshandler.VariantIndexFor(LevelselectionPage.CurrentLevel), 0, loader.Alllevels.Count - 1);
+        var layout = _layouts[Math.Clamp(LevelOf(sceneName, shown), 1, _layouts.Count) - 1];
+        kit.Vantage(layout.Start, null);
+        var view = layout.StartView();
+        var body = PlayerRig.Spawn(layout.Start.PlayerPosition, view.X);
+        var camera = body.mycamera ? body.mycamera!.GetComponent<Camera>() : null;
+        if (camera) camera!.BackgroundColor = palette.Sky;
+        if (palette.Snowfall && body.mycamera)
+        {
+            var snow = new GameObject("SceneSnowfall");
+            snow.Transform.SetParent(body.mycamera!.Transform, false);
+            snow.Transform.LocalPosition = new Vector3(0f, 8f, 10f);
+            snow.AddComponent<ParticleSystem>().UsePreset(ParticleKind.Snowfall);
+        }
+    }
+
+    private static void Environment(CareerPalette palette)
+    {
+        RenderSettings.AmbientLight = palette.Ambient;
+        RenderSettings.Fog = palette.Fog;
+        RenderSettings.FogColor = palette.FogColour;
+        RenderSettings.FogStartDistance = palette.FogStart;
+        RenderSettings.FogEndDistance = palette.FogEnd;
+        var sun = new GameObject("Sun").AddComponent<Light>();
+        sun.Transform.Rotation = Quat.Euler(48f, -35f, 0f);
+        sun.Color = palette.Sun;
+        sun.Intensity = palette.SunIntensity;
+        RenderSettings.Sun = sun;
+    }
+}

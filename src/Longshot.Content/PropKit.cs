@@ -1,0 +1,225 @@
+using System.Numerics;
+using Longshot.Engine;
+
+namespace Longshot.Content;
+
+/// <summary>
+/// Builds the career scenery in low-poly boxes, cylinders and spheres in one palette's colours. Solid props get a
+/// box collider over their body (the navigation grid is baked from them, and they stop shots); flat ones (road,
+/// water) and flames have none.
+/// </summary>
+public sealed class PropKit
+{
+    private readonly CareerPalette _palette;
+    private readonly Dictionary<string, Material> _materials = new(StringComparer.Ordinal);
+
+    public PropKit(CareerPalette palette) => _palette = palette;
+
+    public CareerPalette Palette => _palette;
+
+    public Material Material(string role)
+    {
+        if (_materials.TryGetValue(role, out var m)) return m;
+        m = new Material(_palette.Of(role), _palette.Name + "_" + role);
+        _materials[role] = m;
+        return m;
+    }
+
+    /// <summary>The prop under <paramref name="parent"/>; its root stands on the ground at the prop's place.</summary>
+    public GameObject Build(LevelProp prop, Transform parent, int index)
+    {
+        var root = new GameObject(prop.Kind + "_" + index.ToString(System.Globalization.CultureInfo.InvariantCulture));
+        root.Transform.SetParent(parent, false);
+        root.Transform.LocalPosition = prop.Position;
+        root.Transform.LocalRotation = Quat.Euler(0f, prop.Yaw, 0f);
+        var s = prop.Size;
+        float w = s.X, h = s.Y, d = s.Z;
+        switch (prop.Kind)
+        {
+            case "container":
+                Box(root, "Body", (index % 2 == 0) ? "containerA" : "containerB", new Vector3(0f, h / 2f, 0f), s);
+                for (int i = -2; i <= 2; i++)
+                    Box(root, "Rib", "metal", new Vector3(w * i / 5f, h / 2f, d / 2f + 0.02f), new Vector3(0.08f, h * 0.95f, 0.04f), false);
+                Solid(root, new Vector3(0f, h / 2f, 0f), s);
+                break;
+            case "crate":
+                Box(root, "Body", "wood", new Vector3(0f, h / 2f, 0f), s);
+                Box(root, "Band", "metal", new Vector3(0f, h / 2f, 0f), new Vector3(w * 1.02f, h * 0.12f, d * 1.02f), false);
+                Solid(root, new Vector3(0f, h / 2f, 0f), s);
+                break;
+            case "crane":
+                Box(root, "Mast", "accent", new Vector3(0f, h / 2f, 0f), s);
+                Box(root, "Jib", "accent", new Vector3(0f, h - 0.5f, -8f), new Vector3(1f, 1f, 20f), false);
+                Box(root, "Counterweight", "concrete", new Vector3(0f, h - 1f, 3f), new Vector3(2f, 2f, 2.5f), false);
+                Solid(root, new Vector3(0f, h / 2f, 0f), s);
+                break;
+            case "wall":
+            case "barrier":
+            case "pillar":
+            case "fence":
+                Box(root, "Body", prop.Kind == "fence" ? "wood" : prop.Kind == "barrier" ? "accent" : "concrete", new Vector3(0f, h / 2f, 0f), s);
+                if (prop.Kind == "wall" && w > 4f)
+                    Box(root, "Cap", "metal", new Vector3(0f, h + 0.05f, 0f), new Vector3(w, 0.1f, d * 1.2f), false);
+                Solid(root, new Vector3(0f, h / 2f, 0f), s);
+                break;
+            case "sandbag":
+                Box(root, "Lower", "sandbag", new Vector3(0f, h * 0.27f, 0f), new Vector3(w, h * 0.54f, d));
+                Box(root, "Upper", "sandbag", new Vector3(0f, h * 0.75f, 0f), new Vector3(w * 0.92f, h * 0.48f, d * 0.85f));
+                Solid(root, new Vector3(0f, h / 2f, 0f), s);
+                break;
+            case "barracks":
+            case "shed":
+            case "hut":
+            case "house":
+            case "booth":
+            case "hangar":
+            case "keep":
+            {
+                string walls = prop.Kind is "hut" ? "wood" : prop.Kind is "house" ? "sandbag" : "concrete";
+                Box(root, "Walls", walls, new Vector3(0f, h / 2f, 0f), s);
+                Box(root, "Roof", prop.Kind == "keep" ? "concrete" : "roof", new Vector3(0f, h + 0.2f, 0f), new Vector3(w * 1.08f, 0.4f, d * 1.08f), false);
+                if (prop.Kind != "keep")
+                    Box(root, "Door", "wood", new Vector3(0f, 1f, -d / 2f - 0.03f), new Vector3(1.1f, 2f, 0.06f), false);
+                else
+                    for (int i = -3; i <= 3; i++)
+                        Box(root, "Merlon", "concrete", new Vector3(w * i / 7f, h + 0.8f, -d / 2f + 0.3f), new Vector3(0.9f, 0.9f, 0.6f), false);
+                for (int i = -1; i <= 1; i += 2)
+                    Box(root, "Window", "metal", new Vector3(w * 0.3f * i, h * 0.6f, -d / 2f - 0.03f), new Vector3(0.9f, 0.7f, 0.05f), false);
+                Solid(root, new Vector3(0f, h / 2f, 0f), s);
+                break;
+            }
+            case "tower":
+            case "mast":
+                for (int i = 0; i < 4; i++)
+                {
+                    float x = (i % 2 == 0 ? -1f : 1f) * w * 0.4f, z = (i < 2 ? -1f : 1f) * d * 0.4f;
+                    Box(root, "Leg", "metal", new Vector3(x, h / 2f, z), new Vector3(0.2f, h, 0.2f), false);
+                }
+                if (prop.Kind == "tower")
+                {
+                    Box(root, "Cabin", "wood", new Vector3(0f, h - 0.8f, 0f), new Vector3(w, 1.6f, d));
+                    Box(root, "Roof", "roof", new Vector3(0f, h + 0.1f, 0f), new Vector3(w * 1.2f, 0.2f, d * 1.2f), false);
+                }
+                else
+                {
+                    Shape(root, "Dish", PrimitiveType.Cylinder, "metal", new Vector3(0f, h, 0f), new Vector3(3f, 0.1f, 3f), Quat.Euler(70f, 0f, 0f));
+                }
+                Solid(root, new Vector3(0f, h / 2f, 0f), new Vector3(w, h, d));
+                break;
+            case "barrel":
+            case "tank":
+            case "well":
+                Shape(root, "Body", PrimitiveType.Cylinder, prop.Kind == "well" ? "concrete" : prop.Kind == "tank" ? "concrete" : "accent",
+                    new Vector3(0f, h / 2f, 0f), new Vector3(w, h / 2f, d), Quaternion.Identity);
+                if (prop.Kind == "tank")
+                    Shape(root, "Dome", PrimitiveType.Sphere, "metal", new Vector3(0f, h, 0f), new Vector3(w, w * 0.35f, d), Quaternion.Identity);
+                Solid(root, new Vector3(0f, h / 2f, 0f), new Vector3(w * 0.85f, h, d * 0.85f));
+                break;
+            case "truck":
+            case "jeep":
+            case "train":
+            {
+                bool jeep = prop.Kind == "jeep";
+                Box(root, "Bed", prop.Kind == "train" ? "containerB" : "canvas", new Vector3(0f, h * 0.6f, -d * 0.15f), new Vector3(w, h * 0.7f, d * 0.7f));
+                Box(root, "Cab", "metal", new Vector3(0f, h * (jeep ? 0.45f : 0.5f), d * 0.35f), new Vector3(w * 0.95f, h * (jeep ? 0.5f : 0.7f), d * 0.28f));
+                for (int i = 0; i < 4; i++)
+                {
+                    float x = (i % 2 == 0 ? -1f : 1f) * w * 0.5f, z = (i < 2 ? -1f : 1f) * d * 0.32f;
+                    Shape(root, "Wheel", PrimitiveType.Cylinder, "road", new Vector3(x, 0.45f, z), new Vector3(0.9f, 0.15f, 0.9f), Quat.Euler(0f, 0f, 90f));
+                }
+                Solid(root, new Vector3(0f, h / 2f, 0f), s);
+                break;
+            }
+            case "tent":
+                Box(root, "Sheet", "canvas", new Vector3(0f, h * 0.35f, 0f), new Vector3(w, h * 0.7f, d));
+                Shape(root, "Ridge", PrimitiveType.Cube, "canvas", new Vector3(0f, h * 0.7f, 0f), new Vector3(w * 0.72f, w * 0.72f, d), Quat.Euler(0f, 0f, 45f));
+                Solid(root, new Vector3(0f, h / 2f, 0f), s);
+                break;
+            case "fire":
+                Shape(root, "Stones", PrimitiveType.Cylinder, "rock", new Vector3(0f, 0.1f, 0f), new Vector3(w, 0.1f, d), Quaternion.Identity);
+                var flames = new GameObject("Flames");
+                flames.Transform.SetParent(root.Transform, false);
+                flames.Transform.LocalPosition = new Vector3(0f, 0.2f, 0f);
+                flames.Transform.LocalRotation = Quat.Euler(-90f, 0f, 0f);
+                flames.AddComponent<ParticleSystem>().UsePreset(ParticleKind.Fire);
+                break;
+            case "log":
+                Shape(root, "Trunk", PrimitiveType.Cylinder, "wood", new Vector3(0f, h / 2f, 0f), new Vector3(h, w / 2f, h), Quat.Euler(0f, 0f, 90f));
+                Solid(root, new Vector3(0f, h / 2f, 0f), new Vector3(w, h, d));
+                break;
+            case "tree":
+                Shape(root, "Trunk", PrimitiveType.Cylinder, "wood", new Vector3(0f, h * 0.2f, 0f), new Vector3(0.45f, h * 0.2f, 0.45f), Quaternion.Identity);
+                Shape(root, "Crown", PrimitiveType.Sphere, "foliage", new Vector3(0f, h * 0.6f, 0f), new Vector3(h * 0.45f, h * 0.7f, h * 0.45f), Quaternion.Identity);
+                Shape(root, "Top", PrimitiveType.Sphere, "foliage", new Vector3(0f, h * 0.92f, 0f), new Vector3(h * 0.25f, h * 0.3f, h * 0.25f), Quaternion.Identity);
+                Solid(root, new Vector3(0f, h * 0.2f, 0f), new Vector3(0.5f, h * 0.4f, 0.5f));
+                break;
+            case "rock":
+                Shape(root, "Boulder", PrimitiveType.Sphere, "rock", new Vector3(0f, h * 0.4f, 0f), new Vector3(w, h * 1.1f, d), Quat.Euler(8f, 0f, 5f));
+                Solid(root, new Vector3(0f, h * 0.4f, 0f), new Vector3(w * 0.75f, h * 0.8f, d * 0.75f));
+                break;
+            case "water":
+            case "road":
+                Box(root, "Surface", prop.Kind, new Vector3(0f, prop.Kind == "road" ? 0.02f : 0.01f, 0f), new Vector3(w, 0.02f, d), false);
+                break;
+            case "bridge":
+                Box(root, "Deck", "wood", new Vector3(0f, 0.15f, 0f), new Vector3(w, 0.3f, d));
+                Box(root, "RailLeft", "metal", new Vector3(-w / 2f, 0.8f, 0f), new Vector3(0.15f, 1f, d), false);
+                Box(root, "RailRight", "metal", new Vector3(w / 2f, 0.8f, 0f), new Vector3(0.15f, 1f, d), false);
+                Solid(root, new Vector3(0f, 0.15f, 0f), new Vector3(w, 0.3f, d));
+                break;
+        }
+        return root;
+    }
+
+    /// <summary>The ground slab, its top at height 0, with a collider the grid is baked from.</summary>
+    public GameObject Ground(Transform? parent, float size)
+    {
+        var ground = PrimitiveMesh.CreatePrimitive(PrimitiveType.Cube, new Material(_palette.Ground, _palette.Name + "_ground"), "Ground");
+        ground.Transform.SetParent(parent, false);
+        ground.Transform.LocalPosition = new Vector3(0f, -0.5f, 0f);
+        ground.Transform.LocalScale = new Vector3(size, 1f, size);
+        ground.AddComponent<BoxCollider>();
+        return ground;
+    }
+
+    /// <summary>The player's vantage: a deck on a block, with corner posts that do not stop shots.</summary>
+    public GameObject Vantage(LevelStart start, Transform? parent)
+    {
+        var root = new GameObject("Vantage");
+        root.Transform.SetParent(parent, false);
+        root.Transform.LocalPosition = new Vector3(start.X, 0f, start.Z);
+        float h = start.Height, a = start.Deck;
+        Box(root, "Block", "concrete", new Vector3(0f, h / 2f, 0f), new Vector3(a, h, a));
+        Box(root, "Deck", "wood", new Vector3(0f, h + 0.02f, 0f), new Vector3(a, 0.04f, a), false);
+        for (int i = 0; i < 4; i++)
+        {
+            float x = (i % 2 == 0 ? -1f : 1f) * (a / 2f - 0.2f), z = (i < 2 ? -1f : 1f) * (a / 2f - 0.2f);
+            Box(root, "Post", "metal", new Vector3(x, h + 0.5f, z), new Vector3(0.15f, 1f, 0.15f), false);
+        }
+        Solid(root, new Vector3(0f, h / 2f, 0f), new Vector3(a, h, a));
+        return root;
+    }
+
+    private GameObject Box(GameObject parent, string name, string role, Vector3 position, Vector3 size, bool _ = true) =>
+        Shape(parent, name, PrimitiveType.Cube, role, position, size, Quaternion.Identity);
+
+    private GameObject Shape(GameObject parent, string name, PrimitiveType type, string role, Vector3 position, Vector3 scale, Quaternion rotation)
+    {
+        var go = PrimitiveMesh.CreatePrimitive(type, Material(role), name);
+        go.Transform.SetParent(parent.Transform, false);
+        go.Transform.LocalPosition = position;
+        go.Transform.LocalRotation = rotation;
+        go.Transform.LocalScale = scale;
+        return go;
+    }
+
+    /// <summary>The prop's collider: an unscaled child box, so the collider's size is the prop's size in metres.</summary>
+    private static void Solid(GameObject parent, Vector3 centre, Vector3 size)
+    {
+        var go = new GameObject("Collider");
+        go.Transform.SetParent(parent.Transform, false);
+        var box = go.AddComponent<BoxCollider>();
+        box.Center = centre;
+        box.Size = size;
+    }
+}
