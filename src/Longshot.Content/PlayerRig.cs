@@ -138,6 +138,7 @@ public static class PlayerRig
         final.Transform.SetParent(root.Transform, false);
         final.SetActive(false);
         body.Finalset = final;
+        WeaponKit.Arm(root);
         return root;
     }
 

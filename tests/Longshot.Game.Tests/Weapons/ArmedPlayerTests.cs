@@ -1,0 +1,93 @@
+using System.Numerics;
+using Longshot.Content;
+using Longshot.Engine;
+using Longshot.Game.Tests.Level.InLevel;
+
+namespace Longshot.Game.Tests.Weapons;
+
+public sealed class ArmedPlayerTests
+{
+    [Fact]
+    public void Every_gun_of_the_catalogue_is_in_the_hands_with_its_family_weapon_and_damage_unit()
+    {
+        using var game = Yard.Boot();
+        game.RunFrames(2);
+        var body = game.Body();
+        var guns = GunCatalogue.All;
+        Assert.Equal(StoreManager.GunCount, body.Allguns.Count);
+        for (int i = 0; i < guns.Length; i++)
+        {
+            var gun = body.Allguns[i];
+            Assert.Equal("Allguns_" + i, gun.Name);
+            Assert.Equal(guns[i].IsSniper, gun.GetComponent<genericShooter>() is not null);
+            Assert.Equal(!guns[i].IsSniper, gun.GetComponent<GenericShooter_Assault>() is not null);
+            Assert.Equal(guns[i].DamageUnit, body.WeaponDamagevalues[i]);
+        }
+        Assert.True(body.Allguns[0].ActiveSelf);
+        Assert.Equal(guns[0].DamageUnit, raycastfire._instance!.Damagevalue);
+        Assert.Equal(Poolmanager.EffectTypeCount, Poolmanager.Obj!.Allbulletobjects.Length);
+        Assert.All(Poolmanager.Obj.Allbulletobjects, e => Assert.NotNull(e.Objecttoinstantiate));
+    }
+
+    [Fact]
+    public void Firing_the_equipped_rifle_in_the_yard_counts_down_the_clip_and_marks_the_wall()
+    {
+        using var game = Yard.Boot();
+        game.Play();
+        var body = game.Body();
+        var gun = body.Allguns[playercontroller.Gunindexvalue].GetComponent<ShooterCore>()!;
+        int clip = gun.currentammo;
+        var aim = CameraControllesAssaults.myScript!;
+        aim.rotationY = -8f;
+        game.RunSeconds(2f);
+        game.Hold("FireButton", 0.35f);
+        Assert.True(gun.currentammo < clip);
+        Assert.StartsWith(gun.currentammo + "/", game.Label(nameof(UIcontrol.AmmoCount)));
+        Assert.Contains(raycastfire._instance!.Allbulletshots, d => d.ActiveSelf);
+    }
+
+    [Fact]
+    public void A_catalogue_entry_without_a_clip_stops_the_load_naming_the_file_the_entry_and_the_field()
+    {
+        string folder = Path.Combine(Path.GetTempPath(), "longshot-guns-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(folder);
+        string old = ContentData.Folder;
+        try
+        {
+            string text = File.ReadAllText(Path.Combine(old, GunCatalogue.FileName));
+            int at = text.IndexOf("\"clip\": ", StringComparison.Ordinal);
+            int end = text.IndexOf(',', at);
+            File.WriteAllText(Path.Combine(folder, GunCatalogue.FileName), text.Remove(at, end - at + 1));
+            ContentData.Folder = folder;
+            var error = Assert.Throws<ContentDataException>(GunCatalogue.Load);
+            Assert.Equal("guns.json: guns[0]: field \"clip\" is missing", error.Message);
+        }
+        finally
+        {
+            ContentData.Folder = old;
+            Directory.Delete(folder, true);
+        }
+    }
+
+    [Fact]
+    public void The_last_kill_starts_the_final_bullet_towards_the_target_and_the_level_complete_page_follows()
+    {
+        using var game = Yard.Boot();
+        game.Play();
+        var body = game.Body();
+        var target = new GameObject("NeckHead") { Tag = "HitBox" };
+        target.Transform.Position = body.Transform.Position + new Vector3(0f, 1.4f, 25f);
+        target.AddComponent<BoxCollider>().Size = new Vector3(0.6f, 0.6f, 0.6f);
+        var box = target.AddComponent<StandInHitBox>();
+        game.Step();
+        Finalbullet.Hitobj = target;
+        Finalbullet.Finalcharacterpos = target.Transform.Position - new Vector3(0f, 1.4f, 0f);
+        body.Enablefinalbulletnow();
+        Assert.True(Finalbullet.IsFinalBullet);
+        var bullet = body.Finalset!.GetComponentInChildren<Finalbullet>()!;
+        Assert.True(game.RunUntil(() => bullet.Lookcharacternow, 10f));
+        Assert.Same(target, bullet.Characterobj);
+        Assert.Equal(1, box.DeathChecks);
+        Assert.True(game.RunUntil(() => game.Ui().Levelcompleteset!.ActiveSelf, 5f));
+    }
+}
