@@ -3,11 +3,11 @@ using Longshot.Game;
 
 namespace Longshot.Content;
 
-/// <summary>The store's gun list from data/storeguns.json: one entry per gun index, with its name, family and
+/// <summary>The store's view of the gun catalogue data/guns.json: one entry per gun index, with its name, family and
 /// stat bars.</summary>
 public static class StoreGuns
 {
-    public const string FileName = "storeguns.json";
+    public const string FileName = GunCatalogue.FileName;
 
     public const int Assault = 1;
     public const int Sniper = 2;
