@@ -60,6 +60,18 @@ public static class AdContent
     /// command line's configuration address over it. Headless runs close test ads by themselves, as there is
     /// nobody to press the close button. A damaged file is logged and ignored.
     /// </summary>
+    /// <summary>Whether a full-screen test ad holds the game, as a phone app is held while an ad covers it.</summary>
+    public static bool IsSuspendingGame => MobileAds.IsSuspendingGame;
+
+    /// <summary>While the game is held: runs the ads' own clock and events, and takes a press (pixels, origin
+    /// bottom left) on the ad's close button or the ad itself.</summary>
+    public static void TickWhileSuspended(float realSeconds, System.Numerics.Vector2? press)
+    {
+        ServiceLoop.Tick(realSeconds);
+        ServiceLoop.Deliver();
+        if (press is { } point) TestAdCanvas.PressAt(point);
+    }
+
     public static void Configure(string? dataFolder, string? configUrl, bool headless)
     {
         var ads = MobileAds.Settings;

@@ -129,6 +129,10 @@ internal static class DesktopRun
             if (Application.QuitRequested || _stopRequested) return 0;
             host.Step();
             frames++;
+            // The simulated clock outruns the wall clock; while a real transfer is under way, frames keep to
+            // real time so a request's time-out means what it says.
+            if (WebRequest.PendingCount > 0 && WebRequest.Backend is HttpClientWebBackend)
+                Thread.Sleep(TimeSpan.FromSeconds(host.Options.FrameSeconds));
         }
     }
 

@@ -122,7 +122,18 @@ internal sealed class Window : IScriptHost
                 }
 
                 _overlay.Sample(dt);
-                if (focused)
+                // A full-screen ad holds the game as a phone app is held: no game frames and no sound, while
+                // the ad runs on its own clock. Scripted and timed runs keep their frames so they always end.
+                bool heldByAd = Longshot.Content.AdContent.IsSuspendingGame && !_options.Automated;
+                if (heldByAd)
+                {
+                    System.Numerics.Vector2? press = IsMouseButtonPressed(MouseButton.Left)
+                        ? new System.Numerics.Vector2(GetMouseX(), GetScreenHeight() - GetMouseY())
+                        : null;
+                    Longshot.Content.AdContent.TickWhileSuspended(dt, press);
+                    DrawFrame();
+                }
+                else if (focused)
                 {
                     Runtime.Render = _draw;
                     _host.Step(dt);
@@ -132,7 +143,7 @@ internal sealed class Window : IScriptHost
                 {
                     DrawFrame();
                 }
-                audio?.Update();
+                if (!heldByAd) audio?.Update();
 
                 if (shotTaken && _shotPath is null && script is null && _options.Frames is null && _options.Seconds is null) break;
                 if (_options.Frames is { } limit && frames >= limit) break;
