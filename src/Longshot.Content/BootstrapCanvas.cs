@@ -3,13 +3,14 @@ using Longshot.Engine;
 namespace Longshot.Content;
 
 /// <summary>
-/// The canvas of the persistent bootstrap object: pop-ups and toasts that must exist in every scene live here,
-/// above the scenes' own canvases. Whoever builds a part of it first creates it; the rest find it.
+/// The reward canvas of the persistent bootstrap object: the come-back and reward pop-ups, which must exist in
+/// every scene, live here above the scenes' own canvases (menu 0, levels 10) and below the toasts and the
+/// upgrade offer of the bootstrap's pop-up canvas (50), so a toast shows over the pop-up that raised it.
 /// </summary>
 public static class BootstrapCanvas
 {
     public const string Name = "BootstrapCanvas";
-    public const int SortingOrder = 100;
+    public const int SortingOrder = 40;
 
     public static Transform For(GameObject bootstrapRoot)
     {

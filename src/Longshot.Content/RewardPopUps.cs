@@ -33,14 +33,15 @@ public static class RewardPopUps
         "We miss you, soldier. The front line is not the same without you.",
     ];
 
-    private static readonly Color Shade = new(0f, 0f, 0f, 0.62f);
-    private static readonly Color Panel = new(0.06f, 0.08f, 0.07f, 0.95f);
-    private static readonly Color Edge = new(0.95f, 0.72f, 0.2f, 0.9f);
-    private static readonly Color Accent = new(0.95f, 0.72f, 0.2f);
-    private static readonly Color TextColour = new(0.95f, 0.93f, 0.88f);
-    private static readonly Color ButtonColour = new(0.2f, 0.42f, 0.24f, 0.97f);
-    private static readonly Color VideoColour = new(0.85f, 0.55f, 0.1f, 0.97f);
-    private static readonly Color QuietColour = new(0.28f, 0.3f, 0.3f, 0.95f);
+    // The menus' palette: dark plates with a gold edge, gold amounts, green actions, slate refusals.
+    private static readonly Color Shade = new(0f, 0f, 0f, 0.6f);
+    private static readonly Color Panel = new(MenuUi.Plate.R, MenuUi.Plate.G, MenuUi.Plate.B, 0.96f);
+    private static readonly Color Edge = MenuUi.PlateEdge;
+    private static readonly Color Accent = MenuUi.Accent;
+    private static readonly Color TextColour = MenuUi.Ink;
+    private static readonly Color ButtonColour = MenuUi.Green;
+    private static readonly Color VideoColour = MenuUi.AccentDark;
+    private static readonly Color QuietColour = MenuUi.Slate;
     private static readonly Color DimStar = new(0.3f, 0.3f, 0.28f, 1f);
 
     private static readonly Vector2 Middle = new(0.5f, 0.5f);
@@ -295,7 +296,6 @@ public static class RewardPopUps
         panel.Transform.SetParent(canvas, false);
         ((RectTransform)panel.Transform).Place(new Vector2(0f, 0.5f), new Vector2(0f, 0.5f), Middle, new Vector2(70f, -40f),
             new Vector2(110f, 150f));
-        panel.SetActive(false);
         var social = panel.AddComponent<SocialBtnsController>();
         social.FacebookBtn = Network(panel.Transform, nameof(SocialBtnsController.FacebookBtn), "f", new Color(0.23f, 0.35f, 0.6f),
             social, nameof(SocialBtnsController.FacebookBtnClick), nameof(SocialBtnsController.FBCoinsTxt), out social.FBCoinsTxt);

@@ -25,11 +25,12 @@ namespace Longshot.Desktop
             var noSound = new Option<bool>("--no-sound") { Description = "Play silent" };
             var debug = new Option<bool>("--debug") { Description = "Developer keys and logs on" };
             var scene = new Option<string?>("--scene") { Description = "Start straight in this scene", HelpName = "NAME" };
+            var listNotifications = new Option<bool>("--list-notifications") { Description = "Print the reminders scheduled in the data folder and stop" };
 
             var root = new RootCommand("Longshot, a single-player 3D military shooter")
             {
                 windowed, fullscreen, size, dataDir, configUrl, seed, headless, frames, seconds, screenshot, script,
-                noSound, debug, scene,
+                noSound, debug, scene, listNotifications,
             };
             size.Validators.Add(r => { if (r.GetValueOrDefault<string?>() is { } s && !LaunchOptions.TryParseSize(s, out _, out var e)) r.AddError(e); });
             screenshot.Validators.Add(r => { if (r.GetValueOrDefault<string?>() is { } s && !LaunchOptions.TryParseScreenshot(s, out _, out var e)) r.AddError(e); });
@@ -42,6 +43,12 @@ namespace Longshot.Desktop
 
             root.SetAction(result =>
             {
+                if (result.GetValue(listNotifications))
+                {
+                    string folder = result.GetValue(dataDir) ?? Longshot.Engine.DataFolders.Default();
+                    Console.WriteLine(Longshot.Services.LocalNotificationSchedule.Describe(folder).TrimEnd('\n'));
+                    return 0;
+                }
                 (int, int)? wanted = null;
                 if (result.GetValue(size) is { } s && LaunchOptions.TryParseSize(s, out var parsed, out _)) wanted = parsed;
                 LaunchOptions.Screenshot? shot = null;

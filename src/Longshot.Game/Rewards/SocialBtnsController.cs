@@ -28,7 +28,12 @@ public class SocialBtnsController : Behaviour
     public int BtnType;
     public bool IsFoundPossibility;
 
-    protected override void Awake() => instance = this;
+    /// <summary>Hidden until opened: the bootstrap shows it on the main menu only.</summary>
+    protected override void Awake()
+    {
+        instance = this;
+        GameObject.SetActive(false);
+    }
 
     protected override void OnDestroy()
     {
@@ -37,9 +42,15 @@ public class SocialBtnsController : Behaviour
 
     protected override void OnEnable() => Refresh();
 
+    /// <summary>Shows the panel with the next network in turn; each showing moves the rotation on once.</summary>
     public void Open()
     {
-        if (!GameObject.ActiveSelf) GameObject.SetActive(true);
+        if (!GameObject.ActiveSelf)
+        {
+            GameObject.SetActive(true);
+            // Enabling has shown the next network already.
+            if (GameObject.ActiveInHierarchy) return;
+        }
         Refresh();
     }
 
