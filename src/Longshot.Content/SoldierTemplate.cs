@@ -21,8 +21,9 @@ public static class SoldierTemplate
 
     public const int SnowVariant = 4;
 
-    /// <summary>The eye looks this far down, so a comrade lying a few steps ahead crosses the ray.</summary>
-    public const float EyePitch = 15f;
+    /// <summary>The eye looks this far down, so the look-ahead ray crosses a comrade's trunk all the way out to
+    /// its five units.</summary>
+    public const float EyePitch = 10f;
 
     public const float Mass = 75f;
 
@@ -102,6 +103,10 @@ public static class SoldierTemplate
         // The ragdoll's parts are the body colliders the player's shots hit.
         var bodies = Ragdoll.Build(rig, Mass, kinematic: true);
         Bone(HumanBodyBones.Head).GameObject.Tag = "Head";
+        // The belly between hips and chest would let shots and the look-ahead ray through; it rides on the hips.
+        var belly = Bone(HumanBodyBones.Spine).GameObject.AddComponent<BoxCollider>();
+        belly.Size = new Vector3(0.3f, 0.22f, 0.19f);
+        belly.Center = new Vector3(0f, 0.08f, 0f);
 
         var ai = root.AddComponent<AIplayercontrol>();
         var animator = root.AddComponent<Animator>();

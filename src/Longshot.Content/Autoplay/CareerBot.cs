@@ -1,0 +1,424 @@
+using System.Numerics;
+using Longshot.Engine;
+using Longshot.Game;
+
+namespace Longshot.Content.Autoplay;
+
+/// <summary>How a played level ended, as the bot saw it.</summary>
+public enum BotOutcome
+{
+    Playing,
+    Won,
+    Lost,
+}
+
+/// <summary>
+/// Plays a career level the way a player does, through the engine's input only: it taps the briefing's PLAY
+/// button and the aim button, drags a finger on free screen to turn the view onto the nearest live soldier it
+/// can see, holds a finger on the fire button while the view is on the soldier (preferring the head), lets go
+/// while the weapon reloads, walks with the movement keys when no soldier is in sight (never off its deck), and
+/// stops at the level's outcome. It reads the scene to decide, never to act. Call <see cref="Tick"/> once
+/// before every frame.
+/// </summary>
+public sealed class CareerBot
+{
+    private const int ViewFinger = 7;
+    private const int FireFinger = 8;
+    private const int TapFinger = 9;
+
+    /// <summary>Largest finger movement in one frame, in pixels: a fast but human swipe.</summary>
+    private const float MaxDragPerFrame = 90f;
+
+    private readonly List<RaycastResult> _hits = new(8);
+    private readonly List<AIplayercontrol> _soldiers = new(32);
+    private readonly Dictionary<AIplayercontrol, int> _health = new();
+
+    private AIplayercontrol? _target;
+    private Vector3 _aimPoint;
+    private bool _viewDown;
+    private Vector2 _viewAt;
+    private bool _fireDown;
+    private bool _tapDown;
+    private bool _aimPressed;
+    private int _lastAmmo = -1;
+    private float _strafeSign = 1f;
+    private float _strafeUntil;
+    private readonly HashSet<KeyCode> _keys = new();
+    private float _nextSearch;
+
+    public BotOutcome Outcome { get; private set; }
+
+    /// <summary>Shots the weapon fired while the bot played (rounds that left the clip).</summary>
+    public int Shots { get; private set; }
+
+    /// <summary>Soldiers the bot saw fall to a head hit (a drop of their whole first health at once).</summary>
+    public int HeadHits { get; private set; }
+
+    /// <summary>Kills counted by the level controller.</summary>
+    public int Kills => UIcontrol.Noofenemieskilled;
+
+    public void Tick()
+    {
+        if (Outcome != BotOutcome.Playing) return;
+        var ui = UIcontrol.Obj;
+        if (!ui)
+        {
+            ReleaseAll();
+            return;
+        }
+        if (ui!.IsLevelCompleted || (ui.Levelcompleteset && ui.Levelcompleteset!.ActiveInHierarchy))
+        {
+            Finish(BotOutcome.Won);
+            return;
+        }
+        if (ui.IsLevelFailed || (ui.Levelfailset && ui.Levelfailset!.ActiveInHierarchy))
+        {
+            Finish(BotOutcome.Lost);
+            return;
+        }
+        if (_tapDown)
+        {
+            Input.Feed.ReleaseTouch(TapFinger);
+            _tapDown = false;
+            return;
+        }
+        if (ui.Targetpage && ui.Targetpage!.ActiveInHierarchy)
+        {
+            ReleaseView();
+            Tap("PlayButton");
+            return;
+        }
+        var body = playercontroller.Obj;
+        var aim = CameraControllesAssaults.myScript;
+        var camera = aim ? aim!.GetComponent<Camera>() : null;
+        if (!body || !aim || !camera || body!.Finalbulletnow || Time.TimeScale <= 0f || !ui.ControlsShown)
+        {
+            ReleaseAll();
+            return;
+        }
+        if (!_aimPressed)
+        {
+            _aimPressed = true;
+            if (!UIcontrol.Enablezoom && Tap("AimButton")) return;
+        }
+
+        CountShots(body);
+        WatchHeads();
+        var eye = camera!.Transform.Position;
+        if (!Sees(_target, eye)) _target = Nearest(eye);
+        if (_target is null)
+        {
+            SetFire(false);
+            Explore(body, aim!, eye);
+            return;
+        }
+        SetKeys(0f, 0f);
+        var wanted = Vector3.Normalize(_aimPoint - eye);
+        TurnTowards(aim!, wanted, eye);
+        float error = AngleBetween(camera.Transform.Forward, wanted);
+        float distance = Vector3.Distance(eye, _aimPoint);
+        float tolerance = MathF.Max(0.15f, MathF.Atan2(0.07f, distance) * 180f / MathF.PI);
+        SetFire(error <= tolerance && !Reloading(body));
+    }
+
+    /// <summary>Lets go of every finger and key.</summary>
+    public void ReleaseAll()
+    {
+        SetFire(false);
+        ReleaseView();
+        SetKeys(0f, 0f);
+        if (_tapDown) Input.Feed.ReleaseTouch(TapFinger);
+        _tapDown = false;
+    }
+
+    private void Finish(BotOutcome outcome)
+    {
+        ReleaseAll();
+        Outcome = outcome;
+    }
+
+    // ----- seeing -----
+
+    /// <summary>The live soldiers. The level is searched for them only now and then (a career level makes no
+    /// new ones); the dead drop out of the list as they fall.</summary>
+    private void Live()
+    {
+        if (_soldiers.Count == 0 || Time.GameTime >= _nextSearch)
+        {
+            _nextSearch = Time.GameTime + 5f;
+            _soldiers.Clear();
+            foreach (var go in Runtime.AllObjects())
+            {
+                if (!go.ActiveInHierarchy) continue;
+                var found = go.GetComponent<AIplayercontrol>();
+                if (found is not null && !found.IsDead) _soldiers.Add(found);
+            }
+        }
+        for (int i = _soldiers.Count - 1; i >= 0; i--)
+            if (!_soldiers[i] || _soldiers[i].IsDead || !_soldiers[i].GameObject.ActiveInHierarchy) _soldiers.RemoveAt(i);
+    }
+
+    private AIplayercontrol? Nearest(Vector3 eye)
+    {
+        Live();
+        AIplayercontrol? best = null;
+        float bestDistance = float.MaxValue;
+        var point = Vector3.Zero;
+        for (int i = 0; i < _soldiers.Count; i++)
+        {
+            var s = _soldiers[i];
+            float d = Vector3.DistanceSquared(eye, s.Transform.Position);
+            if (d >= bestDistance || !Sees(s, eye)) continue;
+            bestDistance = d;
+            best = s;
+            point = _aimPoint;
+        }
+        _aimPoint = point;
+        return best;
+    }
+
+    /// <summary>Whether a ray from the eye reaches the soldier's head, chest or hips first; the first part seen
+    /// becomes the aim point.</summary>
+    private bool Sees(AIplayercontrol? s, Vector3 eye)
+    {
+        if (s is null || !s || s.IsDead || !s.GameObject.ActiveInHierarchy) return false;
+        var anim = s.Currentanim;
+        var rig = anim ? anim!.Rig : null;
+        if (rig is null) return false;
+        return Visible(s, rig.GetBone(HumanBodyBones.Head), new Vector3(0f, 0.09f, 0.02f), eye) ||
+               Visible(s, rig.GetBone(HumanBodyBones.Chest), new Vector3(0f, 0.12f, 0f), eye) ||
+               Visible(s, rig.GetBone(HumanBodyBones.Hips), Vector3.Zero, eye);
+    }
+
+    private bool Visible(AIplayercontrol s, Transform? bone, Vector3 local, Vector3 eye)
+    {
+        if (bone is null) return false;
+        var point = bone.TransformPoint(local);
+        var d = point - eye;
+        float length = d.Length();
+        if (length < 0.5f || length > 400f) return false;
+        if (!Physics.Raycast(eye, d / length, out var hit, length + 0.5f, ~(1 << 9))) return false;
+        if (AIplayercontrol.SoldierOf(hit.GameObject) != s) return false;
+        _aimPoint = point;
+        return true;
+    }
+
+    /// <summary>A soldier whose health fell by its whole first health between two frames took a head hit.</summary>
+    private void WatchHeads()
+    {
+        AIplayercontrol? gone = null;
+        foreach (var (s, before) in _health)
+        {
+            if (!s || !s.IsDead) continue;
+            if (s.Initialhealth > 0 && before - s.Healthvalue >= s.Initialhealth) HeadHits++;
+            gone = s;
+            break;
+        }
+        if (gone is not null) _health.Remove(gone);
+        Live();
+        for (int i = 0; i < _soldiers.Count; i++) _health[_soldiers[i]] = _soldiers[i].Healthvalue;
+    }
+
+    // ----- the view -----
+
+    private void TurnTowards(CameraControllesAssaults aim, Vector3 direction, Vector3 eye)
+    {
+        _ = eye;
+        float yaw = MathF.Atan2(direction.X, direction.Z) * 180f / MathF.PI;
+        float pitch = MathF.Asin(Math.Clamp(direction.Y, -1f, 1f)) * 180f / MathF.PI;
+        float fov = CameraControllesAssaults._targetFieldOfView;
+        pitch = Math.Clamp(pitch, aim._minYAngle + fov / 40f, aim._maxYAngle + fov / 20f);
+        float dYaw = DeltaAngle(aim.rotationX, yaw);
+        float dPitch = pitch - aim.rotationY;
+        int fingers = 1 + (_fireDown ? 1 : 0);
+        float scale = aim.TurnScale(fingers);
+        if (scale <= 0f) return;
+        float screen = MathF.Max(Screen.Width, Screen.Height);
+        var drag = new Vector2(dYaw, dPitch) / scale * screen;
+        if (drag.Length() > MaxDragPerFrame) drag = Vector2.Normalize(drag) * MaxDragPerFrame;
+        Drag(drag);
+    }
+
+    private void Drag(Vector2 delta)
+    {
+        var next = _viewAt + delta;
+        bool inside = next.X > 4f && next.Y > 4f && next.X < Screen.Width - 4f && next.Y < Screen.Height - 4f;
+        if (!_viewDown || !inside)
+        {
+            // Put the finger (back) down on free screen; it turns nothing in the frame it lands.
+            if (_viewDown) Input.Feed.ReleaseTouch(ViewFinger);
+            _viewAt = FreeSpot();
+            Input.Feed.SetTouch(ViewFinger, _viewAt);
+            _viewDown = true;
+            return;
+        }
+        if (delta.LengthSquared() < 0.01f) return;
+        _viewAt = next;
+        Input.Feed.SetTouch(ViewFinger, _viewAt);
+    }
+
+    private void ReleaseView()
+    {
+        if (_viewDown) Input.Feed.ReleaseTouch(ViewFinger);
+        _viewDown = false;
+    }
+
+    /// <summary>A point of the screen no widget takes, so the view finger presses nothing.</summary>
+    private Vector2 FreeSpot()
+    {
+        ReadOnlySpan<float> xs = [0.5f, 0.4f, 0.6f, 0.3f, 0.7f];
+        ReadOnlySpan<float> ys = [0.55f, 0.65f, 0.45f, 0.75f];
+        foreach (float y in ys)
+            foreach (float x in xs)
+            {
+                var p = new Vector2(Screen.Width * x, Screen.Height * y);
+                EventSystem.RaycastAll(p, _hits);
+                bool free = _hits.Count == 0;
+                _hits.Clear();
+                if (free) return p;
+            }
+        return new Vector2(Screen.Width * 0.5f, Screen.Height * 0.55f);
+    }
+
+    // ----- firing -----
+
+    private void SetFire(bool down)
+    {
+        if (down == _fireDown) return;
+        if (down)
+        {
+            var go = GameObject.Find("FireButton");
+            if (go is null || go.Transform is not RectTransform rt) return;
+            var c = rt.WorldCenter;
+            Input.Feed.SetTouch(FireFinger, new Vector2(c.X, c.Y));
+        }
+        else
+        {
+            Input.Feed.ReleaseTouch(FireFinger);
+        }
+        _fireDown = down;
+    }
+
+    private static bool Reloading(playercontroller body)
+    {
+        var gun = ActiveGun(body);
+        return gun is not null && (gun.isreloading || gun.currentammo <= 0);
+    }
+
+    private static ShooterCore? ActiveGun(playercontroller body)
+    {
+        var guns = body.Allguns;
+        for (int i = 0; i < guns.Count; i++)
+        {
+            if (!guns[i] || !guns[i].ActiveInHierarchy) continue;
+            var core = guns[i].GetComponentInChildren<ShooterCore>();
+            if (core is not null) return core;
+        }
+        return null;
+    }
+
+    private void CountShots(playercontroller body)
+    {
+        var gun = ActiveGun(body);
+        if (gun is null) return;
+        int ammo = gun.currentammo;
+        if (_lastAmmo >= 0 && ammo < _lastAmmo) Shots += _lastAmmo - ammo;
+        _lastAmmo = ammo;
+    }
+
+    private bool Tap(string name)
+    {
+        var go = GameObject.Find(name);
+        if (go is null || go.Transform is not RectTransform rt) return false;
+        var c = rt.WorldCenter;
+        Input.Feed.SetTouch(TapFinger, new Vector2(c.X, c.Y));
+        _tapDown = true;
+        return true;
+    }
+
+    // ----- moving -----
+
+    /// <summary>No soldier in sight: face the nearest live one and sidestep along the deck to see past cover.</summary>
+    private void Explore(playercontroller body, CameraControllesAssaults aim, Vector3 eye)
+    {
+        Live();
+        AIplayercontrol? nearest = null;
+        float best = float.MaxValue;
+        for (int i = 0; i < _soldiers.Count; i++)
+        {
+            float d = Vector3.DistanceSquared(eye, _soldiers[i].Transform.Position);
+            if (d < best)
+            {
+                best = d;
+                nearest = _soldiers[i];
+            }
+        }
+        if (nearest is null)
+        {
+            SetKeys(0f, 0f);
+            ReleaseView();
+            return;
+        }
+        var towards = nearest.Transform.Position + new Vector3(0f, 1.2f, 0f) - eye;
+        TurnTowards(aim, Vector3.Normalize(towards), eye);
+
+        float now = Time.GameTime;
+        if (now > _strafeUntil)
+        {
+            _strafeSign = -_strafeSign;
+            _strafeUntil = now + 3f;
+        }
+        var forward = body.forward.LengthSquared() > 0f ? body.forward : Vector3.UnitZ;
+        var right = new Vector3(forward.Z, 0f, -forward.X);
+        float h = _strafeSign, v = 0.4f;
+        var step = Vector3.Normalize(right * h + forward * v);
+        if (!GroundAhead(body.Transform.Position, step))
+        {
+            _strafeSign = -_strafeSign;
+            _strafeUntil = now + 3f;
+            h = _strafeSign;
+            step = Vector3.Normalize(right * h + forward * v);
+            if (!GroundAhead(body.Transform.Position, step)) { h = 0f; v = 0f; }
+        }
+        SetKeys(h, v);
+    }
+
+    /// <summary>Whether the deck goes on a stride ahead: the bot never walks off its vantage.</summary>
+    private static bool GroundAhead(Vector3 feet, Vector3 direction)
+    {
+        var probe = feet + direction * 1.5f + new Vector3(0f, 0.5f, 0f);
+        return Physics.Raycast(probe, -Vector3.UnitY, out var hit, 1.2f) && hit.Point.Y > feet.Y - 0.6f;
+    }
+
+    private void SetKeys(float horizontal, float vertical)
+    {
+        Key(KeyCode.D, horizontal > 0.1f);
+        Key(KeyCode.A, horizontal < -0.1f);
+        Key(KeyCode.W, vertical > 0.1f);
+        Key(KeyCode.S, vertical < -0.1f);
+    }
+
+    private void Key(KeyCode key, bool down)
+    {
+        if (down == _keys.Contains(key)) return;
+        Input.Feed.SetKey(key, down);
+        if (down) _keys.Add(key);
+        else _keys.Remove(key);
+    }
+
+    // ----- angles -----
+
+    private static float DeltaAngle(float from, float to)
+    {
+        float d = (to - from) % 360f;
+        if (d > 180f) d -= 360f;
+        if (d < -180f) d += 360f;
+        return d;
+    }
+
+    private static float AngleBetween(Vector3 a, Vector3 b)
+    {
+        float dot = Math.Clamp(Vector3.Dot(Vector3.Normalize(a), Vector3.Normalize(b)), -1f, 1f);
+        return MathF.Acos(dot) * 180f / MathF.PI;
+    }
+}
