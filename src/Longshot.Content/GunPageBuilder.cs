@@ -42,8 +42,8 @@ public static class GunPageBuilder
         var floor = PrimitiveMesh.CreatePrimitive(PrimitiveType.Cylinder, new Material(new Color(0.2f, 0.22f, 0.22f), "StudioPlinth"), "StudioPlinth");
         floor.Layer = layer;
         floor.Transform.SetParent(menuSet.Transform, false);
-        floor.Transform.LocalPosition = DisplayPosition + new Vector3(0f, -0.48f, 0.3f);
-        floor.Transform.LocalScale = new Vector3(1.8f, 0.04f, 1.8f);
+        floor.Transform.LocalPosition = DisplayPosition + new Vector3(0f, -0.42f, 0.5f);
+        floor.Transform.LocalScale = new Vector3(1.3f, 0.03f, 1.3f);
         menuSet.SetActive(false);
 
         var gunParent = new GameObject(nameof(UpgradePage.GunParent)) { Layer = layer };
@@ -52,6 +52,7 @@ public static class GunPageBuilder
         var stand = new GameObject("Turntable") { Layer = layer };
         stand.Transform.SetParent(gunParent.Transform, false);
         stand.AddComponent<GunTurntable>();
+        stand.Transform.LocalScale = new Vector3(1.25f, 1.25f, 1.25f);
         var models = new GameObject?[guns.Length];
         for (int i = 0; i < guns.Length; i++)
         {
@@ -84,7 +85,7 @@ public static class GunPageBuilder
         }
 
         var t = pageObject.Transform;
-        MenuUi.IconButton("BackBtn", t, MenuUi.TopLeft, new Vector2(56f, -52f), 76f, MenuUi.Back(), MenuUi.Slate)
+        MenuUi.IconButton("GunBackBtn", t, MenuUi.TopLeft, new Vector2(56f, -52f), 76f, MenuUi.Back(), MenuUi.Slate)
             .Click(page, nameof(UpgradePage.ShowLevelSelectionPage));
         MenuUi.Label("Heading", t, "ARMOURY", 40, MenuUi.Accent, MenuUi.TopLeft, new Vector2(220f, -52f), new Vector2(220f, 60f),
             TextAnchor.MiddleLeft, FontStyle.Bold);
@@ -135,7 +136,7 @@ public static class GunPageBuilder
             style: FontStyle.Bold);
         page.WatchToGetBtn = watch.GameObject;
 
-        MenuUi.Button("PlayBtn", t, MenuUi.BottomRight, new Vector2(-150f, 60f), new Vector2(240f, 80f), "PLAY", MenuUi.AccentDark, 40)
+        MenuUi.Button("GunPlayBtn", t, MenuUi.BottomRight, new Vector2(-150f, 60f), new Vector2(240f, 80f), "PLAY", MenuUi.AccentDark, 40)
             .Click(page, nameof(UpgradePage.ShowLevelSelection));
 
         pageObject.SetActive(true);

@@ -10,7 +10,7 @@ public sealed class GunTurntable : Behaviour
     /// <summary>Seconds for one swing there and back.</summary>
     public float Period { get; set; } = 7f;
 
-    public float BaseYaw { get; set; } = 180f;
+    public float BaseYaw { get; set; }
 
     private float _time;
 

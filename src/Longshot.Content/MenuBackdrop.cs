@@ -22,7 +22,7 @@ public static class MenuBackdrop
         RenderSettings.FogEndDistance = 90f;
         RenderSettings.AmbientLight = new Color(0.45f, 0.47f, 0.5f);
         var sun = new GameObject("Sun").AddComponent<Light>();
-        sun.Transform.Rotation = Quat.Euler(42f, 150f, 0f);
+        sun.Transform.Rotation = Quat.Euler(40f, 35f, 0f);
         sun.Color = new Color(1f, 0.94f, 0.82f);
         sun.Intensity = 1.15f;
         RenderSettings.Sun = sun;
@@ -124,8 +124,8 @@ public static class MenuBackdrop
         for (int i = 0; i < 9; i++)
         {
             float a = (100f + i * 20f) * MathF.PI / 180f;
-            Block("Sandbag_" + i, sand, new Vector3(2.3f * MathF.Cos(a), 0.22f, 2.3f * MathF.Sin(a) - 0.3f),
-                new Vector3(0.8f, 0.4f, 0.45f), -(100f + i * 20f) + 90f, type: PrimitiveType.Sphere);
+            Block("Sandbag_" + i, sand, new Vector3(2.1f * MathF.Cos(a), 0.16f, 2.1f * MathF.Sin(a) - 0.3f),
+                new Vector3(0.7f, 0.28f, 0.38f), -(100f + i * 20f) + 90f, type: PrimitiveType.Sphere);
         }
         var crate = new Color(0.5f, 0.38f, 0.22f);
         Block("Crate_0", crate, new Vector3(-2.6f, 0.4f, 1.6f), new Vector3(0.8f, 0.8f, 0.8f), 15f);
@@ -136,14 +136,14 @@ public static class MenuBackdrop
 
         var canvasColour = new Color(0.4f, 0.42f, 0.3f);
         var tent = new GameObject("Tent");
-        tent.Transform.Position = new Vector3(-6f, 0f, 8f);
+        tent.Transform.Position = new Vector3(-9f, 0f, 12f);
         tent.Transform.Rotation = Quat.Euler(0f, 25f, 0f);
         var roof = Block("TentRoof", canvasColour, new Vector3(0f, 0.9f, 0f), new Vector3(2.2f, 2.2f, 4f), parent: tent.Transform);
         roof.Transform.LocalRotation = Quat.Euler(0f, 0f, 45f);
 
         var post = new Color(0.4f, 0.3f, 0.2f);
         var tower = new GameObject("Watchtower");
-        tower.Transform.Position = new Vector3(7f, 0f, 10f);
+        tower.Transform.Position = new Vector3(12f, 0f, 15f);
         for (int i = 0; i < 4; i++)
         {
             float x = i % 2 == 0 ? -0.9f : 0.9f, z = i < 2 ? -0.9f : 0.9f;

@@ -78,7 +78,9 @@ public static class MenuScene
         var page = pageObject.AddComponent<MenuPage>();
         var t = pageObject.Transform;
         // A soft dark band at the bottom so the buttons read over the camp.
-        Ui.Image("BottomShade", t, new Color(0f, 0f, 0f, 0.35f), Vector2.Zero, new Vector2(1f, 0.3f));
+        var fade = Sprite.Draw("BottomFade", new SpriteDrawing(8, 64).Gradient(SpriteDrawing.Whole, new Color(0f, 0f, 0f, 0.55f),
+            new Color(0f, 0f, 0f, 0f), GradientDirection.Vertical));
+        Ui.Image("BottomShade", t, Color.White, Vector2.Zero, new Vector2(1f, 0.34f), sprite: fade);
 
         var titleSlot = MenuUi.Rect("TitleSlot", t, MenuUi.Top, new Vector2(0f, -118f), new Vector2(760f, 170f));
         var title = Ui.Group(nameof(MenuPage.Title), titleSlot);
@@ -90,7 +92,7 @@ public static class MenuScene
             new Vector2(0f, -52f), new Vector2(760f, 36f), style: FontStyle.Bold);
         page.Title = title;
 
-        page.PlayBtn = MenuUi.SlotButton("PlayBtnSlot", nameof(MenuPage.PlayBtn), t, MenuUi.Bottom, new Vector2(0f, 118f),
+        page.PlayBtn = MenuUi.SlotButton("PlayBtnSlot", nameof(MenuPage.PlayBtn), t, MenuUi.Bottom, new Vector2(0f, 136f),
             new Vector2(340f, 96f), "PLAY", MenuUi.AccentDark, 44).GameObject;
         page.GameModeBtn = MenuUi.SlotButton("GameModeBtnSlot", nameof(MenuPage.GameModeBtn), t, MenuUi.Bottom, new Vector2(0f, 44f),
             new Vector2(300f, 54f), "GAME MODES", MenuUi.Green, 26).GameObject;
@@ -137,9 +139,9 @@ public static class MenuScene
         return counter;
     }
 
-    private static Button BackButton(Transform page)
+    private static Button BackButton(Transform page, string name)
     {
-        var back = MenuUi.IconButton("BackBtn", page, MenuUi.TopLeft, new Vector2(56f, -52f), 76f, MenuUi.Back(), MenuUi.Slate);
+        var back = MenuUi.IconButton(name, page, MenuUi.TopLeft, new Vector2(56f, -52f), 76f, MenuUi.Back(), MenuUi.Slate);
         return back;
     }
 
@@ -151,7 +153,7 @@ public static class MenuScene
         var page = pageObject.AddComponent<GameModePage>();
         var t = pageObject.Transform;
         MenuUi.Heading(t, "GAME MODES", MenuUi.Top, new Vector2(0f, -60f));
-        BackButton(t).Click(page, nameof(GameModePage.ShowMenu));
+        BackButton(t, "ModesBackBtn").Click(page, nameof(GameModePage.ShowMenu));
         (string Name, string Text, string Hint)[] modes =
         [
             ("CAREER", "Twenty missions in the forest and the snow. Clear each to open the next.", ""),
@@ -206,7 +208,7 @@ public static class MenuScene
             MenuUi.Plate, MenuUi.PlateEdge, 20f);
         var t = panel.Transform;
         MenuUi.Heading(t, "SETTINGS", MenuUi.Top, new Vector2(0f, -48f), 46);
-        MenuUi.IconButton("CloseBtn", t, MenuUi.TopRight, new Vector2(-44f, -44f), 60f, MenuUi.Close(), new Color(0.5f, 0.18f, 0.15f))
+        MenuUi.IconButton("SettingsCloseBtn", t, MenuUi.TopRight, new Vector2(-44f, -44f), 60f, MenuUi.Close(), new Color(0.5f, 0.18f, 0.15f))
             .Click(page, nameof(SettingPage.ShowMenu));
 
         float labelX = -250f;
@@ -268,7 +270,7 @@ public static class MenuScene
         MenuUi.Heading(t, "SELECT MISSION", MenuUi.Top, new Vector2(0f, -56f));
         page.ModeTxt = MenuUi.Label("ModeTxt", t, "CAREER", 24, MenuUi.InkDim, MenuUi.Top, new Vector2(0f, -104f), new Vector2(600f, 36f),
             style: FontStyle.Bold);
-        BackButton(t).Click(page, nameof(LevelselectionPage.ShowMenu));
+        BackButton(t, "LevelsBackBtn").Click(page, nameof(LevelselectionPage.ShowMenu));
 
         var row = MenuUi.Rect(nameof(LevelselectionPage.ContentGroup), t, MenuUi.Centre, new Vector2(0f, -10f), new Vector2(1000f, 300f));
         page.ContentGroup = row.GameObject.AddComponent<HorizontalLayoutGroup>();
@@ -277,7 +279,6 @@ public static class MenuScene
         var cardSize = new Vector2(216f, 270f);
         var cards = new GameObject?[LevelselectionPage.MissionCount];
         var markers = new GameObject?[LevelselectionPage.MissionCount];
-        var markerSprite = Sprite.Draw("MissionMarker", new SpriteDrawing(236, 290).Frame(SpriteDrawing.Whole, MenuUi.Accent, 6f, 18f));
         for (int i = 0; i < cards.Length; i++)
         {
             int mission = i + 1;
@@ -285,10 +286,8 @@ public static class MenuScene
                 MenuUi.Centre, Vector2.Zero, cardSize, "", new Color(0.07f, 0.09f, 0.08f, 0.94f));
             card.OnClick.AddListener(() => page.SelectLevel(mission));
             var ct = card.Transform;
-            var marker = Ui.Image(nameof(LevelselectionPage.LvlSelectedImgList) + "_" + i.ToString(CultureInfo.InvariantCulture), ct,
-                Color.White, MenuUi.Centre, MenuUi.Centre, Vector2.Zero, new Vector2(236f, 290f), markerSprite);
-            marker.GameObject.SetActive(false);
-            markers[i] = marker.GameObject;
+            markers[i] = Marker(nameof(LevelselectionPage.LvlSelectedImgList) + "_" + i.ToString(CultureInfo.InvariantCulture), ct,
+                cardSize + new Vector2(14f, 14f));
             var picture = Ui.Image("Picture", ct, Color.White, MenuUi.Top, MenuUi.Top, new Vector2(0f, -78f), new Vector2(196f, 136f),
                 screens.Landscapes[(i / 4) % screens.Landscapes.Length]);
             _ = picture;
@@ -298,12 +297,10 @@ public static class MenuScene
                 new Vector2(0f, 76f), new Vector2(200f, 40f), style: FontStyle.Bold);
             MenuUi.Label("Reward", ct, "REWARD " + LevelHud.Rewards()[i].ToString(CultureInfo.InvariantCulture), 18, MenuUi.InkDim,
                 MenuUi.Bottom, new Vector2(0f, 38f), new Vector2(200f, 30f));
-            var lockOverlay = MenuUi.Panel("LvlLock", ct, MenuUi.Centre, Vector2.Zero, cardSize, new Color(0f, 0f, 0f, 0.7f),
+            var lockOverlay = MenuUi.Panel("LvlLock", ct, MenuUi.Centre, Vector2.Zero, cardSize, new Color(0f, 0f, 0f, 0.66f),
                 new Color(0f, 0f, 0f, 0f));
-            Ui.Image("Padlock", lockOverlay.Transform, MenuUi.Ink, MenuUi.Centre, MenuUi.Centre, new Vector2(0f, 20f), new Vector2(72f, 72f),
+            Ui.Image("Padlock", lockOverlay.Transform, MenuUi.Ink, MenuUi.Centre, MenuUi.Centre, new Vector2(0f, 57f), new Vector2(72f, 72f),
                 MenuUi.Padlock());
-            MenuUi.Label("Locked", lockOverlay.Transform, "LOCKED", 22, MenuUi.InkDim, MenuUi.Centre, new Vector2(0f, -40f),
-                new Vector2(180f, 36f), style: FontStyle.Bold);
             cards[i] = card.GameObject;
         }
         page.AllLevels = cards;
@@ -318,11 +315,11 @@ public static class MenuScene
         var leftShade = Ui.Image("EdgeShadeLeft", t, Color.White, new Vector2(0f, 0.2f), new Vector2(0.5f, 0.8f), new Vector2(-600f, 0f),
             Vector2.Zero, fadeLeft);
         ((RectTransform)leftShade.Transform).Place(new Vector2(0f, 0.22f), new Vector2(0.5f, 0.78f), new Vector2(1f, 0.5f),
-            new Vector2(-596f, 0f), new Vector2(-596f, 0f));
+            new Vector2(-780f, 0f), new Vector2(-780f, 0f));
         var rightShade = Ui.Image("EdgeShadeRight", t, Color.White, new Vector2(0.5f, 0.22f), new Vector2(1f, 0.78f), Vector2.Zero,
             Vector2.Zero, fadeRight);
         ((RectTransform)rightShade.Transform).Place(new Vector2(0.5f, 0.22f), new Vector2(1f, 0.78f), new Vector2(0f, 0.5f),
-            new Vector2(596f, 0f), new Vector2(-596f, 0f));
+            new Vector2(780f, 0f), new Vector2(-780f, 0f));
 
         var prev = MenuUi.IconButton(nameof(LevelselectionPage.PrevBtn), t, MenuUi.Centre, new Vector2(-560f, -10f), 80f, MenuUi.ArrowLeft(),
             MenuUi.AccentDark);
@@ -343,7 +340,7 @@ public static class MenuScene
             MenuUi.Bottom, new Vector2(0f, -8f), new Vector2(160f, 6f)).GameObject;
         page.SnowThemeMark = Ui.Image(nameof(LevelselectionPage.SnowThemeMark), snow.Transform, MenuUi.Accent, MenuUi.Bottom,
             MenuUi.Bottom, new Vector2(0f, -8f), new Vector2(160f, 6f)).GameObject;
-        MenuUi.Button("ContinueBtn", t, MenuUi.BottomRight, new Vector2(-150f, 60f), new Vector2(240f, 70f), "CONTINUE",
+        MenuUi.Button("LevelContinueBtn", t, MenuUi.BottomRight, new Vector2(-150f, 60f), new Vector2(240f, 70f), "CONTINUE",
             MenuUi.AccentDark, 30).Click(page, nameof(LevelselectionPage.ContinueBtnClick));
 
         var warning = MenuUi.Panel(nameof(LevelselectionPage.WarningPopup), t, MenuUi.Centre, Vector2.Zero, new Vector2(560f, 200f),
@@ -352,6 +349,19 @@ public static class MenuScene
             Vector2.Zero, new Vector2(500f, 120f), style: FontStyle.Bold);
         page.WarningPopup = warning.GameObject;
         return page;
+    }
+
+    /// <summary>The selection marker: an accent outline just outside the card, drawn over it.</summary>
+    private static GameObject Marker(string name, Transform card, Vector2 size)
+    {
+        var marker = MenuUi.Rect(name, card, MenuUi.Centre, Vector2.Zero, size);
+        const float w = 6f;
+        Ui.Image("Top", marker, MenuUi.Accent, MenuUi.Top, MenuUi.Top, new Vector2(0f, -w / 2f), new Vector2(size.X, w));
+        Ui.Image("Bottom", marker, MenuUi.Accent, MenuUi.Bottom, MenuUi.Bottom, new Vector2(0f, w / 2f), new Vector2(size.X, w));
+        Ui.Image("Left", marker, MenuUi.Accent, MenuUi.Left, MenuUi.Left, new Vector2(w / 2f, 0f), new Vector2(w, size.Y));
+        Ui.Image("Right", marker, MenuUi.Accent, MenuUi.Right, MenuUi.Right, new Vector2(-w / 2f, 0f), new Vector2(w, size.Y));
+        marker.GameObject.SetActive(false);
+        return marker.GameObject;
     }
 
     /// <summary>Binds the buttons that call the page manager (see <see cref="WireLater"/>).</summary>

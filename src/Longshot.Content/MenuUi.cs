@@ -162,15 +162,18 @@ public static class MenuUi
         .Triangle(R(0.12f, 0.28f, 0.38f, 0.44f), Color.White, 90f)
         .Rectangle(R(0.42f, 0.42f, 0.42f, 0.16f), Color.White, 4f));
 
-    public static Sprite Close() => Sprite.Draw("CloseIcon", new SpriteDrawing(96, 96)
-        .Line(R(0.2f, 0.2f, 0.6f, 0.6f), Color.White, 12f)
-        .Add(new SpriteShape(SpriteShapeKind.Line, R(0.2f, 0.2f, 0.6f, 0.6f), Color.White, Color.White, Thickness: 12f, Rotation: 90f)));
+    public static Sprite Close() => Sprite.Draw("CloseIcon", new SpriteDrawing(96, 96).Glyphs(R(0.14f, 0.14f, 0.72f, 0.72f), "X", Color.White));
 
-    public static Sprite Gear() => Sprite.Draw("GearIcon", new SpriteDrawing(96, 96)
-        .Ring(R(0.2f, 0.2f, 0.6f, 0.6f), Color.White, 14f)
-        .Rectangle(R(0.44f, 0.02f, 0.12f, 0.96f), Color.White, 3f)
-        .Rectangle(R(0.02f, 0.44f, 0.96f, 0.12f), Color.White, 3f)
-        .Ellipse(R(0.36f, 0.36f, 0.28f, 0.28f), new Color(0f, 0f, 0f, 0f)));
+    public static Sprite Gear()
+    {
+        var drawing = new SpriteDrawing(96, 96).Ellipse(R(0.2f, 0.2f, 0.6f, 0.6f), Color.White)
+            .Rectangle(R(0.42f, 0.08f, 0.16f, 0.84f), Color.White, 3f)
+            .Rectangle(R(0.08f, 0.42f, 0.84f, 0.16f), Color.White, 3f);
+        for (int k = 0; k < 2; k++)
+            drawing.Add(new SpriteShape(SpriteShapeKind.Line, R(0.2f, 0.2f, 0.6f, 0.6f), Color.White, Color.White, Thickness: 16f,
+                Rotation: k * 90f));
+        return Sprite.Draw("GearIcon", drawing.Ellipse(R(0.37f, 0.37f, 0.26f, 0.26f), Slate));
+    }
 
     public static Sprite Star() => Sprite.Draw("RateIcon", new SpriteDrawing(96, 96)
         .Triangle(R(0.1f, 0.3f, 0.8f, 0.6f), Color.White)

@@ -87,14 +87,14 @@ public static class PersistentOverlay
 
         var offer = Ui.Group(nameof(WatchToUnlockPopUp.WatchTounlockPop), t);
         var popup = popupObject.AddComponent<WatchToUnlockPopUp>();
-        MenuUi.Button("WatchToUnlockBtn", offer.Transform, MenuUi.Bottom, new Vector2(-130f, 60f), new Vector2(300f, 70f), "WATCH TO UNLOCK",
+        MenuUi.Button("UpgradeWatchBtn", offer.Transform, MenuUi.Bottom, new Vector2(-130f, 60f), new Vector2(300f, 70f), "WATCH TO UNLOCK",
             new Color(0.2f, 0.38f, 0.5f), 24).Click(popup, nameof(WatchToUnlockPopUp.WatchToUnlockBtnClick));
         var noThanks = MenuUi.Button(nameof(WatchToUnlockPopUp.NoThanksBtn), offer.Transform, MenuUi.Bottom, new Vector2(170f, 60f),
             new Vector2(220f, 60f), "NO THANKS", MenuUi.Slate, 22).Click(popup, nameof(WatchToUnlockPopUp.Close));
         var done = Ui.Group(nameof(WatchToUnlockPopUp.CongratulationsPop), t);
         MenuUi.Label("UnlockedText", done.Transform, "UPGRADE UNLOCKED!", 32, MenuUi.Accent, MenuUi.Bottom, new Vector2(0f, 130f),
             new Vector2(600f, 50f), style: FontStyle.Bold);
-        MenuUi.Button("ContinueBtn", done.Transform, MenuUi.Bottom, new Vector2(0f, 60f), new Vector2(260f, 66f), "CONTINUE",
+        MenuUi.Button("UpgradeContinueBtn", done.Transform, MenuUi.Bottom, new Vector2(0f, 60f), new Vector2(260f, 66f), "CONTINUE",
             MenuUi.AccentDark, 28).Click(popup, nameof(WatchToUnlockPopUp.ContinueBtnClick));
         popup.PopUp = panel.GameObject;
         popup.NoThanksBtn = noThanks.GameObject;

@@ -19,7 +19,7 @@ public static class StoreBuilder
             MenuUi.Plate, MenuUi.PlateEdge, 20f);
         var t = panel.Transform;
         MenuUi.Heading(t, "STORE", MenuUi.Top, new Vector2(0f, -44f), 46);
-        MenuUi.IconButton("CloseBtn", t, MenuUi.TopRight, new Vector2(-44f, -44f), 60f, MenuUi.Close(), new Color(0.5f, 0.18f, 0.15f))
+        MenuUi.IconButton("StoreCloseBtn", t, MenuUi.TopRight, new Vector2(-44f, -44f), 60f, MenuUi.Close(), new Color(0.5f, 0.18f, 0.15f))
             .Click(page, nameof(StorePage.Close));
 
         var tabSize = new Vector2(250f, 60f);
@@ -31,7 +31,7 @@ public static class StoreBuilder
         page.CoinPacks = Offer(t, nameof(StorePage.CoinPacks), HudIcons.Coin(), "500 COINS", "Watch a short video and 500 coins go into your wallet.",
             "GetFreeCoinsBtn", page, nameof(StorePage.GetFreeCoinsClick), out _);
         page.MainPacks = Offer(t, nameof(StorePage.MainPacks), MenuUi.Padlock(), "A FREE GUN",
-            "Watch five videos and the next locked gun is yours.", nameof(StorePage.WatchToUnlockGunBtn), page,
+            "Watch five videos to own the next locked gun.", nameof(StorePage.WatchToUnlockGunBtn), page,
             nameof(StorePage.GetFreeGunClick), out var gunButton);
         page.WatchToUnlockGunBtn = gunButton;
         page.FreeGunWatchCountTxt = MenuUi.Label(nameof(StorePage.FreeGunWatchCountTxt), page.MainPacks.Transform, "", 26, MenuUi.Accent,
@@ -47,7 +47,7 @@ public static class StoreBuilder
         page.CongratulationsType1 = Variant(card.Transform, nameof(StorePage.CongratulationsType1), HudIcons.Coin(), "+500 COINS");
         page.CongratulationsType2 = Variant(card.Transform, nameof(StorePage.CongratulationsType2), MenuUi.MedKit(), "+1 MEDICAL KIT");
         page.CongratulationsType3 = Variant(card.Transform, nameof(StorePage.CongratulationsType3), MenuUi.Padlock(), "A NEW GUN IS UNLOCKED");
-        MenuUi.Button("ContinueBtn", card.Transform, MenuUi.Bottom, new Vector2(0f, 56f), new Vector2(260f, 66f), "CONTINUE",
+        MenuUi.Button("StoreContinueBtn", card.Transform, MenuUi.Bottom, new Vector2(0f, 56f), new Vector2(260f, 66f), "CONTINUE",
             MenuUi.AccentDark, 28).Click(page, nameof(StorePage.ContinueBtnClick));
         page.CongratulationsPage = congratulations;
         congratulations.SetActive(false);
@@ -70,7 +70,7 @@ public static class StoreBuilder
         Ui.Image("OfferIcon", ct, Color.White, MenuUi.Left, MenuUi.Left, new Vector2(150f, 10f), new Vector2(170f, 170f), icon);
         MenuUi.Label("OfferTitle", ct, title, 40, MenuUi.Ink, MenuUi.Centre, new Vector2(110f, 100f), new Vector2(480f, 60f),
             style: FontStyle.Bold);
-        MenuUi.Label("OfferText", ct, text, 22, MenuUi.InkDim, MenuUi.Centre, new Vector2(110f, 40f), new Vector2(480f, 70f));
+        MenuUi.Label("OfferText", ct, text, 22, MenuUi.InkDim, MenuUi.Centre, new Vector2(110f, 40f), new Vector2(540f, 70f));
         button = MenuUi.Button(buttonName, ct, MenuUi.Bottom, new Vector2(110f, 60f), new Vector2(320f, 70f), "", new Color(0.2f, 0.38f, 0.5f))
             .Click(page, method);
         Ui.Image("VideoIcon", button.Transform, MenuUi.Ink, MenuUi.Left, MenuUi.Left, new Vector2(44f, 0f), new Vector2(44f, 44f), MenuUi.Video());

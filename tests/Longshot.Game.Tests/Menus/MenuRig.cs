@@ -13,9 +13,16 @@ internal static class MenuRig
     {
         var game = Games.Content();
         MobileAds.Settings.AutoClose = true;
+        // No ad fills, so no interstitial covers the pages; rewarded results are given by FinishVideo.
+        MobileAds.Settings.FillRate = 0f;
+        // The come-back rewards are paid already, so none of their pages covers the menu.
+        PlayerPrefs.SetInt(PrefKeys.WelcomeGiftClaimed, 1);
+        PlayerPrefs.SetString(PrefKeys.DailyGiftLastTime, DateStamp.NowText());
+        PlayerPrefs.SetString(PrefKeys.OfflineEarningsLastTime, DateStamp.NowText());
         before?.Invoke();
         Assert.True(game.RunUntil(() => SceneManager.ActiveSceneName == SceneNames.Menu, 6f), "the menu never loaded");
-        game.RunFrames(5);
+        // The main menu's buttons spring in over the first second.
+        game.RunSeconds(1.2f);
         return game;
     }
 

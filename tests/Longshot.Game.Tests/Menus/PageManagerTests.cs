@@ -1,0 +1,101 @@
+using Longshot.Engine;
+using Longshot.Testing;
+
+namespace Longshot.Game.Tests.Menus;
+
+public sealed class PageManagerTests
+{
+    [Fact]
+    public void The_menu_opens_on_the_main_menu_and_play_goes_to_career_level_selection()
+    {
+        using var game = MenuRig.Menu();
+        Assert.True(game.Shown(nameof(MenuPage)));
+        Assert.False(game.Shown(nameof(LevelselectionPage)));
+        game.RunSeconds(1.5f);
+        game.Press(nameof(MenuPage.PlayBtn));
+        Assert.True(game.Shown(nameof(LevelselectionPage)));
+        Assert.False(game.Shown(nameof(MenuPage)));
+        Assert.True(UIcontrol.isCareerMode);
+        Assert.True(Menupage.IsSolomode);
+    }
+
+    [Fact]
+    public void Coming_back_from_a_level_opens_career_level_selection_and_clears_the_flag()
+    {
+        using var game = MenuRig.Menu(() =>
+        {
+            InGameUIManager.isFromIngame = true;
+            UIcontrol.isCareerMode = false;
+            Menupage.IsSolomode = false;
+        });
+        Assert.True(game.Shown(nameof(LevelselectionPage)));
+        Assert.False(game.Shown(nameof(MenuPage)));
+        Assert.True(UIcontrol.isCareerMode);
+        Assert.True(Menupage.IsSolomode);
+        Assert.False(InGameUIManager.isFromIngame);
+    }
+
+    [Fact]
+    public void Opening_the_main_menu_clears_the_objective_flags_and_springs_the_buttons_in()
+    {
+        using var game = MenuRig.Menu();
+        UIcontrol.isSerialAiTarget = UIcontrol.isKillAiWithinTime = UIcontrol.isAiNotToKill = true;
+        UIManager.Obj!.ShowMenuPage();
+        Assert.False(UIcontrol.isSerialAiTarget || UIcontrol.isKillAiWithinTime || UIcontrol.isAiNotToKill);
+        var play = game.Get(nameof(MenuPage.PlayBtn));
+        Assert.Equal(-200f, play.Transform.LocalPosition.Y, 1f);
+        Assert.Equal(0f, game.Get(nameof(MenuPage.Title)).Transform.LocalScale.X, 3);
+        game.RunSeconds(1.2f);
+        Assert.Equal(0f, play.Transform.LocalPosition.Y, 2);
+        Assert.Equal(1f, game.Get(nameof(MenuPage.Title)).Transform.LocalScale.X, 3);
+    }
+
+    [Fact]
+    public void Exactly_one_page_shows_after_each_change_and_the_store_opens_over_it()
+    {
+        using var game = MenuRig.Menu();
+        string[] pages = [nameof(MenuPage), nameof(GameModePage), nameof(SettingPage), nameof(LevelselectionPage), nameof(UpgradePage)];
+        int Shown() => pages.Count(game.Shown);
+        var manager = UIManager.Obj!;
+        foreach (var show in new Action[] { manager.ShowGameModePage, manager.ShowSettingPage, manager.ShowLevelSelectionPage,
+                     manager.ShowUpgradePage, manager.ShowMenuPage })
+        {
+            show();
+            game.Step();
+            Assert.Equal(1, Shown());
+        }
+        manager.ShowStorePage();
+        game.Step();
+        Assert.True(game.Shown(nameof(StorePage)));
+        Assert.True(game.Shown(nameof(MenuPage)));
+        Assert.False(game.Get("WeaponRoot").ActiveSelf);
+        game.Get<StorePage>().Close();
+        Assert.False(game.Shown(nameof(StorePage)));
+        Assert.True(game.Get("WeaponRoot").ActiveSelf);
+    }
+}
+
+public sealed class BootstrapCanvasTests
+{
+    [Fact]
+    public void Toasts_and_the_upgrade_offer_live_on_the_bootstrap_and_outlast_the_menu()
+    {
+        using var game = MenuRig.Menu();
+        AdManager.instance!.ShowToast(" Rewarded ");
+        Assert.True(game.Shown(nameof(ToastHandler)));
+        Assert.Equal(" Rewarded ", game.Label(nameof(ToastHandler.ToastTxt)));
+        Assert.Same(AdManager.instance.Transform, game.Get("PopupCanvas").Transform.Parent);
+
+        LevelselectionPage.CurrentLevel = 2;
+        UIManager.StartLoading(SceneNames.NewTheme_1);
+        Assert.True(game.RunUntil(() => SceneManager.ActiveSceneName == SceneNames.NewTheme_1, 3f));
+        Assert.True(WatchToUnlockPopUp.instance);
+        AdManager.instance.ShowToast("again");
+        Assert.Equal("again", game.Label(nameof(ToastHandler.ToastTxt)));
+    }
+}
+
+internal static class GameObjectLookups
+{
+    public static T Get<T>(this TestGame game) where T : Behaviour => game.Component<T>(typeof(T).Name);
+}
