@@ -9,5 +9,6 @@ public static class BenchGroups
         ["ui"] = UiBench.Run,
         ["physics"] = PhysicsBench.Run,
         ["render"] = RenderBench.Run,
+        ["weapons"] = WeaponsBench.Run,
     };
 }
