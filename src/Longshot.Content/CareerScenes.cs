@@ -48,7 +48,8 @@ public sealed class CareerScenes
         kit.Ground(null, GroundSize);
 
         _levels.Build(sceneName);
-        var ui = UIcontrol.Obj!;
+        // The scene's objects wake when the build is over: find them by name.
+        var ui = GameObject.Find(nameof(UIcontrol))!.GetComponent<UIcontrol>()!;
         ui.LevelRewardvalues = _tables.LevelRewardvalues;
         if (!GameObject.Find(nameof(InGameUIManager)))
         {
@@ -56,7 +57,7 @@ public sealed class CareerScenes
             pages._loadingpage = ui.GetComponentInChildren<LoadingPage>(includeInactive: true);
         }
 
-        var loader = Levelshandler.Obj ?? GameObject.Find(nameof(Levelshandler))!.GetComponent<Levelshandler>()!;
+        var loader = GameObject.Find(nameof(Levelshandler))!.GetComponent<Levelshandler>()!;
         loader.CameraRotationValuesList.Clear();
         for (int i = 0; i < _layouts.Count; i++) loader.CameraRotationValuesList.Add(_layouts[i].StartView());
         for (int k = 0; k < loader.Alllevels.Count; k++)
@@ -64,11 +65,12 @@ public sealed class CareerScenes
             int level = LevelOf(sceneName, k);
             if (level > _layouts.Count) continue;
             var variant = loader.Alllevels[k];
+            // The set wakes first and finds no soldiers yet; the variant counts them into it once it has built them.
+            variant.AddComponent<AIplayerset>();
             var career = variant.AddComponent<CareerVariant>();
             career.Layout = _layouts[level - 1];
             career.Kit = kit;
             career.Uniform = palette.Uniform;
-            variant.AddComponent<AIplayerset>();
         }
 
         // The variant the loader will show decides where the player stands.
