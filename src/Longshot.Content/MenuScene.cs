@@ -291,10 +291,11 @@ public static class MenuScene
             var picture = Ui.Image("Picture", ct, Color.White, MenuUi.Top, MenuUi.Top, new Vector2(0f, -78f), new Vector2(196f, 136f),
                 screens.Landscapes[(i / 4) % screens.Landscapes.Length]);
             _ = picture;
-            MenuUi.Label("Number", ct, mission.ToString(CultureInfo.InvariantCulture), 64, MenuUi.Ink, MenuUi.Top, new Vector2(0f, -78f),
-                new Vector2(196f, 100f), style: FontStyle.Bold);
+            // The card's first label is its mission line: tools read a card's text from it.
             MenuUi.Label("LevelTxt", ct, "MISSION " + mission.ToString(CultureInfo.InvariantCulture), 26, MenuUi.Accent, MenuUi.Bottom,
                 new Vector2(0f, 76f), new Vector2(200f, 40f), style: FontStyle.Bold);
+            MenuUi.Label("Number", ct, mission.ToString(CultureInfo.InvariantCulture), 64, MenuUi.Ink, MenuUi.Top, new Vector2(0f, -78f),
+                new Vector2(196f, 100f), style: FontStyle.Bold);
             MenuUi.Label("Reward", ct, "REWARD " + LevelHud.Rewards()[i].ToString(CultureInfo.InvariantCulture), 18, MenuUi.InkDim,
                 MenuUi.Bottom, new Vector2(0f, 38f), new Vector2(200f, 30f));
             var lockOverlay = MenuUi.Panel("LvlLock", ct, MenuUi.Centre, Vector2.Zero, cardSize, new Color(0f, 0f, 0f, 0.66f),
