@@ -1,3 +1,4 @@
+using System.Collections.Immutable;
 using System.Globalization;
 using System.Numerics;
 using Longshot.Engine;
@@ -12,7 +13,7 @@ namespace Longshot.Content;
 /// </summary>
 public static class GunModels
 {
-    private static readonly Color[] Finishes =
+    private static readonly ImmutableArray<Color> Finishes =
     [
         new(0.16f, 0.17f, 0.18f), // black
         new(0.55f, 0.47f, 0.33f), // tan

@@ -1,3 +1,4 @@
+using System.Collections.Immutable;
 using System.Globalization;
 using System.Numerics;
 using Longshot.Engine;
@@ -17,9 +18,9 @@ public static class PersistentOverlay
     public const int UpgradeLayer = 15;
 
     /// <summary>The upgrade numbers offered, in offer order ("Sportbike_1" … "Sportbike_4").</summary>
-    public static readonly int[] OfferedUpgrades = [1, 2, 3, 4];
+    public static readonly ImmutableArray<int> OfferedUpgrades = [1, 2, 3, 4];
 
-    private static readonly string[] UpgradeNames = ["SNIPER SCOPE", "SUPPRESSOR", "EXTENDED MAGAZINE", "LASER SIGHT"];
+    private static readonly ImmutableArray<string> UpgradeNames = ["SNIPER SCOPE", "SUPPRESSOR", "EXTENDED MAGAZINE", "LASER SIGHT"];
 
     public static void Ensure()
     {
@@ -101,7 +102,7 @@ public static class PersistentOverlay
         popup.WatchTounlockPop = offer;
         popup.CongratulationsPop = done;
         popup.AllUpgrades = models;
-        popup.UnlockUpgradeIndexs = (int[])OfferedUpgrades.Clone();
+        popup.UnlockUpgradeIndexs = [.. OfferedUpgrades];
     }
 
     /// <summary>An upgrade model on the rig's axis, 1.4 units ahead of its camera, with its name floating above.</summary>
