@@ -1,3 +1,4 @@
+using System.Collections.Immutable;
 using System.Numerics;
 using Longshot.Engine;
 using Longshot.Game;
@@ -15,7 +16,7 @@ public static class RewardPopUps
     public const int FollowRewardCoins = 300;
 
     /// <summary>The reminder texts, one per pass: every three days from the last menu start.</summary>
-    public static readonly string[] ReminderTexts =
+    public static readonly ImmutableArray<string> ReminderTexts =
     [
         "Your rifle is cleaned and loaded. The next mission is waiting.",
         "Enemy patrols spotted near the forest ridge. Take them out!",
@@ -52,7 +53,7 @@ public static class RewardPopUps
         bootstrap.WelcomeGiftReward = WelcomeGiftReward;
         root.AddComponent<DateController>();
         var overlays = root.AddComponent<RewardOverlays>();
-        overlays.NotificationTexts = ReminderTexts;
+        overlays.NotificationTexts = [.. ReminderTexts];
 
         var canvas = BootstrapCanvas.For(root);
         BuildSocial(canvas);
@@ -104,14 +105,14 @@ public static class RewardPopUps
     }
 
     private static GameObject CloseCross(Transform card, Vector2 cardSize, Component target, string method, string name = "CloseBtn") =>
-        Button(name, card, new Vector2(1f, 1f), new Vector2(-6f, -6f), new Vector2(56f, 56f), "X", QuietColour, target, method);
+        Button(name, card, new Vector2(1f, 1f), new Vector2(-36f, -36f), new Vector2(52f, 52f), "X", QuietColour, target, method);
 
     /// <summary>An amount in gold beside a coin.</summary>
     private static Text Amount(string name, Transform card, float y)
     {
-        Ui.Image("Coin", card, Color.White, new Vector2(0.5f, y), new Vector2(0.5f, y), new Vector2(-110f, 0f),
+        Ui.Image("Coin", card, Color.White, new Vector2(0.5f, y), new Vector2(0.5f, y), new Vector2(-70f, 0f),
             new Vector2(64f, 64f), HudIcons.Coin());
-        return Ui.Label(name, card, "0", 60, Accent, new Vector2(0.5f, y), new Vector2(30f, 0f), new Vector2(240f, 80f),
+        return Ui.Label(name, card, "0", 60, Accent, new Vector2(0.5f, y), new Vector2(90f, 0f), new Vector2(240f, 80f),
             TextAnchor.MiddleLeft, FontStyle.Bold);
     }
 
@@ -313,9 +314,9 @@ public static class RewardPopUps
     {
         var button = Button(name, panel, new Vector2(0.5f, 0.6f), Vector2.Zero, new Vector2(92f, 92f), glyph, colour, target, method);
         button.GetComponentInChildren<Text>(includeInactive: true)!.FontSize = 48;
-        coins = Ui.Label(coinsName, button.Transform, "0", 24, Accent, new Vector2(0.5f, 0f), new Vector2(0f, -26f),
-            new Vector2(110f, 32f), style: FontStyle.Bold);
-        Ui.Image("Coin", button.Transform, Color.White, new Vector2(0f, 0f), new Vector2(0f, 0f), new Vector2(-6f, -26f),
+        coins = Ui.Label(coinsName, button.Transform, "0", 24, Accent, new Vector2(0.5f, 0f), new Vector2(20f, -26f),
+            new Vector2(64f, 32f), TextAnchor.MiddleLeft, FontStyle.Bold);
+        Ui.Image("Coin", button.Transform, Color.White, new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(-26f, -26f),
             new Vector2(26f, 26f), HudIcons.Coin());
         var pulse = button.AddComponent<LoopScaleTweenAnim>();
         pulse._xx = pulse._yy = 1.08f;

@@ -77,7 +77,9 @@ public class RewardOverlays : Behaviour
     {
         var social = SocialBtnsController.instance;
         if (!social) return;
-        bool wanted = _inMenu && MainMenuShown() && !AnyRewardUp();
+        // Shown with the main menu page only; the reward pages shade it without hiding it, so each showing of
+        // the main menu moves the rotation on once.
+        bool wanted = _inMenu && MainMenuShown();
         if (social!.GameObject.ActiveSelf == wanted) return;
         if (wanted) social.Open();
         else social.Close();
@@ -100,11 +102,6 @@ public class RewardOverlays : Behaviour
         var page = manager!._menupage;
         return page && page!.GameObject.ActiveInHierarchy;
     }
-
-    /// <summary>Whether a page of the come-back rewards is up.</summary>
-    public static bool AnyRewardUp() =>
-        IsUp(WelcomeGiftPage.instance) || IsUp(DailyGiftPage.Instance) || IsUp(OfflineEarningsPage.Instance) ||
-        IsUp(CoinsAddedPopUp.instance);
 
     private static bool IsUp(Behaviour? page) => page && page!.GameObject.ActiveInHierarchy;
 

@@ -70,6 +70,12 @@ public sealed class StartsTests
         game.RunSeconds(5f);
         Assert.False(RewardRig.IsUp(DailyGiftPage.Instance));
         Assert.False(RewardRig.IsUp(OfflineEarningsPage.Instance));
+
+        // The follow button goes with the main menu page.
+        Assert.True(SocialBtnsController.instance!.GameObject.ActiveSelf);
+        UIManager.Obj!.ShowLevelSelectionPage();
+        game.Step();
+        Assert.False(SocialBtnsController.instance.GameObject.ActiveSelf);
     }
 
     [Fact]
