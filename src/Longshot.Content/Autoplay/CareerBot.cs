@@ -45,6 +45,13 @@ public sealed class CareerBot
     private float _strafeUntil;
     private readonly HashSet<KeyCode> _keys = new();
     private float _nextSearch;
+    private float _lastSeen;
+    private Vector3 _lastFeet;
+    private float _lastMoved;
+    private float _sidestepUntil;
+
+    /// <summary>Seconds without a soldier in sight before the bot leaves its vantage to look for one.</summary>
+    private const float RoamAfter = 12f;
 
     public BotOutcome Outcome { get; private set; }
 
@@ -113,6 +120,7 @@ public sealed class CareerBot
             return;
         }
         SetKeys(0f, 0f);
+        _lastSeen = Time.GameTime;
         var wanted = Vector3.Normalize(_aimPoint - eye);
         TurnTowards(aim!, wanted, eye);
         float error = AngleBetween(camera.Transform.Forward, wanted);
@@ -338,7 +346,8 @@ public sealed class CareerBot
 
     // ----- moving -----
 
-    /// <summary>No soldier in sight: face the nearest live one and sidestep along the deck to see past cover.</summary>
+    /// <summary>No soldier in sight: face the nearest live one and sidestep to and fro along the deck to see past
+    /// cover.</summary>
     private void Explore(playercontroller body, CameraControllesAssaults aim, Vector3 eye)
     {
         Live();
@@ -370,23 +379,36 @@ public sealed class CareerBot
         }
         var forward = body.forward.LengthSquared() > 0f ? body.forward : Vector3.UnitZ;
         var right = new Vector3(forward.Z, 0f, -forward.X);
-        float h = _strafeSign, v = 0.4f;
-        var step = Vector3.Normalize(right * h + forward * v);
-        if (!GroundAhead(body.Transform.Position, step))
+        var feet = body.Transform.Position;
+        if (now - _lastSeen > RoamAfter)
+        {
+            // Nothing seen for a while from up here: go down and walk at the nearest soldier, sidestepping when
+            // something stops the walk.
+            if (Vector3.Distance(feet, _lastFeet) > 0.5f || now - _lastMoved > 1.5f)
+            {
+                if (Vector3.Distance(feet, _lastFeet) <= 0.5f) _sidestepUntil = now + 1.2f;
+                _lastFeet = feet;
+                _lastMoved = now;
+            }
+            SetKeys(now < _sidestepUntil ? _strafeSign : 0f, 1f);
+            return;
+        }
+        float h = _strafeSign;
+        if (!GroundAhead(feet, right * h))
         {
             _strafeSign = -_strafeSign;
             _strafeUntil = now + 3f;
             h = _strafeSign;
-            step = Vector3.Normalize(right * h + forward * v);
-            if (!GroundAhead(body.Transform.Position, step)) { h = 0f; v = 0f; }
+            if (!GroundAhead(feet, right * h)) h = 0f;
         }
-        SetKeys(h, v);
+        SetKeys(h, 0f);
     }
 
-    /// <summary>Whether the deck goes on a stride ahead: the bot never walks off its vantage.</summary>
+    /// <summary>Whether the deck goes on well past a stride: the bot never walks off its vantage, even while the
+    /// movement keys ease off after it lets go.</summary>
     private static bool GroundAhead(Vector3 feet, Vector3 direction)
     {
-        var probe = feet + direction * 1.5f + new Vector3(0f, 0.5f, 0f);
+        var probe = feet + direction * 2.5f + new Vector3(0f, 0.5f, 0f);
         return Physics.Raycast(probe, -Vector3.UnitY, out var hit, 1.2f) && hit.Point.Y > feet.Y - 0.6f;
     }
 
