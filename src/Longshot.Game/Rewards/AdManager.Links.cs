@@ -51,6 +51,9 @@ public partial class AdManager
         }
     }
 
+    /// <summary>The main menu's more-games button asks for the link by this name.</summary>
+    public void MoreGames() => ShowMoreGames();
+
     public void PrivayPolicyClick()
     {
         switch (m_publisher)

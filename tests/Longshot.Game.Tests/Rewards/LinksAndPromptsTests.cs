@@ -166,6 +166,8 @@ public sealed class LinksAndPromptsTests
         rig.Manager.m_publisher = publisher;
         rig.Manager.ShowMoreGames();
         rig.Manager.PrivayPolicyClick();
-        Assert.Equal(games is null ? [] : [games, privacy!], opener.Opened);
+        // The main menu's button asks by name.
+        rig.Manager.GameObject.SendMessage("MoreGames");
+        Assert.Equal(games is null ? [] : [games, privacy!, games], opener.Opened);
     }
 }
