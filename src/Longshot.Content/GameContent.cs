@@ -19,7 +19,7 @@ public static class GameContent
         AdContent.Register();
         LocalNotificationServices.Install();
         var levels = new LevelScenes(screens);
-        GunCatalogue.Register();
+        WeaponRange.Register(screens);
         PlayerRig.Register();
         SoldierTemplate.Register();
         var career = new CareerScenes(levels, screens);

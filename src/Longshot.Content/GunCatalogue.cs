@@ -1,3 +1,4 @@
+using System.Collections.Immutable;
 using System.Globalization;
 using Longshot.Game;
 
@@ -11,7 +12,7 @@ public static class GunCatalogue
 {
     public const string FileName = "guns.json";
 
-    public static readonly string[] Reticles = ["mildot", "chevron", "duplex", "dot", "none"];
+    public static readonly ImmutableArray<string> Reticles = ["mildot", "chevron", "duplex", "dot", "none"];
 
     /// <summary>A gun as a level arms it; <see cref="Store"/> is what the store shows.</summary>
     public sealed record Gun(
@@ -55,7 +56,7 @@ public static class GunCatalogue
             };
             var store = new StoreGuns.Gun(e.String("name"), kind, e.Float("damage", 0f, 1f), e.Float("reload", 0f, 1f), e.Float("magazine", 0f, 1f));
             string scope = e.String("scope");
-            if (Array.IndexOf(Reticles, scope) < 0)
+            if (!Reticles.Contains(scope))
                 throw e.Fail("scope", $"is \"{scope}\"; it must be one of {string.Join(", ", Reticles)}");
             if (kind == StoreGuns.Sniper && scope == "none") throw e.Fail("scope", "is \"none\", but a sniper rifle needs a reticle");
             guns[i] = new Gun(store,

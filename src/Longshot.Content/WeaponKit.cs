@@ -16,8 +16,8 @@ public static class WeaponKit
     /// <summary>Cases and other debris the player's rays pass through.</summary>
     public const int DebrisLayer = raycastfire.IgnoredLayer;
 
-    public static readonly Vector3 HipPosition = Vector3.Zero;
-    public static readonly Vector3 AimPosition = new(-0.26f, 0.15f, -0.12f);
+    public static readonly Vector3 HipPosition = new(-0.04f, 0.06f, 0.06f);
+    public static readonly Vector3 AimPosition = new(-0.26f, 0.16f, -0.1f);
     public static readonly Vector3 RetractPosition = new(0.05f, -0.35f, -0.1f);
 
     public const float ModelScale = 0.62f;
@@ -184,10 +184,10 @@ public static class WeaponKit
         hands.Transform.SetParent(gun, false);
         var skin = new Material(new Color(0.78f, 0.6f, 0.46f), "Skin");
         var sleeve = new Material(new Color(0.3f, 0.34f, 0.24f), "Sleeve");
-        Part(hands, "RightHand", PrimitiveType.Cube, skin, new Vector3(0.01f, -0.07f, 0.02f), new Vector3(0.07f, 0.06f, 0.09f), layer);
-        Part(hands, "RightSleeve", PrimitiveType.Cube, sleeve, new Vector3(0.05f, -0.13f, -0.16f), new Vector3(0.09f, 0.09f, 0.3f), layer, -18f);
-        Part(hands, "LeftHand", PrimitiveType.Cube, skin, new Vector3(-0.02f, -0.05f, 0.3f), new Vector3(0.07f, 0.06f, 0.09f), layer);
-        Part(hands, "LeftSleeve", PrimitiveType.Cube, sleeve, new Vector3(-0.12f, -0.13f, 0.16f), new Vector3(0.09f, 0.09f, 0.32f), layer, 20f, -35f);
+        Part(hands, "RightHand", PrimitiveType.Cube, skin, new Vector3(0.01f, -0.06f, 0.03f), new Vector3(0.05f, 0.05f, 0.07f), layer);
+        Part(hands, "RightSleeve", PrimitiveType.Cube, sleeve, new Vector3(0.05f, -0.1f, -0.14f), new Vector3(0.065f, 0.065f, 0.26f), layer, -14f);
+        Part(hands, "LeftHand", PrimitiveType.Cube, skin, new Vector3(-0.01f, -0.04f, 0.3f), new Vector3(0.05f, 0.045f, 0.07f), layer);
+        Part(hands, "LeftSleeve", PrimitiveType.Cube, sleeve, new Vector3(-0.09f, -0.1f, 0.17f), new Vector3(0.065f, 0.065f, 0.28f), layer, 24f, -30f);
         return hands;
     }
 

@@ -43,6 +43,8 @@ public partial class genericShooter : ShooterCore
         playerscript = player ? player!.GetComponent<playercontroller>() : null;
         // Only a bonus range plays with two rounds a clip, not every level once a bonus switch is stored.
         if (UIcontrol.IsBonusRange()) ammoToReload = BonusRangeClip;
+        // The count shows from the start, not only after the first shot.
+        UpdateAmmoCount();
     }
 
     protected override void onstart()
