@@ -1,4 +1,3 @@
-using System.Collections.Immutable;
 using System.Numerics;
 using Longshot.Engine;
 using Longshot.Game;
@@ -9,31 +8,10 @@ namespace Longshot.Content;
 /// The reward and retention pop-ups on the bootstrap's persistent canvas, in the look of the menus: a dark
 /// card that springs in over a shaded screen, gold amounts with a coin, wide green buttons. Also the come-back
 /// clock, the overlay opener with the reminder texts, and the follow button at the left edge of the menu.
+/// Amounts, pages and texts come from data/rewards.json.
 /// </summary>
 public static class RewardPopUps
 {
-    public const int WelcomeGiftReward = 500;
-    public const int FollowRewardCoins = 300;
-
-    /// <summary>The reminder texts, one per pass: every three days from the last menu start.</summary>
-    public static readonly ImmutableArray<string> ReminderTexts =
-    [
-        "Your rifle is cleaned and loaded. The next mission is waiting.",
-        "Enemy patrols spotted near the forest ridge. Take them out!",
-        "Your daily gift is ready: come and claim your coins.",
-        "A new gun is within reach. Earn the last coins you need.",
-        "The snow theme hides the hardest shots. Ready for one?",
-        "Headshots pay bonus coins. Sharpen your aim today.",
-        "Your squad needs a sniper. Report for duty, soldier.",
-        "Challenge mode has a new record to beat.",
-        "Free world is open: pick a target and go hunting.",
-        "Team mode: lead your squad to the kill target.",
-        "Enemy helicopters have been seen over the base.",
-        "Coins are piling up while you are away. Collect them!",
-        "One steady breath, one clean shot. Come back and prove it.",
-        "We miss you, soldier. The front line is not the same without you.",
-    ];
-
     // The menus' palette: dark plates with a gold edge, gold amounts, green actions, slate refusals.
     private static readonly Color Shade = new(0f, 0f, 0f, 0.6f);
     private static readonly Color Panel = new(MenuUi.Plate.R, MenuUi.Plate.G, MenuUi.Plate.B, 0.96f);
@@ -47,17 +25,31 @@ public static class RewardPopUps
 
     private static readonly Vector2 Middle = new(0.5f, 0.5f);
 
-    /// <summary>Builds everything under the bootstrap <paramref name="root"/>.</summary>
+    /// <summary>Builds everything under the bootstrap <paramref name="root"/>, with the amounts, pages and
+    /// reminders of data/rewards.json.</summary>
     public static void Build(GameObject root, AdManager bootstrap)
     {
-        bootstrap.WelcomeGiftReward = WelcomeGiftReward;
+        var data = RewardsData.Load();
+        bootstrap.WelcomeGiftReward = data.WelcomeGiftReward;
+        bootstrap.RewardToWatchAnotherVideo = data.RewardToWatchAnotherVideo;
+        bootstrap.DailyBonus = data.DailyBonus;
+        bootstrap.OfflineBonus_Hour = data.OfflineBonusPerHour;
+        bootstrap.m_publisher = data.Publisher;
+        bootstrap.KorvelMoreGamesPage = data.KorvelMoreGames;
+        bootstrap.KorvelPrivacyPage = data.KorvelPrivacy;
+        bootstrap.PellaroMoreGamesPage = data.PellaroMoreGames;
+        bootstrap.PellaroPrivacyPage = data.PellaroPrivacy;
+        bootstrap.FacebookPage = data.Facebook;
+        bootstrap.YoutubePage = data.Youtube;
+        bootstrap.TwitterPage = data.Twitter;
+        bootstrap.InstagramPage = data.Instagram;
         root.AddComponent<DateController>();
         var overlays = root.AddComponent<RewardOverlays>();
-        overlays.NotificationTexts = [.. ReminderTexts];
+        overlays.NotificationTexts = [.. data.Reminders];
 
         var canvas = BootstrapCanvas.For(root);
-        BuildSocial(canvas);
-        BuildWelcomeGift(canvas);
+        BuildSocial(canvas, data.FollowRewardCoins);
+        BuildWelcomeGift(canvas, data.WelcomeGiftReward);
         BuildDailyGift(canvas);
         BuildOfflineEarnings(canvas);
         BuildGiftBox(canvas);
@@ -138,14 +130,14 @@ public static class RewardPopUps
 
     // ----- pop-ups -----
 
-    private static void BuildWelcomeGift(Transform canvas)
+    private static void BuildWelcomeGift(Transform canvas, int coins)
     {
         var page = Page(nameof(WelcomeGiftPage), canvas);
         var gift = page.AddComponent<WelcomeGiftPage>();
         var size = new Vector2(640f, 420f);
         var card = Card(page.Transform, size);
         Title(card.Transform, "WELCOME, SOLDIER");
-        Amount("Reward", card.Transform, 0.56f).Content = WelcomeGiftReward.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        Amount("Reward", card.Transform, 0.56f).Content = coins.ToString(System.Globalization.CultureInfo.InvariantCulture);
         gift.Desc = Line(nameof(WelcomeGiftPage.Desc), card.Transform, "A welcome gift to start your career.", 0.34f);
         gift.ClaimBtn = Button(nameof(WelcomeGiftPage.ClaimBtn), card.Transform, new Vector2(0.5f, 0.14f), Vector2.Zero,
             new Vector2(300f, 70f), "CLAIM", ButtonColour, gift, nameof(WelcomeGiftPage.claimBtnClick));
@@ -291,7 +283,7 @@ public static class RewardPopUps
         exit.PopUp_NoAd = prompt;
     }
 
-    private static void BuildSocial(Transform canvas)
+    private static void BuildSocial(Transform canvas, int coins)
     {
         var panel = new GameObject(nameof(SocialBtnsController), rect: true);
         panel.Transform.SetParent(canvas, false);
@@ -306,7 +298,7 @@ public static class RewardPopUps
             social, nameof(SocialBtnsController.TwitterBtnClick), nameof(SocialBtnsController.TwitterCoinsTxt), out social.TwitterCoinsTxt);
         social.InstagramBtn = Network(panel.Transform, nameof(SocialBtnsController.InstagramBtn), "\u25CE", new Color(0.75f, 0.25f, 0.55f),
             social, nameof(SocialBtnsController.InstagramBtnClick), nameof(SocialBtnsController.InstagramCoinsTxt), out social.InstagramCoinsTxt);
-        social.FBRewardCoins = social.YoutubeRewardCoins = social.TwitterRewardCoins = social.InstagramRewardCoins = FollowRewardCoins;
+        social.FBRewardCoins = social.YoutubeRewardCoins = social.TwitterRewardCoins = social.InstagramRewardCoins = coins;
     }
 
     private static GameObject Network(Transform panel, string name, string glyph, Color colour, Component target, string method,

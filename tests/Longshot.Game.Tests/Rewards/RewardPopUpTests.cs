@@ -118,7 +118,7 @@ public sealed class RewardPopUpTests
         rig.Tap(nameof(WelcomeGiftPage.ClaimBtn));
         gift.claimBtnClick();
 
-        Assert.Equal(Longshot.Content.RewardPopUps.WelcomeGiftReward, RewardRig.Coins);
+        Assert.Equal(Longshot.Content.RewardsData.Load().WelcomeGiftReward, RewardRig.Coins);
         Assert.False(claim.GetComponent<Button>()!.Interactable);
         Assert.False(RewardRig.IsUp(gift));
         Assert.True(WelcomeGiftPage.IsClaimed);

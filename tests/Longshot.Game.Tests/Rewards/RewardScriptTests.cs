@@ -45,7 +45,7 @@ public sealed class RewardScriptTests
             var listed = await Run("--list-notifications", "--data-dir", data);
             Assert.Equal(0, listed.Exit);
             var lines = listed.Output.Split('\n', StringSplitOptions.RemoveEmptyEntries);
-            Assert.Equal(Longshot.Content.RewardPopUps.ReminderTexts.Length, lines.Length);
+            Assert.Equal(Longshot.Content.RewardsData.Load().Reminders.Length, lines.Length);
             Assert.All(lines, line => Assert.Contains(" UTC  #", line));
 
             var second = await Run("--headless", "--script", Script("rewards-two-days-later.script"), "--data-dir", data, "--seed", "4");

@@ -52,7 +52,7 @@ public sealed class StartsTests
         var claim = GameObject.Find(nameof(WelcomeGiftPage.ClaimBtn))!;
         game.Press(nameof(WelcomeGiftPage.ClaimBtn));
         Assert.False(RewardRig.IsUp(WelcomeGiftPage.instance));
-        Assert.Equal(RewardPopUps.WelcomeGiftReward, StoreManager.GET_COINS());
+        Assert.Equal(RewardsData.Load().WelcomeGiftReward, StoreManager.GET_COINS());
         Assert.True(game.RunUntil(() => RewardOverlays.Instance!.IsSequenceDone, 1f));
         Assert.Equal(RewardOverlays.TimedReward.None, RewardOverlays.Instance!.Opened);
         Assert.False(claim.GetComponent<Button>()!.Interactable);
@@ -84,14 +84,14 @@ public sealed class StartsTests
         using var game = FreshInstall();
         PlayerPrefs.SetInt(PrefKeys.WelcomeGiftClaimed, 1);
         RunToOverlays(game);
-        Assert.Equal(RewardPopUps.ReminderTexts.Length, Services.LocalNotificationSchedule.Pending.Count);
+        Assert.Equal(RewardsData.Load().Reminders.Length, Services.LocalNotificationSchedule.Pending.Count);
 
         StartAgain(game, TimeSpan.FromHours(3.5));
         RunToOverlays(game);
         Assert.Equal(RewardOverlays.TimedReward.OfflineEarnings, RewardOverlays.Instance!.Opened);
         Assert.Equal("600", OfflineEarningsPage.Instance!.CoinsTxt!.Content);
         var pending = Services.LocalNotificationSchedule.Pending;
-        Assert.Equal(RewardPopUps.ReminderTexts.Length, pending.Count);
-        Assert.Equal(RewardPopUps.ReminderTexts.Length, pending.Select(n => n.Message).Distinct().Count());
+        Assert.Equal(RewardsData.Load().Reminders.Length, pending.Count);
+        Assert.Equal(RewardsData.Load().Reminders.Length, pending.Select(n => n.Message).Distinct().Count());
     }
 }
