@@ -13,7 +13,7 @@ namespace Longshot.Content;
 public static class GunPageBuilder
 {
     /// <summary>Where the gun sits in front of the camera (camera space: x right, y up, z ahead).</summary>
-    public static readonly Vector3 DisplayPosition = new(0.32f, 0.02f, 2.3f);
+    public static readonly Vector3 DisplayPosition = new(0.42f, 0.02f, 2.3f);
 
     public static UpgradePage Build(Transform canvas, Camera camera, StoreGuns.Gun[] guns, int layer)
     {
@@ -122,9 +122,10 @@ public static class GunPageBuilder
             new Vector2(72f, 0f), new Vector2(140f, 50f), TextAnchor.MiddleLeft, FontStyle.Bold);
         page.BuyBtn = buy.GameObject;
 
-        var prev = MenuUi.IconButton(nameof(UpgradePage.PrevBtn), t, MenuUi.Centre, new Vector2(-140f, 0f), 76f, MenuUi.ArrowLeft(),
+        // The arrows flank the plinth under the gun.
+        var prev = MenuUi.IconButton(nameof(UpgradePage.PrevBtn), t, MenuUi.Centre, new Vector2(-90f, -190f), 76f, MenuUi.ArrowLeft(),
             MenuUi.AccentDark).Click(page, nameof(UpgradePage.Prev));
-        var next = MenuUi.IconButton(nameof(UpgradePage.NextBtn), t, MenuUi.Right, new Vector2(-70f, 0f), 76f, MenuUi.ArrowRight(),
+        var next = MenuUi.IconButton(nameof(UpgradePage.NextBtn), t, MenuUi.Centre, new Vector2(420f, -190f), 76f, MenuUi.ArrowRight(),
             MenuUi.AccentDark).Click(page, nameof(UpgradePage.Next));
         page.PrevBtn = prev.GameObject;
         page.NextBtn = next.GameObject;

@@ -190,7 +190,7 @@ public static class MenuScene
 
     private static GameObject LockOverlay(string name, Transform parent, Vector2 size, string hint)
     {
-        var overlay = MenuUi.Panel(name, parent, MenuUi.Centre, Vector2.Zero, size, new Color(0f, 0f, 0f, 0.72f), new Color(0f, 0f, 0f, 0f));
+        var overlay = MenuUi.Panel(name, parent, MenuUi.Centre, Vector2.Zero, size, new Color(0.02f, 0.03f, 0.03f, 0.88f), new Color(0f, 0f, 0f, 0f));
         Ui.Image("Padlock", overlay.Transform, MenuUi.Ink, MenuUi.Centre, MenuUi.Centre, new Vector2(0f, 30f), new Vector2(84f, 84f),
             MenuUi.Padlock());
         MenuUi.Label("LockHint", overlay.Transform, hint, 20, MenuUi.Accent, MenuUi.Centre, new Vector2(0f, -46f), new Vector2(240f, 60f),
@@ -275,6 +275,9 @@ public static class MenuScene
         var row = MenuUi.Rect(nameof(LevelselectionPage.ContentGroup), t, MenuUi.Centre, new Vector2(0f, -10f), new Vector2(1000f, 300f));
         page.ContentGroup = row.GameObject.AddComponent<HorizontalLayoutGroup>();
         page.ContentGroup.Enabled = false;
+        // The neighbouring groups wait at x = ±920 less half a card: at this scale they stay past the edges of
+        // a 21:9 screen (the widest the menu is laid out for).
+        row.LocalScale = new Vector3(1.06f, 1.06f, 1f);
         page.Gap = 240f;
         var cardSize = new Vector2(216f, 270f);
         var cards = new GameObject?[LevelselectionPage.MissionCount];
@@ -306,21 +309,6 @@ public static class MenuScene
         }
         page.AllLevels = cards;
         page.LvlSelectedImgList = markers;
-
-        // Cards of the neighbouring groups wait just past the screen's edges; on a wide screen these shades
-        // cover them.
-        var fadeLeft = Sprite.Draw("EdgeFadeLeft", new SpriteDrawing(64, 8).Gradient(SpriteDrawing.Whole, new Color(0.02f, 0.03f, 0.03f, 1f),
-            new Color(0.02f, 0.03f, 0.03f, 0f), GradientDirection.Horizontal));
-        var fadeRight = Sprite.Draw("EdgeFadeRight", new SpriteDrawing(64, 8).Gradient(SpriteDrawing.Whole, new Color(0.02f, 0.03f, 0.03f, 0f),
-            new Color(0.02f, 0.03f, 0.03f, 1f), GradientDirection.Horizontal));
-        var leftShade = Ui.Image("EdgeShadeLeft", t, Color.White, new Vector2(0f, 0.2f), new Vector2(0.5f, 0.8f), new Vector2(-600f, 0f),
-            Vector2.Zero, fadeLeft);
-        ((RectTransform)leftShade.Transform).Place(new Vector2(0f, 0.22f), new Vector2(0.5f, 0.78f), new Vector2(1f, 0.5f),
-            new Vector2(-780f, 0f), new Vector2(-780f, 0f));
-        var rightShade = Ui.Image("EdgeShadeRight", t, Color.White, new Vector2(0.5f, 0.22f), new Vector2(1f, 0.78f), Vector2.Zero,
-            Vector2.Zero, fadeRight);
-        ((RectTransform)rightShade.Transform).Place(new Vector2(0.5f, 0.22f), new Vector2(1f, 0.78f), new Vector2(0f, 0.5f),
-            new Vector2(780f, 0f), new Vector2(-780f, 0f));
 
         var prev = MenuUi.IconButton(nameof(LevelselectionPage.PrevBtn), t, MenuUi.Centre, new Vector2(-560f, -10f), 80f, MenuUi.ArrowLeft(),
             MenuUi.AccentDark);

@@ -129,6 +129,8 @@ public static class MenuUi
         var knob = Sprite.Draw(name + "Knob", new SpriteDrawing(64, 64).Ellipse(SpriteDrawing.Whole, Ink)
             .Ring(new Rect(0.04f, 0.04f, 0.92f, 0.92f), AccentDark, 4f));
         var handle = Ui.Image("Handle", handleArea, Color.White, Centre, Centre, Vector2.Zero, new Vector2(size.Y + 14f, size.Y + 14f), knob);
+        // The slider stretches its handle over the track's height: the size beyond that keeps it round.
+        ((RectTransform)handle.Transform).SizeDelta = new Vector2(size.Y + 14f, 14f);
         slider.FillRect = (RectTransform)fill.Transform;
         slider.HandleRect = (RectTransform)handle.Transform;
         slider.TargetGraphic = track;
@@ -202,17 +204,13 @@ public static class MenuUi
 
     public static Sprite SoundOn() => Sprite.Draw("SoundOn", new SpriteDrawing(96, 96)
         .Ellipse(SpriteDrawing.Whole, new Color(0.24f, 0.5f, 0.28f))
-        .Rectangle(R(0.2f, 0.38f, 0.16f, 0.24f), Color.White, 2f)
-        .Triangle(R(0.18f, 0.24f, 0.4f, 0.52f), Color.White, 90f)
-        .Ring(R(0.42f, 0.3f, 0.22f, 0.4f), Color.White, 5f)
-        .Ring(R(0.44f, 0.2f, 0.36f, 0.6f), Color.White, 5f));
+        .Ring(R(0.03f, 0.03f, 0.94f, 0.94f), new Color(1f, 1f, 1f, 0.5f), 3f)
+        .Glyphs(R(0.18f, 0.3f, 0.64f, 0.4f), "ON", Color.White));
 
     public static Sprite SoundOff() => Sprite.Draw("SoundOff", new SpriteDrawing(96, 96)
-        .Ellipse(SpriteDrawing.Whole, new Color(0.45f, 0.16f, 0.14f))
-        .Rectangle(R(0.2f, 0.38f, 0.16f, 0.24f), Color.White, 2f)
-        .Triangle(R(0.18f, 0.24f, 0.4f, 0.52f), Color.White, 90f)
-        .Line(R(0.56f, 0.32f, 0.3f, 0.36f), Color.White, 8f)
-        .Add(new SpriteShape(SpriteShapeKind.Line, R(0.56f, 0.32f, 0.3f, 0.36f), Color.White, Color.White, Thickness: 8f, Rotation: 90f)));
+        .Ellipse(SpriteDrawing.Whole, new Color(0.5f, 0.18f, 0.15f))
+        .Ring(R(0.03f, 0.03f, 0.94f, 0.94f), new Color(1f, 1f, 1f, 0.5f), 3f)
+        .Glyphs(R(0.14f, 0.3f, 0.72f, 0.4f), "OFF", Color.White));
 
     /// <summary>The two looks of a choice button: 0 idle, 1 chosen.</summary>
     public static Sprite[] ChoiceSprites(Vector2 size) =>
