@@ -140,7 +140,7 @@ public static class LevelHud
         left.GameObject.SetActive(false);
         rightSide.GameObject.SetActive(false);
         var scopes = new Sprite?[StoreManager.GunCount];
-        for (int i = 0; i < scopes.Length; i++) scopes[i] = HudIcons.Scope(i);
+        for (int i = 0; i < scopes.Length; i++) scopes[i] = ScopeOverlays.Scope(i);
         ui.Allsniperscopes = scopes;
         scope.Sprite = scopes[0];
         ui.Sniperscope = scope;

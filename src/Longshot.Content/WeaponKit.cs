@@ -205,6 +205,10 @@ public static class WeaponKit
         core.StartSize = 0.12f;
         core.StartSpeed = 0.2f;
         core.StartColor = new Color(1f, 0.97f, 0.8f);
+        // The tracer flies in the world, where the view camera draws it, not with the gun.
+        var tracer = new GameObject("Tracer");
+        tracer.Transform.SetParent(go.Transform, false);
+        tracer.AddComponent<ParticleSystem>().UsePreset(ParticleKind.Tracer);
         go.AddComponent<EffectLifetime>().Seconds = 0.06f;
         return go;
     }
