@@ -61,6 +61,12 @@ public sealed class CareerBot
     /// <summary>Soldiers the bot saw fall to a head hit (a drop of their whole first health at once).</summary>
     public int HeadHits { get; private set; }
 
+    /// <summary>The soldier the bot is on, if any (for the developer overlay and the tests).</summary>
+    public AIplayercontrol? Target => _target;
+
+    /// <summary>Degrees between the view and the aim point in the last frame the bot aimed.</summary>
+    public float AimError { get; private set; }
+
     /// <summary>Kills counted by the level controller.</summary>
     public int Kills => UIcontrol.Noofenemieskilled;
 
@@ -124,6 +130,7 @@ public sealed class CareerBot
         var wanted = Vector3.Normalize(_aimPoint - eye);
         TurnTowards(aim!, wanted, eye);
         float error = AngleBetween(camera.Transform.Forward, wanted);
+        AimError = error;
         float distance = Vector3.Distance(eye, _aimPoint);
         float tolerance = MathF.Max(0.15f, MathF.Atan2(0.07f, distance) * 180f / MathF.PI);
         SetFire(error <= tolerance && !Reloading(body));
@@ -251,10 +258,15 @@ public sealed class CareerBot
     {
         var next = _viewAt + delta;
         bool inside = next.X > 4f && next.Y > 4f && next.X < Screen.Width - 4f && next.Y < Screen.Height - 4f;
-        if (!_viewDown || !inside)
+        if (_viewDown && !inside)
         {
-            // Put the finger (back) down on free screen; it turns nothing in the frame it lands.
-            if (_viewDown) Input.Feed.ReleaseTouch(ViewFinger);
+            // Out of screen: lift the finger for a frame, or the jump back would read as one long swipe.
+            ReleaseView();
+            return;
+        }
+        if (!_viewDown)
+        {
+            // Put the finger down on free screen; it turns nothing in the frame it lands.
             _viewAt = FreeSpot();
             Input.Feed.SetTouch(ViewFinger, _viewAt);
             _viewDown = true;
