@@ -10,6 +10,9 @@ internal static class DesktopRun
 
     private static volatile bool _stopRequested;
 
+    /// <summary>The career bot of --autoplay, if it plays.</summary>
+    private static Longshot.Content.Autoplay.AutoplayDriver? _autoplay;
+
     /// <summary>Ctrl+C or a termination signal arrived: the loop ends at the next frame and the run closes
     /// normally (preferences saved, window size remembered).</summary>
     public static bool StopRequested => _stopRequested;
@@ -29,6 +32,13 @@ internal static class DesktopRun
             }
         }
 
+        if (options.Level is { } wanted &&
+            Longshot.Content.Autoplay.CareerLaunch.Refusal(wanted, options.Theme, options.Gun) is { } refused)
+        {
+            Console.Error.WriteLine($"longshot: {refused}");
+            return 2;
+        }
+
         if (!options.Headless && DisplayProbe.WhyNoDisplay() is { } why)
         {
             Console.Error.WriteLine($"longshot: {why}");
@@ -38,9 +48,21 @@ internal static class DesktopRun
         using var host = GameHost.Start(new HostOptions { DataFolder = options.DataDir, Seed = options.Seed });
         Application.DeveloperMode = options.Debug;
         if (options.Debug) Log.Info($"{LogPrefix}debug keys and logs on");
-        StartFirstScene(options.Scene, () =>
-            Longshot.Content.AdContent.Configure(host.DataFolder, options.ConfigUrl, options.Headless));
-        if (options.Scene is not null && SceneManager.ActiveSceneName != options.Scene) return 1;
+        if (options.Level is { } careerLevel)
+        {
+            // The content first, as every start does; then the level as level selection hands it over.
+            Longshot.Content.GameContent.Register();
+            Longshot.Content.AdContent.Configure(host.DataFolder, options.ConfigUrl, options.Headless);
+            int theme = Longshot.Content.Autoplay.CareerLaunch.ThemeOf(options.Theme ?? "forest") ?? 1;
+            Longshot.Content.Autoplay.CareerLaunch.Begin(careerLevel, theme, options.Gun);
+        }
+        else
+        {
+            StartFirstScene(options.Scene, () =>
+                Longshot.Content.AdContent.Configure(host.DataFolder, options.ConfigUrl, options.Headless));
+            if (options.Scene is not null && SceneManager.ActiveSceneName != options.Scene) return 1;
+        }
+        if (options.Autoplay) _autoplay = Longshot.Content.Autoplay.AutoplayDriver.Begin();
 
         return options.Headless ? RunHeadless(host, options, script) : Window.Run(host, options, script);
     }
@@ -119,6 +141,13 @@ internal static class DesktopRun
             {
                 return 1;
             }
+            if (_autoplay is { } bot && bot.Bot.Outcome != Longshot.Content.Autoplay.BotOutcome.Playing)
+            {
+                string line = Longshot.Content.Autoplay.CareerLaunch.Summary(LevelselectionPage(), Longshot.Game.StoreManager.ThemeType, bot.Bot);
+                Console.WriteLine(line);
+                Log.Info(line);
+                return bot.Bot.Outcome == Longshot.Content.Autoplay.BotOutcome.Won ? 0 : 1;
+            }
             if (options.Frames is { } limit && frames >= limit) return 0;
             if (options.Seconds is { } seconds && Time.UnscaledTime >= seconds - 1e-4f) return 0;
             if (_stopRequested && script is not null)
@@ -135,6 +164,9 @@ internal static class DesktopRun
                 Thread.Sleep(TimeSpan.FromSeconds(host.Options.FrameSeconds));
         }
     }
+
+    /// <summary>The career level played: a bonus range reports the level it stands in for.</summary>
+    private static int LevelselectionPage() => Longshot.Game.Levelshandler.CareerLevelFor(Longshot.Game.LevelselectionPage.CurrentLevel);
 
     public static int Finish(ScriptRunner script, ScriptStatus status)
     {

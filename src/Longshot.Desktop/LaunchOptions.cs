@@ -32,8 +32,20 @@ internal sealed record LaunchOptions
 
     public string? Scene { get; init; }
 
+    /// <summary>Career level 1 … 20 to start in, as level selection hands it over.</summary>
+    public int? Level { get; init; }
+
+    /// <summary>"forest" or "snow" for --level (the forest when not given).</summary>
+    public string? Theme { get; init; }
+
+    /// <summary>Gun index 0 … 19 in hand for --level (the stored one when not given).</summary>
+    public int? Gun { get; init; }
+
+    /// <summary>The career bot plays; headless, the run ends at the level's outcome.</summary>
+    public bool Autoplay { get; init; }
+
     /// <summary>Runs that are driven by flags rather than a player: the clock keeps going without focus.</summary>
-    public bool Automated => Frames is not null || Seconds is not null || Shot is not null || ScriptFile is not null;
+    public bool Automated => Frames is not null || Seconds is not null || Shot is not null || ScriptFile is not null || Autoplay;
 
     internal readonly record struct Screenshot(string Path, float Seconds);
 

@@ -25,12 +25,16 @@ namespace Longshot.Desktop
             var noSound = new Option<bool>("--no-sound") { Description = "Play silent" };
             var debug = new Option<bool>("--debug") { Description = "Developer keys and logs on" };
             var scene = new Option<string?>("--scene") { Description = "Start straight in this scene", HelpName = "NAME" };
+            var level = new Option<int?>("--level") { Description = "Start career level N (1 … 20) with the stored wallet", HelpName = "N" };
+            var theme = new Option<string?>("--theme") { Description = "Theme of --level: forest or snow", HelpName = "forest|snow" };
+            var gun = new Option<int?>("--gun") { Description = "Gun index 0 … 19 in hand for --level", HelpName = "G" };
+            var autoplay = new Option<bool>("--autoplay") { Description = "The bot plays; with --headless the run exits at the outcome: 0 won, 1 lost" };
             var listNotifications = new Option<bool>("--list-notifications") { Description = "Print the reminders scheduled in the data folder and stop" };
 
             var root = new RootCommand("Longshot, a single-player 3D military shooter")
             {
                 windowed, fullscreen, size, dataDir, configUrl, seed, headless, frames, seconds, screenshot, script,
-                noSound, debug, scene, listNotifications,
+                noSound, debug, scene, listNotifications, level, theme, gun, autoplay,
             };
             size.Validators.Add(r => { if (r.GetValueOrDefault<string?>() is { } s && !LaunchOptions.TryParseSize(s, out _, out var e)) r.AddError(e); });
             screenshot.Validators.Add(r => { if (r.GetValueOrDefault<string?>() is { } s && !LaunchOptions.TryParseScreenshot(s, out _, out var e)) r.AddError(e); });
@@ -68,6 +72,10 @@ namespace Longshot.Desktop
                     NoSound = result.GetValue(noSound),
                     Debug = result.GetValue(debug),
                     Scene = result.GetValue(scene),
+                    Level = result.GetValue(level),
+                    Theme = result.GetValue(theme),
+                    Gun = result.GetValue(gun),
+                    Autoplay = result.GetValue(autoplay),
                 };
                 return DesktopRun.Run(options);
             });

@@ -42,6 +42,7 @@ internal sealed class ScriptRunner
     private int _phase;
     private double _startedAt;
     private Vector2 _point;
+    private Longshot.Content.Autoplay.AutoplayDriver? _autoplay;
 
     private ScriptRunner(string file, List<ScriptStep> steps)
     {
@@ -260,7 +261,22 @@ internal sealed class ScriptRunner
                 return !host.ScreenshotPending;
 
             case "autoplay":
-                failure = "autoplay is not available: the career bot does not exist yet";
+                if (_phase == 0)
+                {
+                    _autoplay = Longshot.Content.Autoplay.AutoplayDriver.Begin();
+                    _phase = 1;
+                    return false;
+                }
+                var outcome = _autoplay?.Bot.Outcome ?? Longshot.Content.Autoplay.BotOutcome.Playing;
+                if (outcome == Longshot.Content.Autoplay.BotOutcome.Playing && Elapsed < step.Seconds - 1e-6f) return false;
+                if (_autoplay is { } driver)
+                {
+                    Log.Info(Longshot.Content.Autoplay.CareerLaunch.Summary(Longshot.Game.LevelselectionPage.CurrentLevel,
+                        Longshot.Game.StoreManager.ThemeType, driver.Bot));
+                    driver.Stop();
+                }
+                _autoplay = null;
+                if (outcome == Longshot.Content.Autoplay.BotOutcome.Lost) failure = "the bot lost the level";
                 return true;
         }
         failure = $"unknown step {step.Verb}";
