@@ -94,4 +94,32 @@ public sealed class StartsTests
         Assert.Equal(RewardsData.Load().Reminders.Length, pending.Count);
         Assert.Equal(RewardsData.Load().Reminders.Length, pending.Select(n => n.Message).Distinct().Count());
     }
+
+    [Fact]
+    public void In_a_level_the_back_key_pauses_play_and_leaves_a_paused_level_paused()
+    {
+        using var game = FreshInstall();
+        PlayerPrefs.SetInt(PrefKeys.WelcomeGiftClaimed, 1);
+        Assert.True(game.RunUntil(() => SceneManager.ActiveSceneName == SceneNames.Menu, 6f));
+        UIcontrol.isCareerMode = true;
+        Menupage.IsSolomode = true;
+        LevelselectionPage.CurrentLevel = 1;
+        SceneManager.LoadNow(SceneNames.CareerSceneFor(1));
+        Assert.True(game.RunUntil(() => UIcontrol.Obj is { CanPause: true } && Time.TimeScale > 0f, 15f), "the level never started");
+        var exit = ExitPopUp.instance!;
+
+        game.HoldKey(KeyCode.Escape, 0.05f);
+        Assert.True(exit.PopUp_NoAd!.ActiveInHierarchy);
+        Assert.Equal(0f, Time.TimeScale);
+        game.Press("NoBtn");
+        Assert.Equal(1f, Time.TimeScale);
+
+        UIcontrol.Obj!.Showpauseset();
+        game.HoldKey(KeyCode.Escape, 0.05f);
+        Assert.True(exit.PopUp_NoAd.ActiveInHierarchy);
+        game.HoldKey(KeyCode.Escape, 0.05f);
+        Assert.False(exit.PopUp_NoAd.ActiveInHierarchy);
+        Assert.Equal(0f, Time.TimeScale);
+        Assert.True(UIcontrol.Obj.Pauseset!.ActiveInHierarchy);
+    }
 }
