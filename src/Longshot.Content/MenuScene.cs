@@ -292,7 +292,7 @@ public static class MenuScene
             markers[i] = Marker(nameof(LevelselectionPage.LvlSelectedImgList) + "_" + i.ToString(CultureInfo.InvariantCulture), ct,
                 cardSize + new Vector2(14f, 14f));
             var picture = Ui.Image("Picture", ct, Color.White, MenuUi.Top, MenuUi.Top, new Vector2(0f, -78f), new Vector2(196f, 136f),
-                screens.Landscapes[(i / 4) % screens.Landscapes.Length]);
+                screens.Landscapes[0]);
             _ = picture;
             // The card's first label is its mission line: tools read a card's text from it.
             MenuUi.Label("LevelTxt", ct, "MISSION " + mission.ToString(CultureInfo.InvariantCulture), 26, MenuUi.Accent, MenuUi.Bottom,
