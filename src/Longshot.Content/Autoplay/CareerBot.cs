@@ -47,7 +47,7 @@ public sealed class CareerBot
     private float _nextSearch;
     private float _lastSeen;
     private Vector3 _lastFeet;
-    private float _lastMoved;
+    private float _nextProgressCheck;
     private float _sidestepUntil;
 
     /// <summary>Seconds without a soldier in sight before the bot leaves its vantage to look for one.</summary>
@@ -200,6 +200,12 @@ public sealed class CareerBot
         var anim = s.Currentanim;
         var rig = anim ? anim!.Rig : null;
         if (rig is null) return false;
+        // The last soldier is shot in the body: the kill camera then flies at the body as a whole, where a head
+        // is small enough for its fast bullet to pass by.
+        if (UIcontrol.Leveltarget - UIcontrol.Noofenemieskilled <= 1)
+            return Visible(s, rig.GetBone(HumanBodyBones.Chest), new Vector3(0f, 0.12f, 0f), eye) ||
+                   Visible(s, rig.GetBone(HumanBodyBones.Hips), Vector3.Zero, eye) ||
+                   Visible(s, rig.GetBone(HumanBodyBones.Head), new Vector3(0f, 0.09f, 0.02f), eye);
         return Visible(s, rig.GetBone(HumanBodyBones.Head), new Vector3(0f, 0.09f, 0.02f), eye) ||
                Visible(s, rig.GetBone(HumanBodyBones.Chest), new Vector3(0f, 0.12f, 0f), eye) ||
                Visible(s, rig.GetBone(HumanBodyBones.Hips), Vector3.Zero, eye);
@@ -394,15 +400,20 @@ public sealed class CareerBot
         var feet = body.Transform.Position;
         if (now - _lastSeen > RoamAfter)
         {
-            // Nothing seen for a while from up here: go down and walk at the nearest soldier, sidestepping when
-            // something stops the walk.
-            if (Vector3.Distance(feet, _lastFeet) > 0.5f || now - _lastMoved > 1.5f)
+            // Nothing seen for a while from up here: go down and walk at the nearest soldier, sidestepping for a
+            // moment whenever a second's walk got nowhere.
+            if (now >= _nextProgressCheck)
             {
-                if (Vector3.Distance(feet, _lastFeet) <= 0.5f) _sidestepUntil = now + 1.2f;
+                if (Vector3.Distance(feet, _lastFeet) < 0.8f)
+                {
+                    _sidestepUntil = now + 1.5f;
+                    _strafeSign = -_strafeSign;
+                }
                 _lastFeet = feet;
-                _lastMoved = now;
+                _nextProgressCheck = now + 1f;
             }
-            SetKeys(now < _sidestepUntil ? _strafeSign : 0f, 1f);
+            bool sidestep = now < _sidestepUntil;
+            SetKeys(sidestep ? _strafeSign : 0f, sidestep ? 0f : 1f);
             return;
         }
         float h = _strafeSign;
