@@ -135,3 +135,21 @@ public sealed class LevelSelectionTests
         Assert.Equal(stored < 1, Locked(game, 1));
     }
 }
+
+public sealed class LevelSceneChoiceTests
+{
+    [Theory]
+    [InlineData(true, 3, SceneNames.Theme_3)]
+    [InlineData(true, 6, SceneNames.Theme_2)]
+    [InlineData(false, 4, SceneNames.Theme_2)]
+    [InlineData(false, 5, SceneNames.Theme_1)]
+    public void The_direct_load_picks_the_theme_scene_of_the_mission(bool career, int level, string scene)
+    {
+        using var game = MenuRig.Menu(() => PlayerPrefs.SetInt(PrefKeys.LevelsUnlockForest, 20));
+        UIcontrol.isCareerMode = career;
+        UIcontrol.isChallengeMode = !career;
+        LevelselectionPage.CurrentLevel = level;
+        game.Get<LevelselectionPage>().Delay();
+        Assert.True(game.RunUntil(() => SceneManager.ActiveSceneName == scene, 3f));
+    }
+}
