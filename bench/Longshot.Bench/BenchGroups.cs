@@ -10,5 +10,6 @@ public static class BenchGroups
         ["physics"] = PhysicsBench.Run,
         ["render"] = RenderBench.Run,
         ["weapons"] = WeaponsBench.Run,
+        ["career"] = CareerBench.Run,
     };
 }
