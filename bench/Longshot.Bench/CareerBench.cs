@@ -26,12 +26,14 @@ public static class CareerBench
             CareerLaunch.Prepare(Level, CareerLaunch.Forest, gun: 1);
         });
         var bot = new CareerBot();
+        using var sampler = Environment.GetEnvironmentVariable("LONGSHOT_BENCH_ALLOCS") == "1" ? new AllocationSampler() : null;
         long frames = 0, measuredFrames = 0, measuredBytes = 0;
         float wonAt = -1f;
         var wall = Stopwatch.StartNew();
         while (Time.GameTime < GameSeconds)
         {
             bool measure = Time.GameTime >= WarmupSeconds && bot.Outcome == BotOutcome.Playing;
+            if (sampler is not null) sampler.On = measure;
             long before = GC.GetAllocatedBytesForCurrentThread();
             bot.Tick();
             game.Step();
@@ -51,5 +53,34 @@ public static class CareerBench
         Console.WriteLine($"# career: level {Level}, {UIcontrol.Leveltarget} soldiers, {frames} frames in {wall.Elapsed.TotalSeconds:0.00} s wall " +
                           $"for {Time.GameTime:0.0} s of game time; won at {wonAt:0.0} s with {bot.Kills} kills, {bot.Shots} shots, " +
                           $"{bot.HeadHits} head hits; {measuredFrames} fighting frames measured for allocations");
+        if (sampler is null) return;
+        foreach (var (what, n) in sampler.ByType.OrderByDescending(p => p.Value).Take(12))
+            Console.WriteLine($"# career: allocation ticks {n} {what}");
+    }
+}
+
+/// <summary>Samples what the fight allocates (the runtime's allocation ticks, one per ~100 KB), by type and
+/// the game frames on the stack, for the "# career:" lines.</summary>
+internal sealed class AllocationSampler : System.Diagnostics.Tracing.EventListener
+{
+    public readonly Dictionary<string, int> ByType = new();
+    public bool On;
+
+    protected override void OnEventSourceCreated(System.Diagnostics.Tracing.EventSource source)
+    {
+        if (source.Name == "Microsoft-Windows-DotNETRuntime")
+            EnableEvents(source, System.Diagnostics.Tracing.EventLevel.Verbose, (System.Diagnostics.Tracing.EventKeywords)0x1);
+    }
+
+    protected override void OnEventWritten(System.Diagnostics.Tracing.EventWrittenEventArgs e)
+    {
+        if (!On || e.EventName != "GCAllocationTick_V4" || e.Payload is null) return;
+        int i = e.PayloadNames!.IndexOf("TypeName");
+        string type = i >= 0 ? e.Payload[i]?.ToString() ?? "?" : "?";
+        string where = new System.Diagnostics.StackTrace(false).ToString();
+        int at = where.IndexOf("at Longshot.", StringComparison.Ordinal);
+        string frame = at >= 0 ? where[at..Math.Min(where.Length, at + 160)].Split('\n')[0].Trim() : "";
+        string key = type + " @ " + frame;
+        ByType[key] = ByType.GetValueOrDefault(key) + 1;
     }
 }

@@ -45,6 +45,9 @@ public sealed class CareerBot
     private float _strafeUntil;
     private readonly HashSet<KeyCode> _keys = new();
     private float _nextSearch;
+    private UIcontrol? _searchedIn;
+    private readonly List<AIplayercontrol> _found = new(32);
+    private readonly Dictionary<string, GameObject> _buttons = new(StringComparer.Ordinal);
     private float _lastSeen;
     private Vector3 _lastFeet;
     private float _nextProgressCheck;
@@ -158,19 +161,37 @@ public sealed class CareerBot
     /// new ones); the dead drop out of the list as they fall.</summary>
     private void Live()
     {
-        if (_soldiers.Count == 0 || Time.GameTime >= _nextSearch)
+        var ui = UIcontrol.Obj;
+        if (!ReferenceEquals(ui, _searchedIn) || (_soldiers.Count == 0 && Time.GameTime >= _nextSearch))
         {
+            // Once a level (and now and then while none is found): the shown variant holds the soldiers.
+            _searchedIn = ui;
             _nextSearch = Time.GameTime + 5f;
             _soldiers.Clear();
-            foreach (var go in Runtime.AllObjects())
+            _buttons.Clear();
+            var loader = Levelshandler.Obj;
+            if (loader)
             {
-                if (!go.ActiveInHierarchy) continue;
-                var found = go.GetComponent<AIplayercontrol>();
-                if (found is not null && !found.IsDead) _soldiers.Add(found);
+                for (int i = 0; i < loader!.Alllevels.Count; i++)
+                    if (loader.Alllevels[i] && loader.Alllevels[i].ActiveInHierarchy)
+                        loader.Alllevels[i].GetComponentsInChildren(_found);
             }
+            for (int i = 0; i < _found.Count; i++)
+                if (!_found[i].IsDead) _soldiers.Add(_found[i]);
+            _found.Clear();
         }
         for (int i = _soldiers.Count - 1; i >= 0; i--)
             if (!_soldiers[i] || _soldiers[i].IsDead || !_soldiers[i].GameObject.ActiveInHierarchy) _soldiers.RemoveAt(i);
+    }
+
+    /// <summary>A named on-screen button, looked up once a level.</summary>
+    private GameObject? Button(string name)
+    {
+        if (!ReferenceEquals(UIcontrol.Obj, _searchedIn)) Live();
+        if (_buttons.TryGetValue(name, out var known) && known) return known;
+        var go = GameObject.Find(name);
+        if (go is not null) _buttons[name] = go;
+        return go;
     }
 
     private AIplayercontrol? Nearest(Vector3 eye)
@@ -313,7 +334,7 @@ public sealed class CareerBot
         if (down == _fireDown) return;
         if (down)
         {
-            var go = GameObject.Find("FireButton");
+            var go = Button("FireButton");
             if (go is null || go.Transform is not RectTransform rt) return;
             var c = rt.WorldCenter;
             Input.Feed.SetTouch(FireFinger, new Vector2(c.X, c.Y));
@@ -354,8 +375,8 @@ public sealed class CareerBot
 
     private bool Tap(string name)
     {
-        var go = GameObject.Find(name);
-        if (go is null || go.Transform is not RectTransform rt) return false;
+        var go = Button(name);
+        if (go is null || !go.ActiveInHierarchy || go.Transform is not RectTransform rt) return false;
         var c = rt.WorldCenter;
         Input.Feed.SetTouch(TapFinger, new Vector2(c.X, c.Y));
         _tapDown = true;
