@@ -119,7 +119,8 @@ public abstract partial class ShooterCore : Behaviour
     protected void SetArmsTwoHanded()
     {
         var arms = weaponRoot ? weaponRoot!.GetComponent<Animator>() : null;
-        arms?.SetBool("twohanded", twohanded);
+        // Arms rigs without the grip switch hold every gun the same way.
+        if (arms is not null && arms.HasParameter("twohanded")) arms.SetBool("twohanded", twohanded);
     }
 
     protected void StopSounds()
