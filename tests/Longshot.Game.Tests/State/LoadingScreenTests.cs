@@ -136,6 +136,8 @@ public sealed class LoadingScreenTests
     {
         using var game = Menu();
         var page = game.Component<LoadingPage>("LoadingPage");
+        // The page manager hides every page on its first frame; open the page after it.
+        game.Step();
         page.Open();
         game.RunSeconds(1.2f);
         Assert.True(page.Bar!.FillAmount < 1f);
