@@ -83,6 +83,7 @@ public static class GameContent
         var rig = new GameObject(nameof(AdManager.Upgrades_N_Camera));
         rig.Transform.SetParent(root.Transform, false);
         bootstrap.Upgrades_N_Camera = rig;
+        PersistentOverlay.Build(bootstrap);
     }
 
     /// <summary>The sample menu scene: reached from no page of the running game yet.</summary>

@@ -10,7 +10,8 @@ namespace Longshot.Content;
 /// The bootstrap's own canvas ("PopupCanvas"), which lives as long as the bootstrap and so exists in every
 /// scene: the toast line and the upgrade offer that the ad orchestration opens after a level. The upgrade
 /// models stand far below the world under the bootstrap's upgrade camera rig, which draws them into a picture
-/// the offer shows. Built the first time the menu is built; nothing is built without the bootstrap.
+/// the offer shows. Built with the bootstrap scene (and, for a start straight into a scene, the first time the
+/// menu is built); nothing is built without the bootstrap.
 /// </summary>
 public static class PersistentOverlay
 {
@@ -22,11 +23,18 @@ public static class PersistentOverlay
 
     private static readonly ImmutableArray<string> UpgradeNames = ["SNIPER SCOPE", "SUPPRESSOR", "EXTENDED MAGAZINE", "LASER SIGHT"];
 
+    /// <summary>Builds the canvas on the running bootstrap if it lacks one (a start straight into the menu).</summary>
     public static void Ensure()
     {
         var bootstrap = AdManager.instance;
         if (!bootstrap) return;
-        var root = bootstrap!.Transform;
+        Build(bootstrap!);
+    }
+
+    /// <summary>Builds the canvas under the bootstrap, once; the bootstrap scene calls it while it is built.</summary>
+    public static void Build(AdManager bootstrap)
+    {
+        var root = bootstrap.Transform;
         if (root.Find(CanvasName) is not null) return;
 
         var canvas = Ui.Canvas(CanvasName, root, sortingOrder: 50);
