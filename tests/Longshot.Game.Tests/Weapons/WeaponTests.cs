@@ -134,6 +134,25 @@ public sealed class SniperTests
     }
 
     [Fact]
+    public void Aiming_while_the_bullet_camera_runs_keeps_the_gun_in_view_and_the_scope_away()
+    {
+        using var range = new Range();
+        var gun = range.Sniper();
+        range.Game.RunSeconds(0.5f);
+        gun.isBulletMoving = true;
+        UIcontrol.Enablezoom = true;
+        range.Game.RunSeconds(0.3f);
+        Assert.Equal(gun.aimFOV, gun.nextField);
+        Assert.True(gun.GunMesh[0].GetComponent<MeshRenderer>()!.Enabled);
+        Assert.False(range.Ui.Sniperscope!.Enabled);
+
+        gun.isBulletMoving = false;
+        range.Game.RunSeconds(0.3f);
+        Assert.False(gun.GunMesh[0].GetComponent<MeshRenderer>()!.Enabled);
+        Assert.True(range.Ui.Sniperscope.Enabled);
+    }
+
+    [Fact]
     public void The_bullet_camera_keeps_the_rifle_from_being_made_ready_and_frees_its_follow_object()
     {
         using var range = new Range();
