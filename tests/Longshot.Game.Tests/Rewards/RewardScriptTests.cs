@@ -1,33 +1,13 @@
-using System.Diagnostics;
+using Longshot.Testing;
 
 namespace Longshot.Game.Tests.Rewards;
 
 public sealed class RewardScriptTests
 {
-    private static string ProgramPath()
-    {
-        var here = new DirectoryInfo(AppContext.BaseDirectory);
-        string tfm = here.Name;
-        string config = here.Parent!.Name;
-        var root = here;
-        while (root is not null && !File.Exists(Path.Combine(root.FullName, "Longshot.slnx"))) root = root.Parent;
-        Assert.NotNull(root);
-        return Path.Combine(root!.FullName, "src", "Longshot.Desktop", "bin", config, tfm, "longshot.dll");
-    }
-
     private static async Task<(int Exit, string Output)> Run(params string[] args)
     {
-        string program = ProgramPath();
-        Assert.True(File.Exists(program), $"{program} is not built");
-        var start = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
-        start.ArgumentList.Add(program);
-        foreach (var arg in args) start.ArgumentList.Add(arg);
-        using var process = Process.Start(start)!;
-        var output = process.StandardOutput.ReadToEndAsync();
-        var errors = process.StandardError.ReadToEndAsync();
-        using var limit = new CancellationTokenSource(TimeSpan.FromMinutes(1));
-        await process.WaitForExitAsync(limit.Token);
-        return (process.ExitCode, await output + await errors);
+        var run = await ProgramRun.RunAsync(args, TimeSpan.FromMinutes(1));
+        return (run.ExitCode, run.Output);
     }
 
     private static string Script(string name) => Path.Combine(AppContext.BaseDirectory, "Scripts", name);

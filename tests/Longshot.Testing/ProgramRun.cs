@@ -1,0 +1,64 @@
+using System.Diagnostics;
+
+namespace Longshot.Testing;
+
+/// <summary>Runs the built game program (longshot.dll) as a child process, as a player's shell would.</summary>
+public static class ProgramRun
+{
+    public sealed record Result(int ExitCode, string Output)
+    {
+        public override string ToString() => $"exit {ExitCode}\n{Output}";
+    }
+
+    /// <summary>The program next to the test assembly, else the one built in src/Longshot.Desktop with the
+    /// tests' configuration.</summary>
+    public static string ProgramPath()
+    {
+        var here = new DirectoryInfo(AppContext.BaseDirectory);
+        var beside = Path.Combine(here.FullName, "longshot.dll");
+        if (File.Exists(beside)) return beside;
+        string tfm = here.Name;
+        string config = here.Parent?.Name ?? "Debug";
+        var root = here;
+        while (root is not null && !File.Exists(Path.Combine(root.FullName, "Longshot.slnx"))) root = root.Parent;
+        if (root is null) throw new InvalidOperationException($"no Longshot.slnx above {here.FullName}");
+        return Path.Combine(root.FullName, "src", "Longshot.Desktop", "bin", config, tfm, "longshot.dll");
+    }
+
+    /// <summary>Runs the program with <paramref name="args"/>; standard output and error together, in order.</summary>
+    public static async Task<Result> RunAsync(IEnumerable<string> args, TimeSpan timeout)
+    {
+        string program = ProgramPath();
+        if (!File.Exists(program)) throw new InvalidOperationException($"{program} is not built");
+        var start = new ProcessStartInfo("dotnet")
+        {
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+            UseShellExecute = false,
+        };
+        start.ArgumentList.Add(program);
+        foreach (var arg in args) start.ArgumentList.Add(arg);
+        using var process = Process.Start(start)!;
+        var output = process.StandardOutput.ReadToEndAsync();
+        var errors = process.StandardError.ReadToEndAsync();
+        using var limit = new CancellationTokenSource(timeout);
+        try
+        {
+            await process.WaitForExitAsync(limit.Token);
+        }
+        catch (OperationCanceledException)
+        {
+            process.Kill(entireProcessTree: true);
+            return new Result(-1, await output + await errors + "\n(timed out)");
+        }
+        return new Result(process.ExitCode, await output + await errors);
+    }
+
+    /// <summary>A fresh data folder for one run.</summary>
+    public static string TempFolder(string purpose)
+    {
+        var folder = Path.Combine(Path.GetTempPath(), $"longshot-{purpose}-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(folder);
+        return folder;
+    }
+}
