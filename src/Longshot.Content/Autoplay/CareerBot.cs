@@ -51,6 +51,7 @@ public sealed class CareerBot
     private float _lastSeen;
     private Vector3 _lastFeet;
     private float _nextProgressCheck;
+    private int _stuck;
     private float _sidestepUntil;
 
     /// <summary>Seconds without a soldier in sight before the bot leaves its vantage to look for one.</summary>
@@ -427,8 +428,14 @@ public sealed class CareerBot
             {
                 if (Vector3.Distance(feet, _lastFeet) < 0.8f)
                 {
-                    _sidestepUntil = now + 1.5f;
-                    _strafeSign = -_strafeSign;
+                    // Each time in a row the walk is stopped, sidestep longer: long walls need a long way round.
+                    _stuck = Math.Min(_stuck + 1, 6);
+                    _sidestepUntil = now + 1.5f * _stuck;
+                    if (_stuck % 2 == 1) _strafeSign = -_strafeSign;
+                }
+                else if (now >= _sidestepUntil)
+                {
+                    _stuck = 0;
                 }
                 _lastFeet = feet;
                 _nextProgressCheck = now + 1f;
