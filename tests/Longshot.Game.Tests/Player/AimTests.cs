@@ -8,6 +8,13 @@ public sealed class AimTests
 {
     private static readonly Vector2 OpenView = new(700f, 520f);
 
+    /// <summary>The gun in hand eases the view's field of view every frame; these cases set it themselves.</summary>
+    private static void HoldGunsStill()
+    {
+        foreach (var gun in Runtime.AllObjects().Select(o => o.GetComponent<ShooterCore>()).Where(g => g != null))
+            gun!.Ignorenow = true;
+    }
+
     [Theory]
     [InlineData(60f, 2.6087f)]
     [InlineData(20f, 0.8696f)]
@@ -15,6 +22,7 @@ public sealed class AimTests
     {
         using var game = Yard.Boot();
         game.Play();
+        HoldGunsStill();
         var aim = CameraControllesAssaults.myScript!;
         CameraControllesAssaults._targetFieldOfView = fov;
         float before = aim.rotationX;
@@ -77,6 +85,7 @@ public sealed class AimTests
     {
         using var game = Yard.Boot();
         game.Play();
+        HoldGunsStill();
         var aim = CameraControllesAssaults.myScript!;
         var cam = aim._targetCamera!;
         CameraControllesAssaults._targetFieldOfView = 40f;
