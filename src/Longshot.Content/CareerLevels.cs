@@ -24,13 +24,26 @@ public readonly record struct AlertVolume(Vector3 Centre, Vector3 Size);
 public sealed record CareerLevel(int Level, string Place, LevelStart Start, IReadOnlyList<LevelProp> Props,
     IReadOnlyList<LevelSoldier> Soldiers, IReadOnlyList<AlertVolume> Alerts)
 {
-    /// <summary>The start view faces the soldiers: yaw and pitch from the player's eye to their middle.</summary>
+    /// <summary>The start view faces the soldiers: yaw and pitch from the player's eye to their middle (to the
+    /// nearest one when they stand all around).</summary>
     public Vector2 StartView()
     {
         var eye = Start.PlayerPosition + new Vector3(0f, PlayerRig.EyeHeight, 0f);
         var middle = Vector3.Zero;
         for (int i = 0; i < Soldiers.Count; i++) middle += Soldiers[i].Position;
         middle /= Math.Max(1, Soldiers.Count);
+        // Surrounded, the middle is the player's own deck: face the nearest soldier instead.
+        if (new Vector2(middle.X - eye.X, middle.Z - eye.Z).Length() < 10f)
+        {
+            float best = float.MaxValue;
+            for (int i = 0; i < Soldiers.Count; i++)
+            {
+                float d2 = Vector3.DistanceSquared(Soldiers[i].Position, eye);
+                if (d2 >= best) continue;
+                best = d2;
+                middle = Soldiers[i].Position;
+            }
+        }
         var d = middle + new Vector3(0f, 1.2f, 0f) - eye;
         float yaw = MathF.Atan2(d.X, d.Z) * 180f / MathF.PI;
         float pitch = MathF.Atan2(d.Y, new Vector2(d.X, d.Z).Length()) * 180f / MathF.PI;
