@@ -22,6 +22,7 @@ public static class GameContent
         WeaponRange.Register(screens);
         PlayerRig.Register();
         SoldierTemplate.Register();
+        SoldierYard.Register();
         var career = new CareerScenes(levels, screens);
         TestYard.Register(screens);
         SceneCatalog.Register(SceneNames.Bootstrap, SceneNames.BootstrapBuildIndex, _ => BuildBootstrap(screens));
