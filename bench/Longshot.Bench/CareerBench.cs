@@ -28,6 +28,9 @@ public static class CareerBench
         var bot = new CareerBot();
         using var sampler = Environment.GetEnvironmentVariable("LONGSHOT_BENCH_ALLOCS") == "1" ? new AllocationSampler() : null;
         long frames = 0, measuredFrames = 0, measuredBytes = 0;
+        double physicsMs = 0, botMs = 0;
+        var botWatch = new Stopwatch();
+        var lastTimings = PhysicsWorld.Instance.LastTimings;
         float wonAt = -1f;
         var wall = Stopwatch.StartNew();
         while (Time.GameTime < GameSeconds)
@@ -35,8 +38,14 @@ public static class CareerBench
             bool measure = Time.GameTime >= WarmupSeconds && bot.Outcome == BotOutcome.Playing;
             if (sampler is not null) sampler.On = measure;
             long before = GC.GetAllocatedBytesForCurrentThread();
+            botWatch.Restart();
             bot.Tick();
+            botMs += botWatch.Elapsed.TotalMilliseconds;
             game.Step();
+            var timings = PhysicsWorld.Instance.LastTimings;
+            // A new step leaves new timings (a frame without a step leaves them as they were).
+            if (timings != lastTimings) physicsMs += timings.Sync + timings.Library + timings.WriteBack + timings.Triggers;
+            lastTimings = timings;
             if (measure)
             {
                 measuredBytes += GC.GetAllocatedBytesForCurrentThread() - before;
@@ -53,6 +62,7 @@ public static class CareerBench
         Console.WriteLine($"# career: level {Level}, {UIcontrol.Leveltarget} soldiers, {frames} frames in {wall.Elapsed.TotalSeconds:0.00} s wall " +
                           $"for {Time.GameTime:0.0} s of game time; won at {wonAt:0.0} s with {bot.Kills} kills, {bot.Shots} shots, " +
                           $"{bot.HeadHits} head hits; {measuredFrames} fighting frames measured for allocations");
+        Console.WriteLine($"# career: of the wall time, physics steps took {physicsMs / 1000.0:0.00} s and the bot's own ticks {botMs / 1000.0:0.00} s");
         if (sampler is null) return;
         foreach (var (what, n) in sampler.ByType.OrderByDescending(p => p.Value).Take(12))
             Console.WriteLine($"# career: allocation ticks {n} {what}");
