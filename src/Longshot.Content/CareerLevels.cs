@@ -1,3 +1,4 @@
+using System.Collections.Immutable;
 using System.Globalization;
 using System.Numerics;
 using Longshot.Game;
@@ -65,14 +66,14 @@ public static class CareerLevels
     /// <summary>A hide point is a dash away, not across the map.</summary>
     public const float MaxHideDistance = 12f;
 
-    public static readonly string[] PropKinds =
+    public static readonly ImmutableArray<string> PropKinds =
     [
         "container", "crate", "crane", "wall", "barracks", "tower", "keep", "barrel", "truck", "jeep", "tent", "fire", "log",
         "mast", "shed", "tree", "hut", "rock", "house", "well", "fence", "water", "road", "booth", "barrier", "bridge",
         "pillar", "train", "tank", "hangar", "sandbag",
     ];
 
-    private static readonly string[] States = ["Idle", "Walk", "Run", "ShootingIdle"];
+    private static readonly ImmutableArray<string> States = ["Idle", "Walk", "Run", "ShootingIdle"];
 
     public static IReadOnlyList<CareerLevel> Load()
     {
@@ -95,7 +96,7 @@ public static class CareerLevels
             foreach (var p in e.Entries("props"))
             {
                 string kind = p.String("kind");
-                if (Array.IndexOf(PropKinds, kind) < 0)
+                if (PropKinds.IndexOf(kind) < 0)
                     throw p.Fail("kind", $"is \"{kind}\"; known kinds: {string.Join(", ", PropKinds)}");
                 props.Add(new LevelProp(kind, new Vector3(p.Float("x", -100f, 100f), p.Float("y", 0f, 30f), p.Float("z", -100f, 100f)),
                     p.Float("yaw", -720f, 720f), new Vector3(p.Float("w", 0.01f, 200f), p.Float("h", 0.01f, 40f), p.Float("d", 0.01f, 200f))));
@@ -106,7 +107,7 @@ public static class CareerLevels
             {
                 var position = new Vector3(so.Float("x", -100f, 100f), 0f, so.Float("z", -100f, 100f));
                 string state = so.String("state");
-                int stateIndex = Array.IndexOf(States, state);
+                int stateIndex = States.IndexOf(state);
                 if (stateIndex < 0) throw so.Fail("state", $"is \"{state}\"; a soldier starts in {string.Join(", ", States)}");
                 var h = so.Object("hide");
                 var hide = new Vector3(h.Float("x", -100f, 100f), 0f, h.Float("z", -100f, 100f));

@@ -1,3 +1,4 @@
+using System.Collections.Immutable;
 using Longshot.Engine;
 
 namespace Longshot.Content;
@@ -16,7 +17,7 @@ public static class CareerPalettes
 {
     public const string FileName = "careerpalettes.json";
 
-    public static readonly string[] Roles =
+    public static readonly ImmutableArray<string> Roles =
     [
         "concrete", "metal", "wood", "canvas", "foliage", "rock", "water", "road", "containerA", "containerB", "roof",
         "sandbag", "accent",

@@ -27,14 +27,14 @@ public static class SoldierTemplate
 
     public const float Mass = 75f;
 
-    private static readonly (Color Uniform, Color Vest, Color Helmet)[] Uniforms =
-    [
-        (new Color(0.29f, 0.35f, 0.2f), new Color(0.22f, 0.26f, 0.16f), new Color(0.25f, 0.3f, 0.18f)),
-        (new Color(0.62f, 0.53f, 0.38f), new Color(0.48f, 0.4f, 0.28f), new Color(0.55f, 0.47f, 0.33f)),
-        (new Color(0.42f, 0.43f, 0.45f), new Color(0.25f, 0.26f, 0.28f), new Color(0.33f, 0.34f, 0.36f)),
-        (new Color(0.14f, 0.14f, 0.15f), new Color(0.26f, 0.22f, 0.16f), new Color(0.1f, 0.1f, 0.1f)),
-        (new Color(0.86f, 0.88f, 0.9f), new Color(0.55f, 0.58f, 0.6f), new Color(0.92f, 0.93f, 0.95f)),
-    ];
+    private static (Color Uniform, Color Vest, Color Helmet) UniformOf(int variant) => variant switch
+    {
+        1 => (new Color(0.62f, 0.53f, 0.38f), new Color(0.48f, 0.4f, 0.28f), new Color(0.55f, 0.47f, 0.33f)),
+        2 => (new Color(0.42f, 0.43f, 0.45f), new Color(0.25f, 0.26f, 0.28f), new Color(0.33f, 0.34f, 0.36f)),
+        3 => (new Color(0.14f, 0.14f, 0.15f), new Color(0.26f, 0.22f, 0.16f), new Color(0.1f, 0.1f, 0.1f)),
+        4 => (new Color(0.86f, 0.88f, 0.9f), new Color(0.55f, 0.58f, 0.6f), new Color(0.92f, 0.93f, 0.95f)),
+        _ => (new Color(0.29f, 0.35f, 0.2f), new Color(0.22f, 0.26f, 0.16f), new Color(0.25f, 0.3f, 0.18f)),
+    };
 
     private static AnimatorController? _controller;
 
@@ -61,7 +61,7 @@ public static class SoldierTemplate
 
     private static GameObject Build(int variant)
     {
-        var (uniformColour, vestColour, helmetColour) = Uniforms[variant];
+        var (uniformColour, vestColour, helmetColour) = UniformOf(variant);
         var uniform = new Material(uniformColour, "Uniform_" + variant.ToString(CultureInfo.InvariantCulture));
         var vest = new Material(vestColour, "Vest_" + variant.ToString(CultureInfo.InvariantCulture));
         var helmet = new Material(helmetColour, "Helmet_" + variant.ToString(CultureInfo.InvariantCulture));

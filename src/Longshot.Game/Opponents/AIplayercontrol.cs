@@ -1,3 +1,4 @@
+using System.Collections.Immutable;
 using System.Numerics;
 using Longshot.Engine;
 
@@ -38,8 +39,8 @@ public class AIplayercontrol : Behaviour
     public const int BodyHitDamage = 10;
 
     // Composed trigger names ("Idle" + n, "Shoot" + stance), made once so that no frame builds a string.
-    private static readonly string[] IdleTriggers = ["Idle1", "Idle2"];
-    private static readonly string[] ShootTriggers = ["Shoot1", "Shoot2"];
+    private static readonly ImmutableArray<string> IdleTriggers = ["Idle1", "Idle2"];
+    private static readonly ImmutableArray<string> ShootTriggers = ["Shoot1", "Shoot2"];
 
     public AIplayerstate Currentstate = AIplayerstate.Idle;
     public NavMeshAgent? Currentagent;
