@@ -55,7 +55,7 @@ public sealed class CommandLineTests : IDisposable
     [InlineData("expect-pref Missing 3", "preference Missing is not set")]
     [InlineData("load Nowhere", "scene \"Nowhere\" is not in the catalogue")]
     [InlineData("press Ghost", "there is no object named Ghost")]
-    [InlineData("autoplay 30", "autoplay is not available")]
+    [InlineData("autoplay 30", "there is no level to play in \"Demo\"")]
     public void A_failing_step_exits_1_and_names_its_line(string step, string reason)
     {
         var script = Script("expect-scene Demo", "wait 0.1", step, "expect-scene Demo");

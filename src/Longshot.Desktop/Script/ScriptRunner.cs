@@ -263,6 +263,11 @@ internal sealed class ScriptRunner
             case "autoplay":
                 if (_phase == 0)
                 {
+                    if (!Longshot.Game.UIcontrol.Obj)
+                    {
+                        failure = $"there is no level to play in \"{SceneManager.ActiveSceneName}\"";
+                        return true;
+                    }
                     _autoplay = Longshot.Content.Autoplay.AutoplayDriver.Begin();
                     _phase = 1;
                     return false;
