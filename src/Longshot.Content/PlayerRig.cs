@@ -48,6 +48,7 @@ public static class PlayerRig
         cc.Height = 1.8f;
         cc.Radius = 0.4f;
         cc.Center = new Vector3(0f, 0.9f, 0f);
+        root.AddComponent<BlobShadow>().Size = new Vector2(0.8f, 0.8f);
         var feet = root.AddComponent<AudioSource>();
         feet.PlayOnAwake = false;
         feet.Volume = 0.5f;

@@ -108,6 +108,10 @@ public static class SoldierTemplate
         belly.Size = new Vector3(0.3f, 0.22f, 0.19f);
         belly.Center = new Vector3(0f, 0.08f, 0f);
 
+        var shadow = root.AddComponent<BlobShadow>();
+        shadow.Size = new Vector2(0.75f, 0.75f);
+        shadow.Follow = Bone(HumanBodyBones.Hips);
+
         var ai = root.AddComponent<AIplayercontrol>();
         var animator = root.AddComponent<Animator>();
         animator.Controller = Controller();

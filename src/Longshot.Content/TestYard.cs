@@ -37,9 +37,9 @@ public static class TestYard
         var concrete = new Material(new Color(0.6f, 0.6f, 0.6f), "Concrete");
         var container = new Material(new Color(0.2f, 0.38f, 0.55f), "Container");
         var rust = new Material(new Color(0.6f, 0.25f, 0.15f), "Rust");
-        Block("Crate_0", crate, new Vector3(-4f, 0.75f, -8f), new Vector3(1.5f, 1.5f, 1.5f), 10f);
-        Block("Crate_1", crate, new Vector3(-2.6f, 0.6f, -8.4f), new Vector3(1.2f, 1.2f, 1.2f), -15f);
-        Block("Crate_2", crate, new Vector3(5f, 0.75f, -4f), new Vector3(1.5f, 1.5f, 1.5f), 30f);
+        Block("Crate_0", crate, new Vector3(-4f, 0.75f, -8f), new Vector3(1.5f, 1.5f, 1.5f), 10f, shadow: true);
+        Block("Crate_1", crate, new Vector3(-2.6f, 0.6f, -8.4f), new Vector3(1.2f, 1.2f, 1.2f), -15f, shadow: true);
+        Block("Crate_2", crate, new Vector3(5f, 0.75f, -4f), new Vector3(1.5f, 1.5f, 1.5f), 30f, shadow: true);
         Block("Wall_0", concrete, new Vector3(-5f, 0.6f, 0f), new Vector3(6f, 1.2f, 0.4f), 0f);
         Block("Wall_1", concrete, new Vector3(-10f, 0.6f, 6f), new Vector3(0.4f, 1.2f, 8f), 0f);
         Block("Container_0", container, new Vector3(10f, 1.3f, 10f), new Vector3(2.6f, 2.6f, 6f), 0f);
@@ -66,12 +66,21 @@ public static class TestYard
         PlayerRig.Spawn(PlayerStart, 0f);
     }
 
-    private static void Block(string name, Material material, Vector3 position, Vector3 size, float yaw)
+    private static void Block(string name, Material material, Vector3 position, Vector3 size, float yaw, bool shadow = false)
     {
         var go = PrimitiveMesh.CreatePrimitive(PrimitiveType.Cube, material, name);
         go.Transform.Position = position;
         go.Transform.LocalScale = size;
         go.Transform.Rotation = Quat.Euler(0f, yaw, 0f);
         go.AddComponent<BoxCollider>();
+        if (!shadow) return;
+        // The crates sit on a soft dark patch (at the quality levels that draw blob shadows); the disc lies at
+        // the crate's foot, half its height below its centre, and the crate's scale does not stretch it.
+        var patch = new GameObject(name + "_Shadow");
+        patch.Transform.Position = position - new Vector3(0f, size.Y * 0.5f, 0f);
+        patch.Transform.Rotation = Quat.Euler(0f, yaw, 0f);
+        var blob = patch.AddComponent<BlobShadow>();
+        blob.Size = new Vector2(size.X * 1.7f, size.Z * 1.7f);
+        blob.Opacity = 0.6f;
     }
 }

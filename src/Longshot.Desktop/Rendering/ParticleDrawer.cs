@@ -42,11 +42,15 @@ internal sealed class ParticleDrawer : IDisposable
     {
         Rlgl.DisableBackfaceCulling();
         var decals = RenderWorld.Decals;
+        var eye = cam.Transform.Position;
         for (int i = 0; i < decals.Count; i++)
         {
             var d = decals[i];
-            if (!d.IsVisible || !cam.SeesLayer(d.GameObject.Layer)) continue;
+            int layer = d.GameObject.Layer;
+            if (!d.IsVisible || !cam.SeesLayer(layer)) continue;
             var t = d.Transform;
+            // Marks beyond the quality level's draw distance are not worth a quad.
+            if (Vector3.DistanceSquared(t.Position, eye) > cam.DrawDistance(layer) * cam.DrawDistance(layer)) continue;
             var tex = d.SharedMaterial?.MainTexture is { } mt ? _gpu.Texture(mt) : _soft;
             var centre = t.Position + t.Forward * 0.01f;
             Quad(tex, new Rectangle(0, 0, tex.Width, tex.Height), centre, t.Right * (d.Size.X * 0.5f), t.Up * (d.Size.Y * 0.5f),

@@ -17,6 +17,7 @@ internal struct FrameStats
     public int Batches;
     public int Particles;
     public int Cameras;
+    public int Shadows;
 
     /// <summary>Stopwatch ticks spent gathering and batching (our own work, before any draw call).</summary>
     public long GatherTicks;
@@ -24,8 +25,9 @@ internal struct FrameStats
 
 /// <summary>
 /// Draws the engine's 3D world: every enabled camera in ascending depth (those with a render target first),
-/// each with its field of view, clip planes, culling mask and per-layer cull distances. Mesh renderers are
-/// gathered into instanced batches by mesh, texture and material kind; then sprites, decals and particles.
+/// each with its field of view, clip planes, culling mask and per-layer cull distances, the last two scaled by the
+/// quality level's draw distance. Mesh renderers are gathered into instanced batches by mesh, texture and
+/// material kind; then blob shadows (one instanced batch of flat discs), sprites, decals and particles.
 /// The left-handed engine is mirrored in z here and nowhere else (see <see cref="ToRl"/>).
 /// </summary>
 internal sealed class SceneRenderer : IDisposable
@@ -37,6 +39,9 @@ internal sealed class SceneRenderer : IDisposable
     private readonly List<Batch> _activeOpaque = new(64);
     private readonly List<Batch> _activeTransparent = new(16);
     private Camera[] _cameraOrder = new Camera[8];
+    private readonly Longshot.Engine.Mesh _shadowMesh = PrimitiveMesh.Plane(1f, 1f);
+    private readonly RlTexture _shadowTexture;
+    private readonly Batch _shadows = new();
     public FrameStats Stats;
 
     public SceneRenderer(GpuResources gpu)
@@ -44,6 +49,14 @@ internal sealed class SceneRenderer : IDisposable
         _gpu = gpu;
         _shader = new LitShader();
         _particles = new ParticleDrawer(gpu);
+        // A white disc whose alpha falls from the centre to nothing at the rim; the batch tints it dark.
+        var image = GenImageGradientRadial(64, 64, 0.3f, RlColor.White, new RlColor(255, 255, 255, 0));
+        _shadowTexture = LoadTextureFromImage(image);
+        UnloadImage(image);
+        SetTextureFilter(_shadowTexture, TextureFilter.Bilinear);
+        _shadows.Texture = _shadowTexture;
+        _shadows.Unlit = true;
+        _shadows.TexScale = Vector2.One;
     }
 
     public GpuResources Gpu => _gpu;
@@ -57,9 +70,10 @@ internal sealed class SceneRenderer : IDisposable
     private readonly record struct BatchKey(GpuMesh Mesh, uint TextureId, bool Unlit, bool Transparent, Vector2 TexScale);
 
     /// <summary>
-    /// What a camera sees, for one pass: its culling mask, its per-layer cull distances (0 = the far plane) and
-    /// the sides of its view, tested against each renderer's bounding sphere. A renderer hidden by its
-    /// level-of-detail group, disabled or on an inactive object is not seen.
+    /// What a camera sees, for one pass: its culling mask, its per-layer cull distances (0 = the far plane)
+    /// scaled by the quality level's draw distance, and the sides of its view, tested against each renderer's
+    /// bounding sphere. A renderer hidden by its level-of-detail group, disabled or on an inactive object is
+    /// not seen.
     /// </summary>
     internal readonly struct ViewCone
     {
@@ -94,8 +108,14 @@ internal sealed class SceneRenderer : IDisposable
             var s = r.Transform.LossyScale;
             float scale = MathF.Max(MathF.Abs(s.X), MathF.Max(MathF.Abs(s.Y), MathF.Abs(s.Z)));
             float radius = (mesh.BoundsMax - mesh.BoundsMin).Length() * 0.5f * scale;
+            return SeesSphere(centre, radius, _camera.DrawDistance(layer));
+        }
+
+        /// <summary>Whether a sphere lies within <paramref name="distance"/> of the eye and inside the view.</summary>
+        public bool SeesSphere(Vector3 centre, float radius, float distance)
+        {
             var offset = centre - _eye;
-            if (offset.Length() - radius > _camera.CullDistance(layer)) return false;
+            if (offset.Length() - radius > distance) return false;
             var c = Vector3.Transform(offset, _toCamera);
             if (c.Z + radius < _near) return false;
             if (_camera.Orthographic)
@@ -229,13 +249,14 @@ internal sealed class SceneRenderer : IDisposable
         for (int i = 0; i < lods.Count; i++) lods[i].Apply(lods[i].SelectLevel(cam));
 
         var rlCam = ToCamera3D(cam);
-        Rlgl.SetClipPlanes(Math.Max(0.001, cam.NearClipPlane), Math.Max(cam.NearClipPlane + 0.01, cam.FarClipPlane));
+        float far = MathF.Max(cam.NearClipPlane + 0.01f, cam.DrawnFarClipPlane);
+        Rlgl.SetClipPlanes(Math.Max(0.001, cam.NearClipPlane), far);
         BeginMode3D(rlCam);
         if (cam.HasAspectOverride && !cam.Orthographic)
         {
             // raylib takes the aspect from the target; a camera that forces its own gets its projection here.
             Rlgl.SetMatrixProjection(Raymath.MatrixPerspective(cam.FieldOfView * Mathf.Deg2Rad, cam.Aspect,
-                Math.Max(0.001f, cam.NearClipPlane), Math.Max(cam.NearClipPlane + 0.01f, cam.FarClipPlane)));
+                Math.Max(0.001f, cam.NearClipPlane), far));
         }
 
         SetLighting(cam);
@@ -243,9 +264,10 @@ internal sealed class SceneRenderer : IDisposable
         Gather(cam, width, height);
         Stats.GatherTicks += System.Diagnostics.Stopwatch.GetTimestamp() - started;
         Submit(_activeOpaque);
-        // Marks, icons, see-through objects and particles test depth but do not write it.
+        // Shadows, marks, icons, see-through objects and particles test depth but do not write it.
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableDepthMask();
+        DrawShadows(cam, width, height);
         _particles.DrawDecalsAndSprites(cam, rlCam, ref Stats);
         Rlgl.DrawRenderBatchActive();
         Submit(_activeTransparent);
@@ -307,6 +329,48 @@ internal sealed class SceneRenderer : IDisposable
         }
     }
 
+    /// <summary>
+    /// Blob shadows: one flat disc per visible <see cref="BlobShadow"/> within the quality level's shadow
+    /// distance, all in a single instanced draw of the lit shader (unlit, tinted dark, alpha from the disc's
+    /// texture) after the opaque batches, so the ground is already in the depth buffer.
+    /// </summary>
+    private unsafe void DrawShadows(Camera cam, int width, int height)
+    {
+        var shadows = RenderWorld.BlobShadows;
+        float reach = QualitySettings.BlobShadowDistance;
+        if (shadows.Count == 0 || reach <= 0f) return;
+        var view = new ViewCone(cam, width, height);
+        var batch = _shadows;
+        batch.Count = 0;
+        for (int i = 0; i < shadows.Count; i++)
+        {
+            var shadow = shadows[i];
+            int layer = shadow.GameObject.Layer;
+            if (!cam.SeesLayer(layer)) continue;
+            var world = shadow.GroundMatrix();
+            var size = shadow.Size;
+            float radius = MathF.Max(size.X, size.Y) * 0.71f;
+            if (!view.SeesSphere(world.Translation, radius, MathF.Min(reach, cam.DrawDistance(layer)))) continue;
+            if (batch.Count == batch.Transforms.Length) Array.Resize(ref batch.Transforms, batch.Count * 2);
+            batch.Transforms[batch.Count++] = InstanceMatrix(world, new Color(0f, 0f, 0f, Mathf.Clamp01(shadow.Opacity)));
+        }
+        if (batch.Count == 0) return;
+        batch.Mesh = _gpu.Mesh(_shadowMesh);
+        _shader.SetTexture(batch.Texture);
+        _shader.SetUnlit(true);
+        _shader.SetTextureScale(batch.TexScale);
+        fixed (Matrix4x4* p = batch.Transforms)
+        {
+            foreach (var chunk in batch.Mesh.Chunks)
+            {
+                DrawMeshInstanced(chunk, _shader.Material, p, batch.Count);
+                Stats.DrawCalls++;
+            }
+        }
+        Stats.Batches++;
+        Stats.Shadows += batch.Count;
+    }
+
     private unsafe void Submit(List<Batch> batches)
     {
         for (int i = 0; i < batches.Count; i++)
@@ -331,6 +395,7 @@ internal sealed class SceneRenderer : IDisposable
     public void Dispose()
     {
         _particles.Dispose();
+        UnloadTexture(_shadowTexture);
         _shader.Dispose();
     }
 }

@@ -75,6 +75,13 @@ public sealed class Camera : Behaviour
         return d > 0f && d < FarClipPlane ? d : FarClipPlane;
     }
 
+    /// <summary>How far objects of <paramref name="layer"/> are drawn at the current quality level: the cull
+    /// distance scaled by <see cref="QualitySettings.DrawDistance"/>.</summary>
+    public float DrawDistance(int layer) => CullDistance(layer) * QualitySettings.DrawDistance;
+
+    /// <summary>The far plane at the current quality level.</summary>
+    public float DrawnFarClipPlane => FarClipPlane * QualitySettings.DrawDistance;
+
     /// <summary>Whether objects of <paramref name="layer"/> are in <see cref="CullingMask"/>.</summary>
     public bool SeesLayer(int layer) => (uint)layer < LayerCount && (CullingMask & (1 << layer)) != 0;
 

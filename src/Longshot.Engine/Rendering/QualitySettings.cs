@@ -2,7 +2,8 @@ namespace Longshot.Engine;
 
 /// <summary>
 /// The graphics quality level, 0 (low), 1 (medium) or 2 (high). What a level changes is read from here by the
-/// renderer: the level-of-detail bias, the share of particles drawn and the number of decals kept.
+/// renderer: the level-of-detail bias, the share of particles drawn, the number of decals kept, how far each
+/// camera draws and whether (and how far out) objects cast blob shadows.
 /// </summary>
 public static class QualitySettings
 {
@@ -33,6 +34,16 @@ public static class QualitySettings
 
     /// <summary>How many decals stay in the world; the oldest fade first.</summary>
     public static int MaxDecals => Level switch { 0 => 24, 1 => 64, _ => 160 };
+
+    /// <summary>The share of each camera's far plane and per-layer cull distances that is drawn; objects
+    /// beyond are culled before they are batched.</summary>
+    public static float DrawDistance => Level switch { 0 => 0.6f, 1 => 0.8f, _ => 1f };
+
+    /// <summary>Whether objects with a <see cref="BlobShadow"/> get their dark disc on the ground.</summary>
+    public static bool BlobShadows => BlobShadowDistance > 0f;
+
+    /// <summary>How far from the camera blob shadows are drawn, in metres; 0 draws none.</summary>
+    public static float BlobShadowDistance => Level switch { 0 => 0f, 1 => 40f, _ => 80f };
 
     internal static void Reset() => Level = 2;
 }

@@ -1,7 +1,7 @@
 namespace Longshot.Engine;
 
 /// <summary>
-/// What a renderer draws: every live camera, light, renderer, particle system and level-of-detail group, kept
+/// What a renderer draws: every live camera, light, renderer, particle system, level-of-detail group and blob shadow, kept
 /// in the order they were enabled. Components add themselves when they become live and leave when they stop.
 /// </summary>
 internal static class RenderWorld
@@ -13,6 +13,7 @@ internal static class RenderWorld
     public static readonly List<Decal> Decals = new(256);
     public static readonly List<ParticleSystem> ParticleSystems = new(64);
     public static readonly List<LodGroup> LodGroups = new(64);
+    public static readonly List<BlobShadow> BlobShadows = new(64);
 
     public static void Clear()
     {
@@ -23,5 +24,6 @@ internal static class RenderWorld
         Decals.Clear();
         ParticleSystems.Clear();
         LodGroups.Clear();
+        BlobShadows.Clear();
     }
 }
