@@ -45,7 +45,7 @@ internal static class XServer
         if (xvfb is null) return (null, "Xvfb is not installed");
         for (int n = 140; n < 170; n++)
         {
-            if (File.Exists($"/tmp/.X{n}-lock") || File.Exists($"/tmp/.X11-unix/X{n}")) continue;
+            if (InUse(n)) continue;
             var info = new ProcessStartInfo(xvfb, [$":{n}", "-screen", "0", "1280x720x24", "-nolisten", "tcp"])
             {
                 UseShellExecute = false,
@@ -71,11 +71,37 @@ internal static class XServer
         return (null, "Xvfb did not start");
     }
 
+    /// <summary>Whether display <paramref name="n"/> belongs to a running server. A lock file whose process is
+    /// gone (a server killed without cleaning up) does not count: Xvfb takes such a display over.</summary>
+    private static bool InUse(int n)
+    {
+        var lockFile = $"/tmp/.X{n}-lock";
+        if (!File.Exists(lockFile)) return File.Exists($"/tmp/.X11-unix/X{n}") && DisplayProbe.Answers($":{n}");
+        try
+        {
+            var text = File.ReadAllText(lockFile).Trim();
+            return !int.TryParse(text, out int pid) || Directory.Exists($"/proc/{pid}");
+        }
+        catch (IOException)
+        {
+            return true;
+        }
+        catch (UnauthorizedAccessException)
+        {
+            return true;
+        }
+    }
+
+    // Asked to end (SIGTERM) first, Xvfb removes its lock file and socket; killed outright it leaves them behind.
     private static void Stop()
     {
         try
         {
-            if (_xvfb is { HasExited: false }) _xvfb.Kill();
+            if (_xvfb is not { HasExited: false }) return;
+            using (var term = Process.Start(new ProcessStartInfo("kill", ["-TERM", _xvfb.Id.ToString(System.Globalization.CultureInfo.InvariantCulture)])
+                   { UseShellExecute = false }))
+                term?.WaitForExit(2000);
+            if (!_xvfb.WaitForExit(2000)) _xvfb.Kill();
         }
         catch (InvalidOperationException)
         {
