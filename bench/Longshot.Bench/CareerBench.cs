@@ -10,7 +10,8 @@ namespace Longshot.Bench;
 /// <summary>
 /// The busiest career level (level 20, fourteen soldiers) played headless by the bot for 120 s of game time:
 /// simulated frames per second of wall time over the whole run, and bytes allocated per frame once the level has
-/// settled (from 5 s until the level is won, when the page replaces the fight).
+/// settled (from 5 s until the level is won, when the page replaces the fight). A first play of the level warms
+/// the runtime up and is not measured.
 /// </summary>
 public static class CareerBench
 {
@@ -18,7 +19,33 @@ public static class CareerBench
     public const float GameSeconds = 120f;
     public const float WarmupSeconds = 5f;
 
+    /// <summary>Game seconds of a first, unmeasured play of the level, so that the measured one runs the code the
+    /// runtime has already compiled fully (a cold process spends its first seconds in quick first-pass code).</summary>
+    public const float WarmupPlaySeconds = 40f;
+
     public static void Run()
+    {
+        using (var warm = Boot())
+        {
+            var warmBot = new CareerBot();
+            while (Time.GameTime < WarmupPlaySeconds)
+            {
+                warmBot.Tick();
+                warm.Step();
+            }
+            warmBot.ReleaseAll();
+        }
+        Measure();
+    }
+
+    private static TestGame Boot() =>
+        TestGame.Boot(SceneNames.CareerSceneFor(Level), 20, () =>
+        {
+            GameContent.Register();
+            CareerLaunch.Prepare(Level, CareerLaunch.Forest, gun: 1);
+        });
+
+    private static void Measure()
     {
         using var game = TestGame.Boot(SceneNames.CareerSceneFor(Level), 20, () =>
         {
@@ -27,8 +54,9 @@ public static class CareerBench
         });
         var bot = new CareerBot();
         using var sampler = Environment.GetEnvironmentVariable("LONGSHOT_BENCH_ALLOCS") == "1" ? new AllocationSampler() : null;
-        long frames = 0, measuredFrames = 0, measuredBytes = 0;
+        long frames = 0, measuredFrames = 0, measuredBytes = 0, allocatingFrames = 0;
         double physicsMs = 0, botMs = 0;
+        long botBytes = 0;
         var botWatch = new Stopwatch();
         var lastTimings = PhysicsWorld.Instance.LastTimings;
         float wonAt = -1f;
@@ -41,6 +69,7 @@ public static class CareerBench
             botWatch.Restart();
             bot.Tick();
             botMs += botWatch.Elapsed.TotalMilliseconds;
+            if (measure) botBytes += GC.GetAllocatedBytesForCurrentThread() - before;
             game.Step();
             var timings = PhysicsWorld.Instance.LastTimings;
             // A new step leaves new timings (a frame without a step leaves them as they were).
@@ -48,8 +77,10 @@ public static class CareerBench
             lastTimings = timings;
             if (measure)
             {
-                measuredBytes += GC.GetAllocatedBytesForCurrentThread() - before;
+                long spent = GC.GetAllocatedBytesForCurrentThread() - before;
+                measuredBytes += spent;
                 measuredFrames++;
+                if (spent > 0) allocatingFrames++;
             }
             if (wonAt < 0f && bot.Outcome == BotOutcome.Won) wonAt = Time.GameTime;
             frames++;
@@ -62,6 +93,7 @@ public static class CareerBench
         Console.WriteLine($"# career: level {Level}, {UIcontrol.Leveltarget} soldiers, {frames} frames in {wall.Elapsed.TotalSeconds:0.00} s wall " +
                           $"for {Time.GameTime:0.0} s of game time; won at {wonAt:0.0} s with {bot.Kills} kills, {bot.Shots} shots, " +
                           $"{bot.HeadHits} head hits; {measuredFrames} fighting frames measured for allocations");
+        Console.WriteLine($"# career: {allocatingFrames} of the {measuredFrames} fighting frames allocated anything ({measuredBytes} B in all, {botBytes} B of them in the bot's ticks)");
         Console.WriteLine($"# career: of the wall time, physics steps took {physicsMs / 1000.0:0.00} s and the bot's own ticks {botMs / 1000.0:0.00} s");
         if (sampler is null) return;
         foreach (var (what, n) in sampler.ByType.OrderByDescending(p => p.Value).Take(12))
@@ -69,8 +101,8 @@ public static class CareerBench
     }
 }
 
-/// <summary>Samples what the fight allocates (the runtime's allocation ticks, one per ~100 KB), by type and
-/// the game frames on the stack, for the "# career:" lines.</summary>
+/// <summary>Samples what the fight allocates (the runtime's allocation ticks, one per ~100 KB) by type, for the
+/// "# career:" lines (LONGSHOT_BENCH_ALLOCS=1).</summary>
 internal sealed class AllocationSampler : System.Diagnostics.Tracing.EventListener
 {
     public readonly Dictionary<string, int> ByType = new();
@@ -87,10 +119,6 @@ internal sealed class AllocationSampler : System.Diagnostics.Tracing.EventListen
         if (!On || e.EventName != "GCAllocationTick_V4" || e.Payload is null) return;
         int i = e.PayloadNames!.IndexOf("TypeName");
         string type = i >= 0 ? e.Payload[i]?.ToString() ?? "?" : "?";
-        string where = new System.Diagnostics.StackTrace(false).ToString();
-        int at = where.IndexOf("at Longshot.", StringComparison.Ordinal);
-        string frame = at >= 0 ? where[at..Math.Min(where.Length, at + 160)].Split('\n')[0].Trim() : "";
-        string key = type + " @ " + frame;
-        ByType[key] = ByType.GetValueOrDefault(key) + 1;
+        ByType[type] = ByType.GetValueOrDefault(type) + 1;
     }
 }
