@@ -86,6 +86,27 @@ public sealed class CameraPassTests : IDisposable
     }
 
     [Theory]
+    [InlineData(0, 350f, 28f, true, true)]
+    [InlineData(0, 370f, 32f, false, false)]
+    [InlineData(1, 470f, 38f, true, true)]
+    [InlineData(1, 490f, 42f, false, false)]
+    [InlineData(2, 590f, 48f, true, true)]
+    public void The_quality_level_shortens_the_far_plane_and_layer_cull_distances_before_batching(int level, float far,
+        float near, bool farSeen, bool nearSeen)
+    {
+        var cam = Cam("Main");
+        cam.FarClipPlane = 600f;
+        var distances = new float[32];
+        distances[4] = 50f;
+        cam.LayerCullDistances = distances;
+        var distant = Cube(new Vector3(0f, 0f, far));
+        var prop = Cube(new Vector3(0f, 0f, near), layer: 4);
+        QualitySettings.SetQualityLevel(level);
+        Assert.Equal(farSeen, Sees(cam, distant));
+        Assert.Equal(nearSeen, Sees(cam, prop));
+    }
+
+    [Theory]
     [InlineData(0f, 0f, 10f, true)]
     [InlineData(0f, 0f, -10f, false)]
     [InlineData(30f, 0f, 10f, false)]

@@ -11,7 +11,7 @@ namespace Longshot.Desktop;
 
 /// <summary>
 /// The render benchmark: the same grid of lit, fogged cubes drawn through our renderer (engine objects,
-/// gathered and batched every frame) and through a bare raylib loop with the same technique (one instanced
+/// gathered and batched every frame, one in ten on a blob shadow) and through a bare raylib loop with the same technique (one instanced
 /// draw with the same shader over matrices computed once), in one window, in the same run. Frames alternate
 /// between the two in blocks so that drift of the machine hits both alike.
 /// </summary>
@@ -115,6 +115,7 @@ internal static class RenderBenchmark
         }
         double submitMs = submit.Elapsed.TotalMilliseconds / Frames;
         if (ours.Stats.Objects != count) Console.WriteLine($"# render: ours drew {ours.Stats.Objects} of {count} objects");
+        Console.WriteLine($"# render: {count} objects: {ours.Stats.Shadows} of their {count / 10} blob shadows lie within the {QualitySettings.BlobShadowDistance} m shadow reach");
         bare.Dispose();
         ours.Dispose();
         gpu.Dispose();
@@ -257,6 +258,14 @@ internal static class RenderBenchmark
             r.Mesh = mesh;
             // Each cube its own colour, as a scene has: the colour rides in the instance matrix.
             r.Material = new Longshot.Engine.Material(color, "Bench");
+            // One cube in ten stands on a blob shadow, as soldiers do in a level (the bare loop draws none).
+            if (i % 10 == 0)
+            {
+                var foot = new GameObject("Shadow");
+                foot.Transform.SetParent(go.Transform, false);
+                foot.Transform.LocalPosition = new Vector3(0f, -0.5f, 0f);
+                foot.AddComponent<BlobShadow>().Size = new Vector2(1.4f, 1.4f);
+            }
         }
     }
 
