@@ -86,8 +86,9 @@ public class AIplayercontrol : Behaviour
 
     /// <summary>Every trigger fired since the soldier woke, oldest first (the tests read the order of a hit's
     /// reactions from it); capped so that a long level does not grow it.</summary>
-    public List<string> FiredTriggers { get; } = new(16);
+    public List<string> FiredTriggers { get; } = new(FiredTriggerCap);
 
+    // Sized once: a list that doubles as it fills would allocate in the middle of a level.
     private const int FiredTriggerCap = 64;
 
     private readonly List<Collider> _nearby = new(32);
