@@ -87,13 +87,31 @@ public static class GameContent
         PersistentOverlay.Build(bootstrap);
     }
 
-    /// <summary>The sample menu scene: reached from no page of the running game yet.</summary>
+    /// <summary>The sample menu scene, a test page of the ad layer reached from no page of the running game:
+    /// the coin count and one button for each of the bootstrap's ad operations, named after its handler.</summary>
     private static void BuildSample(LoadingScreens screens)
     {
         var canvas = Ui.Canvas("SampleCanvas", null, sortingOrder: 0);
         Ui.Fill("Backdrop", canvas.Transform, new Color(0.08f, 0.1f, 0.08f));
-        Ui.Label("Title", canvas.Transform, "SAMPLE MENU", 64, new Color(0.95f, 0.92f, 0.85f), new Vector2(0.5f, 0.6f),
+        Ui.Label("Title", canvas.Transform, "SAMPLE MENU", 64, new Color(0.95f, 0.92f, 0.85f), new Vector2(0.5f, 0.8f),
             Vector2.Zero, new Vector2(1000f, 100f), style: FontStyle.Bold);
+        var sample = new GameObject(nameof(MenuSample)).AddComponent<MenuSample>();
+        sample.CoinsTxt = MenuUi.Label(nameof(MenuSample.CoinsTxt), canvas.Transform, "", 36, MenuUi.Accent, MenuUi.Centre,
+            new Vector2(0f, 130f), new Vector2(600f, 60f), style: FontStyle.Bold);
+        string[] handlers =
+        [
+            nameof(MenuSample.PlayClick), nameof(MenuSample.WatchVideo), nameof(MenuSample.ShowRewardVideoAd),
+            nameof(MenuSample.ShowAd), nameof(MenuSample.RequestAd), nameof(MenuSample.MoreGamesClick),
+            nameof(MenuSample.FBShareClick), nameof(MenuSample.SubmitScore), nameof(MenuSample.LBClick), nameof(MenuSample.ACHClick),
+        ];
+        string[] labels = ["PLAY", "WATCH VIDEO", "REWARD VIDEO", "SHOW AD", "REQUEST AD", "MORE GAMES", "SHARE", "SUBMIT SCORE",
+            "LEADERBOARD", "ACHIEVEMENTS"];
+        for (int i = 0; i < handlers.Length; i++)
+        {
+            var at = new Vector2(-480f + 240f * (i % 5), i < 5 ? 10f : -90f);
+            MenuUi.Button(handlers[i], canvas.Transform, MenuUi.Centre, at, new Vector2(220f, 70f), labels[i],
+                i == 0 ? MenuUi.AccentDark : MenuUi.Green, fontSize: 22).Click(sample, handlers[i]);
+        }
         screens.BuildSceneLoaderPanel(canvas.Transform);
     }
 
