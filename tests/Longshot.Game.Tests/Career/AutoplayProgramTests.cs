@@ -43,7 +43,7 @@ public sealed class AutoplayProgramTests
     [Fact]
     public async Task The_program_plays_a_career_level_headless_and_exits_0_with_one_summary_line_when_won()
     {
-        var (code, output) = await Run("--headless", "--level", "6", "--theme", "snow", "--gun", "1", "--autoplay", "--seed", "3");
+        var (code, output) = await Run("--headless", "--level", "6", "--theme", "snow", "--gun", "0", "--autoplay", "--seed", "3");
         Assert.True(code == 0, output);
         Assert.Matches(@"autoplay: level 6 snow won kills 7 shots \d+ head hits \d+ time \d+\.\d s", output);
     }

@@ -9,7 +9,7 @@ namespace Longshot.Game.Tests.Career;
 internal static class CareerPlay
 {
     /// <summary>The sniper in hand: one head hit a soldier, no spread.</summary>
-    public const int BotGun = 1;
+    public const int BotGun = 0;
 
     public static TestGame Boot(int level, int theme, int? gun = BotGun) =>
         Games.Level(SceneNames.CareerSceneFor(level), () => CareerLaunch.Prepare(level, theme, gun));

@@ -28,7 +28,7 @@ public sealed class GunPageTests
         Assert.False(game.Get(nameof(UpgradePage.BuyBtn)).ActiveSelf);
         Assert.False(game.Get(nameof(UpgradePage.WatchToGetBtn)).ActiveSelf);
         Assert.True(game.Get("AllUpgrades_0").ActiveSelf);
-        Assert.Equal("RANGER M4", game.Label(nameof(UpgradePage.Text_GunName)));
+        Assert.Equal("HAWK SR-1", game.Label(nameof(UpgradePage.Text_GunName)));
         Assert.Equal("Unlock", PlayerPrefs.GetString("Gun1_Original"));
     }
 
