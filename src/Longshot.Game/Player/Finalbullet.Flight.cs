@@ -79,7 +79,10 @@ public partial class Finalbullet
         if (Followcamera) Followcamera!.FieldOfView = Mathf.Clamp(Followcamera.FieldOfView + FieldOfViewGainPerStep, StartFieldOfView, MaxFieldOfView);
         if (Bullettransform) Bullettransform!.Transform.Rotate(0f, 0f, SpinPerStep, Space.Self);
 
-        if (Physics.Raycast(t.Position, t.Forward, out hit, ProbeLength))
+        // The forward ray is half a unit long, but a fast bullet covers more than that in a step and would fly
+        // through a head between two probes and circle for ever: the ray reaches at least one step ahead.
+        float probe = MathF.Max(ProbeLength, speed * Time.DeltaTime);
+        if (Physics.Raycast(t.Position, t.Forward, out hit, probe))
         {
             _hasRayHit = true;
             if (Lookcharacternow) return;

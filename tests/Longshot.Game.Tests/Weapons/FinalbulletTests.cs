@@ -114,6 +114,25 @@ public sealed class FinalbulletTests
         Assert.Equal(1, box.DeathChecks);
     }
 
+    [Theory]
+    [InlineData(90f)]
+    [InlineData(90.3f)]
+    [InlineData(90.55f)]
+    [InlineData(90.8f)]
+    public void A_far_target_thinner_than_a_step_of_the_bullet_is_still_struck(float distance)
+    {
+        // At 45 units a second the bullet covers 0.9 units a step: its forward ray must reach that far.
+        using var range = new Range();
+        var set = new Set();
+        var target = range.Target("Head", distance, "HitBox");
+        target.AddComponent<StandInHitBox>();
+        range.Game.Step();
+        Finalbullet.Hitobj = target;
+        set.Fly(target.Transform.Position);
+        Assert.True(range.Game.RunUntil(() => set.Bullet.Lookcharacternow, 12f), "the bullet flew past its target");
+        Assert.True(range.Ui.IsInvoking(nameof(UIcontrol.ShowLevelComplete)));
+    }
+
     [Fact]
     public void Without_a_pool_manager_the_impact_has_no_effect_or_sound_but_the_body_is_pushed_and_the_page_follows()
     {
