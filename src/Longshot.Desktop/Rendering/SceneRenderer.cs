@@ -332,13 +332,15 @@ internal sealed class SceneRenderer : IDisposable
     /// <summary>
     /// Blob shadows: one flat disc per visible <see cref="BlobShadow"/> within the quality level's shadow
     /// distance, all in a single instanced draw of the lit shader (unlit, tinted dark, alpha from the disc's
-    /// texture) after the opaque batches, so the ground is already in the depth buffer.
+    /// texture) after the opaque batches, so the ground is already in the depth buffer. Orthographic cameras
+    /// (the mini-map) draw none.
     /// </summary>
     private unsafe void DrawShadows(Camera cam, int width, int height)
     {
         var shadows = RenderWorld.BlobShadows;
         float reach = QualitySettings.BlobShadowDistance;
-        if (shadows.Count == 0 || reach <= 0f) return;
+        // A top-down map gains nothing from contact shadows.
+        if (shadows.Count == 0 || reach <= 0f || cam.Orthographic) return;
         var view = new ViewCone(cam, width, height);
         var batch = _shadows;
         batch.Count = 0;
