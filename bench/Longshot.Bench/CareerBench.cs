@@ -42,7 +42,7 @@ public static class CareerBench
         TestGame.Boot(SceneNames.CareerSceneFor(Level), 20, () =>
         {
             GameContent.Register();
-            CareerLaunch.Prepare(Level, CareerLaunch.Forest, gun: 1);
+            CareerLaunch.Prepare(Level, CareerLaunch.Forest, gun: 0);
         });
 
     private static void Measure()
@@ -50,7 +50,7 @@ public static class CareerBench
         using var game = TestGame.Boot(SceneNames.CareerSceneFor(Level), 20, () =>
         {
             GameContent.Register();
-            CareerLaunch.Prepare(Level, CareerLaunch.Forest, gun: 1);
+            CareerLaunch.Prepare(Level, CareerLaunch.Forest, gun: 0);
         });
         var bot = new CareerBot();
         using var sampler = Environment.GetEnvironmentVariable("LONGSHOT_BENCH_ALLOCS") == "1" ? new AllocationSampler() : null;
