@@ -52,7 +52,7 @@ public static class WeaponKit
 
     // ----- guns -----
 
-    private static GameObject BuildGun(int index, GunCatalogue.Gun spec, playercontroller body, Transform arms,
+    private static GameObject BuildGun(int index, GunCatalogue.Gun entry, playercontroller body, Transform arms,
         Camera view, Camera weaponCamera, ImpactTemplates effects, Sounds sounds)
     {
         int layer = PlayerRig.WeaponLayer;
@@ -62,7 +62,7 @@ public static class WeaponKit
 
         var model = new GameObject("Model") { Layer = layer };
         model.Transform.SetParent(go.Transform, false);
-        var shape = GunModels.Build(index, spec.Store, model.Transform, layer);
+        var shape = GunModels.Build(index, entry.Store, model.Transform, layer);
         // The display guns run along +x; in the hands the muzzle points down the view.
         shape.Transform.LocalRotation = Quat.FromToRotation(Vector3.UnitX, Vector3.UnitZ);
         shape.Transform.LocalScale = new Vector3(ModelScale, ModelScale, ModelScale);
@@ -89,7 +89,7 @@ public static class WeaponKit
         ray.BloodPart2 = effects.Blood;
 
         ShooterCore weapon;
-        if (spec.IsSniper)
+        if (entry.IsSniper)
         {
             var clips = go.AddComponent<Animation>();
             var fire = ProceduralClips.RecoilKick("Fire", "Model", kickBack: 0.09f, kickUp: 9f, duration: 0.45f);
@@ -118,7 +118,7 @@ public static class WeaponKit
             motion.Model = model.Transform;
             var holes = rayObject.AddComponent<RayCastFire_Assault>();
             holes.impactnormal = effects.AssaultHole;
-            holes.inaccuracy = spec.SpreadHip;
+            holes.inaccuracy = entry.SpreadHip;
             weapon = assault;
         }
 
@@ -133,7 +133,7 @@ public static class WeaponKit
         weapon.fireAudioSource = shot;
         weapon.emptySound = sounds.EmptyClick;
         weapon.readySound = sounds.Ready;
-        weapon.reloadSound = sounds.Reload(spec.IsSniper ? SniperReload : GenericShooter_Assault.MagazineStart + GenericShooter_Assault.MagazineLength);
+        weapon.reloadSound = sounds.Reload(entry.IsSniper ? SniperReload : GenericShooter_Assault.MagazineStart + GenericShooter_Assault.MagazineLength);
         weapon.Cam = view;
         weapon.weaponcamera = weaponCamera;
         weapon.player = body.GameObject;
@@ -143,18 +143,18 @@ public static class WeaponKit
         weapon.aimposition = AimPosition;
         weapon.retractPos = RetractPosition;
         weapon.speed = 1.2f;
-        weapon.aimFOV = spec.AimFov;
+        weapon.aimFOV = entry.AimFov;
         weapon.normalFOV = 60f;
-        weapon.weaponaimFOV = spec.IsSniper ? 20f : 38f;
+        weapon.weaponaimFOV = entry.IsSniper ? 20f : 38f;
         weapon.weaponnormalFOV = 50f;
-        weapon.ammoToReload = spec.Clip;
-        weapon.currentammo = spec.Clip;
-        weapon.ammo = spec.Reserve;
-        weapon.DelayForShoot = spec.Delay;
-        weapon.spreadNormal = spec.SpreadHip;
-        weapon.spreadAim = spec.SpreadAim;
-        weapon.inaccuracy = spec.SpreadAim;
-        weapon.damage = spec.DamageUnit;
+        weapon.ammoToReload = entry.Clip;
+        weapon.currentammo = entry.Clip;
+        weapon.ammo = entry.Reserve;
+        weapon.DelayForShoot = entry.Delay;
+        weapon.spreadNormal = entry.SpreadHip;
+        weapon.spreadAim = entry.SpreadAim;
+        weapon.inaccuracy = entry.SpreadAim;
+        weapon.damage = entry.DamageUnit;
         weapon.shell = effects.Shell;
         weapon.shellPos = port;
         weapon.clipShell = shape.Transform.Find("Magazine")?.GameObject;
