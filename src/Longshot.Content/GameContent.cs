@@ -54,6 +54,8 @@ public static class GameContent
         EngineObject.DontDestroyOnLoad(direct);
         direct.AddComponent<DefaultPrefSet>();
         direct.AddComponent<GameVar>();
+        // The menu's page manager applies the stored quality; a start that skips the menu applies it here.
+        QualitySettings.SetQualityLevel(SettingPage.StoredQuality());
         SceneManager.LoadNow(scene);
     }
 

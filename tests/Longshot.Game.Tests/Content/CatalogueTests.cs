@@ -77,6 +77,16 @@ public sealed class CatalogueTests
         Assert.Equal(1, GameVar.GameControlles);
     }
 
+    [Fact]
+    public void A_start_straight_in_a_scene_applies_the_stored_quality()
+    {
+        using var game = TestGame.Boot("Empty", 1, GameContent.Register);
+        PlayerPrefs.SetInt(PrefKeys.QualitySettings, 0);
+        QualitySettings.SetQualityLevel(2);
+        GameContent.Start(SceneNames.NewTheme_1);
+        Assert.Equal(0, QualitySettings.Level);
+    }
+
     [Theory]
     [InlineData(5, "NewTheme_2", 2)]
     [InlineData(20, "NewTheme_1", 9)]
