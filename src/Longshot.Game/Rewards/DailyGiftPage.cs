@@ -3,34 +3,28 @@ using Longshot.Engine;
 
 namespace Longshot.Game;
 
-/// <summary>
-/// The daily gift: a fixed amount, doubled for a rewarded video. A claim pays once per opening: the first
-/// payment stops both claim buttons, since the page only closes 1.5 s later and doubling happens in place.
-/// </summary>
-public class DailyGiftPage : Behaviour
+/// <summary>The daily gift: a fixed amount, doubled for a rewarded video, paid once per opening.</summary>
+public class DailyGiftPage : CoinClaimPage
 {
-    public const float CloseDelay = 1.5f;
-
     public static DailyGiftPage? Instance;
 
-    public GameObject? PopUp;
-    public GameObject? ClaimDouble;
-    public GameObject? Claim;
     public GameObject? CloseBtn;
     public int CoinsCount;
     public Text? RewardValueTxt;
     public GameObject? CoinEffect;
 
-    /// <summary>Whether this opening has paid.</summary>
-    public bool IsClaimed;
+    protected override int Amount
+    {
+        get => CoinsCount;
+        set => CoinsCount = value;
+    }
 
-    private AdManager.RewardVideoCallback? _onVideo;
+    protected override GameObject? PaidEffect => CoinEffect;
 
     protected override void Awake()
     {
         Instance = this;
-        _onVideo = OnVideo;
-        GameObject.SetActive(false);
+        base.Awake();
     }
 
     protected override void OnDestroy()
@@ -40,12 +34,7 @@ public class DailyGiftPage : Behaviour
 
     public void Open()
     {
-        GameObject.SetActive(true);
-        CancelInvoke(nameof(Close));
-        IsClaimed = false;
-        PopUpMotion.SetInteractable(ClaimDouble, true);
-        PopUpMotion.SetInteractable(Claim, true);
-        PopUpMotion.SetActive(CoinEffect, false);
+        BeginOpening();
         PopUpMotion.SlideFromLeft(PopUp);
         CoinsCount = AdManager.instance ? AdManager.instance!.DailyBonus : CoinsCount;
         if (RewardValueTxt) RewardValueTxt!.Content = CoinsCount.ToString(CultureInfo.InvariantCulture);
@@ -55,40 +44,5 @@ public class DailyGiftPage : Behaviour
         if (DateController.Instance) DateController.Instance!.SetDailyGiftLastTime();
     }
 
-    public void ClaimBtnClick()
-    {
-        if (IsClaimed) return;
-        Pay();
-    }
-
-    public void ClaimVideoBtnClick()
-    {
-        if (IsClaimed) return;
-        RewardPay.Video(_onVideo!);
-    }
-
-    private void OnVideo(bool isRewarded)
-    {
-        if (IsClaimed) return;
-        if (isRewarded) CoinsCount = RewardPay.Doubled(CoinsCount);
-        Pay();
-    }
-
-    private void Pay()
-    {
-        IsClaimed = true;
-        PopUpMotion.SetInteractable(ClaimDouble, false);
-        PopUpMotion.SetInteractable(Claim, false);
-        RewardPay.Credit(CoinsCount);
-        PopUpMotion.SetActive(CoinEffect, true);
-        Invoke(nameof(Close), CloseDelay);
-        RewardPay.ToastAdded(CoinsCount);
-    }
-
-    public void Close()
-    {
-        CancelInvoke(nameof(Close));
-        RewardPay.Forget(_onVideo);
-        GameObject.SetActive(false);
-    }
+    public void ClaimVideoBtnClick() => ClaimWithVideo();
 }

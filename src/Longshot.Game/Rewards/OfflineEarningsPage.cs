@@ -8,29 +8,28 @@ namespace Longshot.Game;
 /// Negative or unreadable hours count as none, so no stamp can turn the amount into a negative credit; a claim
 /// pays once per opening.
 /// </summary>
-public class OfflineEarningsPage : Behaviour
+public class OfflineEarningsPage : CoinClaimPage
 {
     public const int MaxHours = 5;
-    public const float CloseDelay = 1.5f;
 
     public static OfflineEarningsPage? Instance;
 
-    public GameObject? PopUp;
-    public GameObject? ClaimDouble;
-    public GameObject? Claim;
     public Text? CoinsTxt;
     public int offlineEarningcount;
     public GameObject? CoinsBlastEffect;
 
-    public bool IsClaimed;
+    protected override int Amount
+    {
+        get => offlineEarningcount;
+        set => offlineEarningcount = value;
+    }
 
-    private AdManager.RewardVideoCallback? _onVideo;
+    protected override GameObject? PaidEffect => CoinsBlastEffect;
 
     protected override void Awake()
     {
         Instance = this;
-        _onVideo = OnVideo;
-        GameObject.SetActive(false);
+        base.Awake();
     }
 
     protected override void OnDestroy()
@@ -49,12 +48,7 @@ public class OfflineEarningsPage : Behaviour
     public void Open(double Hours)
     {
         Log.Info("Hours=" + Hours.ToString(CultureInfo.InvariantCulture));
-        GameObject.SetActive(true);
-        CancelInvoke(nameof(Close));
-        IsClaimed = false;
-        PopUpMotion.SetInteractable(ClaimDouble, true);
-        PopUpMotion.SetInteractable(Claim, true);
-        PopUpMotion.SetActive(CoinsBlastEffect, false);
+        BeginOpening();
         int hourly = AdManager.instance ? AdManager.instance!.OfflineBonus_Hour : 200;
         offlineEarningcount = Earnings(Hours, hourly);
         if (CoinsTxt) CoinsTxt!.Content = offlineEarningcount.ToString(CultureInfo.InvariantCulture);
@@ -64,40 +58,5 @@ public class OfflineEarningsPage : Behaviour
         if (DateController.Instance) DateController.Instance!.SetOfflineEarningLastTime();
     }
 
-    public void ClaimBtnClick()
-    {
-        if (IsClaimed) return;
-        Pay();
-    }
-
-    public void Claim_DoubleClick()
-    {
-        if (IsClaimed) return;
-        RewardPay.Video(_onVideo!);
-    }
-
-    private void OnVideo(bool isRewarded)
-    {
-        if (IsClaimed) return;
-        if (isRewarded) offlineEarningcount = RewardPay.Doubled(offlineEarningcount);
-        Pay();
-    }
-
-    private void Pay()
-    {
-        IsClaimed = true;
-        PopUpMotion.SetInteractable(ClaimDouble, false);
-        PopUpMotion.SetInteractable(Claim, false);
-        RewardPay.Credit(offlineEarningcount);
-        PopUpMotion.SetActive(CoinsBlastEffect, true);
-        Invoke(nameof(Close), CloseDelay);
-        RewardPay.ToastAdded(offlineEarningcount);
-    }
-
-    public void Close()
-    {
-        CancelInvoke(nameof(Close));
-        RewardPay.Forget(_onVideo);
-        GameObject.SetActive(false);
-    }
+    public void Claim_DoubleClick() => ClaimWithVideo();
 }
