@@ -319,8 +319,9 @@ public static partial class Runtime
 
     private static GameObject? FindInScenes(string name, bool rootsOnly)
     {
-        foreach (var scene in LiveScenes())
-            foreach (var root in scene.Roots)
+        // Scripts look objects up from their per-frame code: no iterator, nothing allocated.
+        for (int s = 0; s < LiveSceneCount; s++)
+            foreach (var root in LiveScene(s).Roots)
             {
                 var found = rootsOnly ? (root.Name == name && root.ActiveInHierarchy ? root : null) : FindIn(root, name);
                 if (found is not null) return found;
@@ -342,8 +343,8 @@ public static partial class Runtime
 
     internal static GameObject? FindWithTag(string tag)
     {
-        foreach (var scene in LiveScenes())
-            foreach (var root in scene.Roots)
+        for (int s = 0; s < LiveSceneCount; s++)
+            foreach (var root in LiveScene(s).Roots)
             {
                 var found = FindTag(root, tag);
                 if (found is not null) return found;
@@ -395,6 +396,10 @@ public static partial class Runtime
             foreach (var d in Walk(c.GameObject))
                 yield return d;
     }
+
+    private const int LiveSceneCount = 2;
+
+    private static Scene LiveScene(int index) => index == 0 ? ActiveSceneInternal : PersistentScene;
 
     internal static IEnumerable<Scene> LiveScenes()
     {

@@ -198,6 +198,22 @@ public sealed class LifecycleTests : IDisposable
     }
 
     [Fact]
+    public void Looking_objects_up_by_name_and_tag_allocates_nothing()
+    {
+        var parent = new GameObject("Squad") { Tag = "Player" };
+        new GameObject("Medic").Transform.SetParent(parent.Transform);
+        GameObject.Find("Medic");
+        GameObject.FindWithTag("Player");
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 100; i++)
+        {
+            GameObject.Find("Medic");
+            GameObject.FindWithTag("Player");
+        }
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+    }
+
+    [Fact]
     public void Components_are_found_on_children_and_parents()
     {
         var root = new GameObject("Root");
