@@ -26,13 +26,19 @@ public static class WeaponsBench
 
     public static void Run()
     {
-        using var game = TestGame.Boot(TestYard.SceneName, 12345, GameContent.Register);
+        // The yard arms the player with the gun in hand: the catalogue's first assault rifle.
+        int assault = Array.FindIndex(GunCatalogue.Load(), g => !g.IsSniper);
+        using var game = TestGame.Boot(TestYard.SceneName, 12345, () =>
+        {
+            GameContent.Register();
+            playercontroller.Gunindexvalue = assault;
+        });
         game.RunFrames(2);
         game.Press("PlayButton");
         game.RunSeconds(1.2f);
         var body = playercontroller.Obj ?? throw new InvalidOperationException("the yard has no player");
         var gun = body.Allguns[playercontroller.Gunindexvalue].GetComponent<GenericShooter_Assault>()
-                  ?? throw new InvalidOperationException("gun 1 is not an assault rifle");
+                  ?? throw new InvalidOperationException($"gun {assault + 1} is not an assault rifle");
         BuildWall(body.Transform.Position);
         gun.ammo = 1_000_000;
         var aim = CameraControllesAssaults.myScript!;
