@@ -157,6 +157,7 @@ internal static class DesktopRun
             }
             if (Application.QuitRequested || _stopRequested) return 0;
             host.Step();
+            StartupClock.AfterFrame();
             frames++;
             // The simulated clock outruns the wall clock; while a real transfer is under way, frames keep to
             // real time so a request's time-out means what it says.
