@@ -117,10 +117,11 @@ internal static class DesktopRun
     {
         if (options.Shot is { } shot)
             Log.Error($"--screenshot {shot.Path} needs a window; --headless has none, so no picture is taken");
+        var noWindow = ScriptRunner.NoWindow();
         int frames = 0;
         while (true)
         {
-            if (policy.Check(ScriptRunner.NoWindow, frames, Application.QuitRequested || _stopRequested, false) is { } exit)
+            if (policy.Check(noWindow, frames, Application.QuitRequested || _stopRequested, false) is { } exit)
                 return exit;
             host.Step();
             frames++;

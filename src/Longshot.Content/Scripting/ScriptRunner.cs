@@ -24,8 +24,8 @@ public enum ScriptStatus
 }
 
 /// <summary>
-/// Plays a plain-text list of steps against the running game, one step a line (the verbs are the entries of
-/// <see cref="ScriptSteps.Table"/>), advancing between frames; blank lines and lines starting with <c>#</c> are
+/// Plays a plain-text list of steps against the running game, one step a line (the verbs are the arms of
+/// <see cref="ScriptSteps.Parse"/>), advancing between frames; blank lines and lines starting with <c>#</c> are
 /// skipped. The mouse is the first finger, as in play. The same runner serves the program's <c>--script</c>
 /// and the tests, which run a script in-process.
 /// </summary>
@@ -33,8 +33,8 @@ public sealed class ScriptRunner
 {
     private sealed record Step(ScriptLine Line, ScriptSteps.Routine Routine);
 
-    /// <summary>Headless runs have no window; pictures are logged and skipped.</summary>
-    public static readonly IScriptHost NoWindow = new Windowless();
+    /// <summary>A host for headless runs: no window, so pictures are logged and skipped.</summary>
+    public static IScriptHost NoWindow() => new Windowless();
 
     private readonly string _file;
     private readonly List<Step> _steps;

@@ -98,8 +98,9 @@ public sealed class ScriptContext(IScriptHost host)
 }
 
 /// <summary>
-/// The steps a script can take, one entry a verb: each parses its own line into a routine that the runner
-/// advances once a frame (a <c>yield return null</c> lets one frame pass). A new step is one entry here.
+/// The steps a script can take, one arm of <see cref="Parse"/> a verb: each parses its own line into a routine
+/// that the runner advances once a frame (a <c>yield return null</c> lets one frame pass). A new step is one arm
+/// and its routine.
 /// </summary>
 public static class ScriptSteps
 {
@@ -108,34 +109,75 @@ public static class ScriptSteps
 
     public delegate IEnumerator Routine(ScriptContext context);
 
-    /// <summary>Verb → parser of its line.</summary>
-    public static readonly IReadOnlyDictionary<string, Func<ScriptLine, Routine>> Table = new Dictionary<string, Func<ScriptLine, Routine>>
+    /// <summary>The routine of one line, or the reason it is not a step. One arm a verb: the verb's parser.</summary>
+    public static Routine Parse(ScriptLine l) => l.Verb switch
     {
-        ["wait"] = l => { float s = l.Want(2, "SECONDS").Seconds(1); return c => Wait(c, s); },
-        ["press"] = l => { string n = l.Want(2, "NAME")[1]; return c => Press(c, n, 0f); },
-        ["hold"] = l => { l.Want(3, "NAME SECONDS"); string n = l[1]; float s = l.Seconds(2); return c => Press(c, n, s); },
-        ["key"] = l => { l.Want(3, "KEY SECONDS"); var k = l.Key(1); float s = l.Seconds(2); return c => HoldKey(c, k, s); },
-        ["drag"] = l =>
-        {
-            l.Want(4, "DX DY SECONDS");
-            var delta = new Vector2(l.Number(1), l.Number(2));
-            float s = l.Seconds(3);
-            return c => Drag(c, delta, s);
-        },
-        ["expect-scene"] = l => { string n = l.Want(2, "NAME")[1]; return c => Check(c, ExpectScene(n)); },
-        ["expect-active"] = l => { string n = l.Want(2, "NAME")[1]; return c => Check(c, ExpectActive(n)); },
-        ["expect-inactive"] = l => { string n = l.Want(2, "NAME")[1]; return c => Check(c, ExpectInactive(n)); },
-        ["expect-text"] = l => { string n = l.WantAtLeast(2, "NAME TEXT")[1]; string t = l.Rest(2); return c => Check(c, ExpectText(n, t)); },
-        ["expect-pref"] = l => { string k = l.WantAtLeast(3, "KEY VALUE")[1]; string v = l.Rest(2); return c => Check(c, ExpectPref(k, v)); },
-        ["set-pref"] = ParseSetPref,
-        ["load"] = l => { string n = l.Want(2, "NAME")[1]; return c => Load(c, n); },
-        ["screenshot"] = l => { l.Want(2, "PATH"); string p = l.Rest(1); return c => Screenshot(c, p); },
-        ["autoplay"] = l => { float s = l.Want(2, "SECONDS").Seconds(1); return c => Autoplay(c, s); },
+        "wait" => Seconds(l, 2, "SECONDS", 1, static s => c => Wait(c, s)),
+        "press" => Named(l, static n => c => Press(c, n, 0f)),
+        "hold" => Hold(l),
+        "key" => HoldKey(l),
+        "drag" => Drag(l),
+        "expect-scene" => Named(l, static n => c => Check(c, ExpectScene(n))),
+        "expect-active" => Named(l, static n => c => Check(c, ExpectActive(n))),
+        "expect-inactive" => Named(l, static n => c => Check(c, ExpectInactive(n))),
+        "expect-text" => ExpectText(l),
+        "expect-pref" => ExpectPref(l),
+        "set-pref" => SetPref(l),
+        "load" => Named(l, static n => c => Load(c, n)),
+        "screenshot" => Screenshot(l),
+        "autoplay" => Seconds(l, 2, "SECONDS", 1, static s => c => Autoplay(c, s)),
+        _ => throw new ScriptSyntaxException($"unknown step \"{l[0]}\""),
     };
 
-    /// <summary>The routine of one line, or the reason it is not a step.</summary>
-    public static Routine Parse(ScriptLine line) =>
-        Table.TryGetValue(line.Verb, out var parse) ? parse(line) : throw new ScriptSyntaxException($"unknown step \"{line[0]}\"");
+    private static Routine Named(ScriptLine l, Func<string, Routine> make) => make(l.Want(2, "NAME")[1]);
+
+    private static Routine Seconds(ScriptLine l, int words, string usage, int at, Func<float, Routine> make) =>
+        make(l.Want(words, usage).Seconds(at));
+
+    private static Routine Hold(ScriptLine l)
+    {
+        l.Want(3, "NAME SECONDS");
+        string name = l[1];
+        float seconds = l.Seconds(2);
+        return c => Press(c, name, seconds);
+    }
+
+    private static Routine HoldKey(ScriptLine l)
+    {
+        l.Want(3, "KEY SECONDS");
+        var key = l.Key(1);
+        float seconds = l.Seconds(2);
+        return c => HoldKey(c, key, seconds);
+    }
+
+    private static Routine Drag(ScriptLine l)
+    {
+        l.Want(4, "DX DY SECONDS");
+        var delta = new Vector2(l.Number(1), l.Number(2));
+        float seconds = l.Seconds(3);
+        return c => Drag(c, delta, seconds);
+    }
+
+    private static Routine ExpectText(ScriptLine l)
+    {
+        string name = l.WantAtLeast(2, "NAME TEXT")[1];
+        string text = l.Rest(2);
+        return c => Check(c, ExpectText(name, text));
+    }
+
+    private static Routine ExpectPref(ScriptLine l)
+    {
+        string key = l.WantAtLeast(3, "KEY VALUE")[1];
+        string value = l.Rest(2);
+        return c => Check(c, ExpectPref(key, value));
+    }
+
+    private static Routine Screenshot(ScriptLine l)
+    {
+        l.Want(2, "PATH");
+        string path = l.Rest(1);
+        return c => Screenshot(c, path);
+    }
 
     private static IEnumerator Wait(ScriptContext c, float seconds)
     {
@@ -216,7 +258,7 @@ public static class ScriptSteps
         return stored == value ? null : $"preference {key} is {stored}";
     }
 
-    private static Routine ParseSetPref(ScriptLine l)
+    private static Routine SetPref(ScriptLine l)
     {
         l.WantAtLeast(4, "int|float|string KEY VALUE");
         string type = l[1].ToLowerInvariant();

@@ -6,7 +6,7 @@ namespace Longshot.Content.Scripting;
 /// <summary>Finds the objects a script names and the screen point where a finger reaches them.</summary>
 public static class ScriptTargets
 {
-    private static readonly List<RaycastResult> Hits = new(16);
+    private static List<RaycastResult> _hits = new(16);
 
     /// <summary>An object of that name, active or not.</summary>
     public static GameObject? FindAny(string name)
@@ -43,9 +43,9 @@ public static class ScriptTargets
     {
         var target = GameObject.Find(name);
         if (target is null) return null;
-        EventSystem.RaycastAll(point, Hits);
-        var top = Hits.Count > 0 ? Hits[0].GameObject : null;
-        Hits.Clear();
+        EventSystem.RaycastAll(point, _hits);
+        var top = _hits.Count > 0 ? _hits[0].GameObject : null;
+        _hits.Clear();
         if (top is null) return null;
         if (IsWithin(top.Transform, target.Transform) || IsWithin(target.Transform, top.Transform)) return null;
         return Path(top);

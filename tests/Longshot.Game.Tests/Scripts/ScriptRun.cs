@@ -11,10 +11,11 @@ internal static class ScriptRun
     {
         var runner = ScriptRunner.Parse("test.script", lines.Split('\n'), out var error)
             ?? throw new InvalidOperationException(error);
+        var host = ScriptRunner.NoWindow();
         int frames = (int)(maxSeconds * 60f);
         for (int i = 0; i < frames; i++)
         {
-            var status = runner.Tick(ScriptRunner.NoWindow);
+            var status = runner.Tick(host);
             if (status == ScriptStatus.Passed) return null;
             if (status == ScriptStatus.Failed) return runner.Failure;
             game.Step();
