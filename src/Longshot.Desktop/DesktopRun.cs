@@ -45,9 +45,10 @@ internal static class DesktopRun
             return 2;
         }
 
+        Log.TerminalShowsAll = options.Debug;
         using var host = GameHost.Start(new HostOptions { DataFolder = options.DataDir, Seed = options.Seed });
         Application.DeveloperMode = options.Debug;
-        if (options.Debug) Log.Info($"{LogPrefix}debug keys and logs on");
+        if (options.Debug) Log.Notice($"{LogPrefix}debug keys and logs on");
         if (options.Level is { } careerLevel)
         {
             // The content first, as every start does; then the level as level selection hands it over.
@@ -111,7 +112,7 @@ internal static class DesktopRun
             SceneManager.LoadNow(scene);
             return;
         }
-        Log.Info($"{LogPrefix}no scene at build index 0; showing the built-in demo scene");
+        Log.Notice($"{LogPrefix}no scene at build index 0; showing the built-in demo scene");
         SceneManager.LoadNow(DemoScene.Name);
     }
 
@@ -145,7 +146,7 @@ internal static class DesktopRun
             {
                 string line = Longshot.Content.Autoplay.CareerLaunch.Summary(LevelselectionPage(), Longshot.Game.StoreManager.ThemeType, bot.Bot);
                 Console.WriteLine(line);
-                Log.Info(line);
+                Log.Notice(line);
                 return bot.Bot.Outcome == Longshot.Content.Autoplay.BotOutcome.Won ? 0 : 1;
             }
             if (options.Frames is { } limit && frames >= limit) return 0;
@@ -172,7 +173,7 @@ internal static class DesktopRun
     {
         if (status == ScriptStatus.Passed)
         {
-            Log.Info($"script passed: all {script.StepCount} steps hold");
+            Log.Notice($"script passed: all {script.StepCount} steps hold");
             return 0;
         }
         Log.Error(script.Failure ?? "script failed");

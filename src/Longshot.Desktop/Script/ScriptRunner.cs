@@ -109,7 +109,7 @@ internal sealed class ScriptRunner
                 return ScriptStatus.Failed;
             }
             if (!done) return ScriptStatus.Running;
-            Log.Info($"script {Path.GetFileName(_file)}:{step.Line}: {step.Text} — ok");
+            Log.Notice($"script {Path.GetFileName(_file)}:{step.Line}: {step.Text} — ok");
             _index++;
             _phase = 0;
         }
@@ -249,7 +249,7 @@ internal sealed class ScriptRunner
             case "screenshot":
                 if (!host.HasWindow)
                 {
-                    if (_phase == 0) Log.Info($"script: screenshot {step.Name} skipped: there is no window (--headless)");
+                    if (_phase == 0) Log.Notice($"script: screenshot {step.Name} skipped: there is no window (--headless)");
                     return true;
                 }
                 if (_phase == 0)
@@ -276,7 +276,7 @@ internal sealed class ScriptRunner
                 if (outcome == Longshot.Content.Autoplay.BotOutcome.Playing && Elapsed < step.Seconds - 1e-6f) return false;
                 if (_autoplay is { } driver)
                 {
-                    Log.Info(Longshot.Content.Autoplay.CareerLaunch.Summary(Longshot.Game.LevelselectionPage.CurrentLevel,
+                    Log.Notice(Longshot.Content.Autoplay.CareerLaunch.Summary(Longshot.Game.LevelselectionPage.CurrentLevel,
                         Longshot.Game.StoreManager.ThemeType, driver.Bot));
                     driver.Stop();
                 }
