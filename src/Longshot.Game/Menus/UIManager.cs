@@ -57,8 +57,7 @@ public class UIManager : Behaviour
         Log.RuleInfo("isFromIngame..." + (InGameUIManager.isFromIngame ? "True" : "False"));
         if (InGameUIManager.isFromIngame)
         {
-            UIcontrol.isCareerMode = true;
-            Menupage.IsSolomode = true;
+            GameModes.Set(GameMode.Career);
             ShowLevelSelectionPage();
             InGameUIManager.isFromIngame = false;
         }
@@ -90,8 +89,8 @@ public class UIManager : Behaviour
     {
         if (AdManager.instance) AdManager.instance!.RunActions(AdManager.Actiontype.Menu_Play, 1, 0);
         HideAll();
-        UIcontrol.isCareerMode = true;
-        Menupage.IsSolomode = true;
+        // Career alone: a mode chosen earlier (challenge, free world) must not survive PLAY.
+        GameModes.Set(GameMode.Career);
         ShowLevelSelectionPage();
     }
 
