@@ -28,7 +28,7 @@ namespace Longshot.Desktop
             var level = new Option<int?>("--level") { Description = "Start career level N (1 … 20) with the stored wallet", HelpName = "N", CustomParser = r => WholeNumber(r, int.MinValue, int.MaxValue) };
             var theme = new Option<string?>("--theme") { Description = "Theme of --level: forest or snow", HelpName = "forest|snow" };
             var gun = new Option<int?>("--gun") { Description = "Gun index 0 … 19 in hand for --level", HelpName = "G", CustomParser = r => WholeNumber(r, int.MinValue, int.MaxValue) };
-            var autoplay = new Option<bool>("--autoplay") { Description = "The bot plays; with --headless the run exits at the outcome: 0 won, 1 lost" };
+            var autoplay = new Option<bool>("--autoplay") { Description = "The bot plays; with --headless the run exits at the outcome: 0 won, 1 lost, 3 no outcome after 600 s of game time (or --seconds)" };
             var listNotifications = new Option<bool>("--list-notifications") { Description = "Print the reminders scheduled in the data folder and stop" };
 
             var root = new RootCommand("Longshot, a single-player 3D military shooter")

@@ -1,3 +1,4 @@
+using Longshot.Content.Scripting;
 using Longshot.Engine;
 using Raylib_cs;
 using static Raylib_cs.Raylib;
@@ -43,10 +44,10 @@ internal sealed class Window : IScriptHost
 
     public void RequestScreenshot(string path) => _shotPath = path;
 
-    public static int Run(GameHost host, LaunchOptions options, ScriptRunner? script) =>
-        new Window(host, options).Loop(script);
+    public static int Run(GameHost host, LaunchOptions options, RunPolicy policy) =>
+        new Window(host, options).Loop(policy);
 
-    private int Loop(ScriptRunner? script)
+    private int Loop(RunPolicy policy)
     {
         var remembered = WindowSettings.Read(_host.DataFolder);
         int width = _options.Size?.Width ?? remembered.Width;
@@ -80,13 +81,10 @@ internal sealed class Window : IScriptHost
         {
             while (true)
             {
-                if (WindowShouldClose() || Application.QuitRequested || DesktopRun.StopRequested)
+                bool closing = WindowShouldClose() || Application.QuitRequested || DesktopRun.StopRequested;
+                if (policy.Check(this, frames, closing, shotTaken && _shotPath is null) is { } code)
                 {
-                    if (script is not null)
-                    {
-                        Log.Error("script interrupted before its end");
-                        exit = 1;
-                    }
+                    exit = code;
                     break;
                 }
                 float dt = GetFrameTime();
@@ -104,16 +102,7 @@ internal sealed class Window : IScriptHost
                     wasFocused = focused;
                 }
 
-                if (script is null) _input.Feed(GetScreenHeight(), _options.Debug);
-                else
-                {
-                    var status = script.Tick(this);
-                    if (status != ScriptStatus.Running)
-                    {
-                        exit = DesktopRun.Finish(script, status);
-                        break;
-                    }
-                }
+                if (policy.Script is null) _input.Feed(GetScreenHeight(), _options.Debug);
 
                 if (_options.Shot is { } shot && !shotTaken && Time.UnscaledTime >= shot.Seconds)
                 {
@@ -144,10 +133,6 @@ internal sealed class Window : IScriptHost
                     DrawFrame();
                 }
                 if (!heldByAd) audio?.Update();
-
-                if (shotTaken && _shotPath is null && script is null && _options.Frames is null && _options.Seconds is null) break;
-                if (_options.Frames is { } limit && frames >= limit) break;
-                if (_options.Seconds is { } seconds && Time.UnscaledTime >= seconds - 1e-4f) break;
             }
         }
         finally
