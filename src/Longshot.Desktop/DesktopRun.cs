@@ -125,6 +125,7 @@ internal static class DesktopRun
             if (policy.Check(noWindow, frames, Application.QuitRequested || _stopRequested, false) is { } exit)
                 return exit;
             host.Step();
+            StartupClock.AfterFrame();
             frames++;
             // The simulated clock outruns the wall clock; while a real transfer is under way, frames keep to
             // real time so a request's time-out means what it says.

@@ -134,12 +134,14 @@ public sealed class CommandLineTests : IDisposable
     }
 
     [Fact]
-    public void Without_a_scene_flag_the_game_starts_in_its_bootstrap_scene()
+    public void Without_a_scene_flag_the_game_starts_in_its_bootstrap_scene_and_without_a_server_soon_shows_the_menu()
     {
-        var run = Program.Run(["--headless", "--frames", "3", "--data-dir", _folder]);
+        var run = Program.Run(["--headless", "--frames", "30", "--data-dir", _folder]);
         Assert.True(run.ExitCode == 0, run.ToString());
         Assert.Contains("scene Bootstrap loaded", run.Output);
         Assert.DoesNotContain("built-in demo", run.Output);
+        // No configuration server: nothing to wait for, the menu has run a whole frame well inside 30 frames.
+        Assert.Matches(@"first frame of Menu \d+ ms after the process started", run.Output);
     }
 
     [Theory]

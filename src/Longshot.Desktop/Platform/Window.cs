@@ -126,6 +126,7 @@ internal sealed class Window : IScriptHost
                 {
                     Runtime.Render = _draw;
                     _host.Step(dt);
+                    StartupClock.AfterFrame();
                     frames++;
                 }
                 else

@@ -39,6 +39,9 @@ public class XMLReader : Behaviour, IConfigurationReader
 
     public bool IsXmlDataLoaded { get; set; }
 
+    /// <summary>A request goes out only when a configuration server is set.</summary>
+    public bool AsksServer => !string.IsNullOrWhiteSpace(DataHandlerRef.xmlUrl);
+
     protected override void Awake()
     {
         Instance = this;
