@@ -43,9 +43,10 @@ internal static class DesktopRun
             return 2;
         }
 
+        Log.TerminalShowsAll = options.Debug;
         using var host = GameHost.Start(new HostOptions { DataFolder = options.DataDir, Seed = options.Seed });
         Application.DeveloperMode = options.Debug;
-        if (options.Debug) Log.Info($"{LogPrefix}debug keys and logs on");
+        if (options.Debug) Log.Notice($"{LogPrefix}debug keys and logs on");
         if (options.Level is { } careerLevel)
         {
             // The content first, as every start does; then the level as level selection hands it over.
@@ -109,7 +110,7 @@ internal static class DesktopRun
             SceneManager.LoadNow(scene);
             return;
         }
-        Log.Info($"{LogPrefix}no scene at build index 0; showing the built-in demo scene");
+        Log.Notice($"{LogPrefix}no scene at build index 0; showing the built-in demo scene");
         SceneManager.LoadNow(DemoScene.Name);
     }
 

@@ -75,6 +75,7 @@ internal sealed class RunPolicy(LaunchOptions options, ScriptRunner? script, Aut
 
     private static void Say(string line)
     {
+        // Printed as it is for tools that read the outcome; the log file keeps it too.
         Console.WriteLine(line);
         Log.Info(line);
     }
