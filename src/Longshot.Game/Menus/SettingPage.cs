@@ -108,6 +108,13 @@ public class SettingPage : Behaviour
         TutorialStart.StartNow();
     }
 
+    /// <summary>The foot of the page: the older menu family's scene.</summary>
+    public void ClassicMenuClick()
+    {
+        if (UIManager.Obj) UIManager.Obj!.PlayButtonSound();
+        UIManager.StartLoading(SceneNames.ClassicMenu);
+    }
+
     public void Termsbuttonclicked() { }
 
     public void Privacypolicyclicked() { }
