@@ -161,9 +161,11 @@ public abstract partial class ShooterCore : Behaviour
         a.Play();
     }
 
-    protected bool AimHeld() => (UIcontrol.KeysTaken() && Input.GetKey(KeyCode.Z)) || UIcontrol.Enablezoom;
+    protected static bool AimHeld() =>
+        !playercontroller.PlayerIsDead && ((UIcontrol.KeysTaken() && Input.GetKey(KeyCode.Z)) || UIcontrol.Enablezoom);
 
-    protected bool FireHeld() => (UIcontrol.KeysTaken() && Input.GetKey(KeyCode.F)) || UIcontrol.Enableshoot;
+    protected static bool FireHeld() =>
+        !playercontroller.PlayerIsDead && ((UIcontrol.KeysTaken() && Input.GetKey(KeyCode.F)) || UIcontrol.Enableshoot);
 
     /// <summary>Eases both cameras towards their targets and tells the aim controller the view's new width.</summary>
     protected void EaseFieldOfView(float weaponRate)
