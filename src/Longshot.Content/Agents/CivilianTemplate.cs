@@ -17,13 +17,11 @@ public static class CivilianTemplate
     public const float Mass = 70f;
     public const float WalkSpeed = 1.4f;
 
-    private static readonly FigureLook[] Looks =
-    [
-        new("Civilian1", Shirt: new Color(0.72f, 0.2f, 0.18f), Trousers: new Color(0.22f, 0.3f, 0.48f), Skin: new Color(0.86f, 0.68f, 0.52f),
-            Headgear.Hair, HeadColor: new Color(0.2f, 0.13f, 0.08f), Shoes: new Color(0.85f, 0.85f, 0.82f)),
-        new("Civilian2", Shirt: new Color(0.9f, 0.88f, 0.8f), Trousers: new Color(0.55f, 0.48f, 0.34f), Skin: new Color(0.55f, 0.38f, 0.26f),
-            Headgear.Cap, HeadColor: new Color(0.15f, 0.45f, 0.7f), Shoes: new Color(0.25f, 0.2f, 0.16f)),
-    ];
+    private static FigureLook LookOf(int variant) => variant == 0
+        ? new("Civilian1", Shirt: new Color(0.72f, 0.2f, 0.18f), Trousers: new Color(0.22f, 0.3f, 0.48f), Skin: new Color(0.86f, 0.68f, 0.52f),
+            Headgear.Hair, HeadColor: new Color(0.2f, 0.13f, 0.08f), Shoes: new Color(0.85f, 0.85f, 0.82f))
+        : new("Civilian2", Shirt: new Color(0.9f, 0.88f, 0.8f), Trousers: new Color(0.55f, 0.48f, 0.34f), Skin: new Color(0.55f, 0.38f, 0.26f),
+            Headgear.Cap, HeadColor: new Color(0.15f, 0.45f, 0.7f), Shoes: new Color(0.25f, 0.2f, 0.16f));
 
     private static AnimatorController? _controller;
 
@@ -52,7 +50,7 @@ public static class CivilianTemplate
 
     private static GameObject Build(int variant)
     {
-        var (root, rig) = FigureKit.Build(NameOf(variant), Looks[variant], 0);
+        var (root, rig) = FigureKit.Build(NameOf(variant), LookOf(variant), 0);
         root.Tag = "civilian";
         var bodies = Ragdoll.Build(rig, Mass, kinematic: true);
         foreach (var body in bodies)
