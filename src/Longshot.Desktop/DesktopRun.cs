@@ -1,4 +1,5 @@
 using System.Runtime.InteropServices;
+using Longshot.Content.Scripting;
 using Longshot.Engine;
 
 namespace Longshot.Desktop;
@@ -9,9 +10,6 @@ internal static class DesktopRun
     public const string LogPrefix = "desktop: ";
 
     private static volatile bool _stopRequested;
-
-    /// <summary>The career bot of --autoplay, if it plays.</summary>
-    private static Longshot.Content.Autoplay.AutoplayDriver? _autoplay;
 
     /// <summary>Ctrl+C or a termination signal arrived: the loop ends at the next frame and the run closes
     /// normally (preferences saved, window size remembered).</summary>
@@ -45,9 +43,10 @@ internal static class DesktopRun
             return 2;
         }
 
+        Log.TerminalShowsAll = options.Debug;
         using var host = GameHost.Start(new HostOptions { DataFolder = options.DataDir, Seed = options.Seed });
         Application.DeveloperMode = options.Debug;
-        if (options.Debug) Log.Info($"{LogPrefix}debug keys and logs on");
+        if (options.Debug) Log.Notice($"{LogPrefix}debug keys and logs on");
         if (options.Level is { } careerLevel)
         {
             // The content first, as every start does; then the level as level selection hands it over.
@@ -62,9 +61,9 @@ internal static class DesktopRun
                 Longshot.Content.AdContent.Configure(host.DataFolder, options.ConfigUrl, options.Headless));
             if (options.Scene is not null && SceneManager.ActiveSceneName != options.Scene) return 1;
         }
-        if (options.Autoplay) _autoplay = Longshot.Content.Autoplay.AutoplayDriver.Begin();
-
-        return options.Headless ? RunHeadless(host, options, script) : Window.Run(host, options, script);
+        var autoplay = options.Autoplay ? Longshot.Content.Autoplay.AutoplayDriver.Begin() : null;
+        var policy = new RunPolicy(options, script, autoplay);
+        return options.Headless ? RunHeadless(host, options, policy) : Window.Run(host, options, policy);
     }
 
     private static void Stop(PosixSignalContext context)
@@ -111,71 +110,27 @@ internal static class DesktopRun
             SceneManager.LoadNow(scene);
             return;
         }
-        Log.Info($"{LogPrefix}no scene at build index 0; showing the built-in demo scene");
+        Log.Notice($"{LogPrefix}no scene at build index 0; showing the built-in demo scene");
         SceneManager.LoadNow(DemoScene.Name);
     }
 
-    private sealed class NoWindow : IScriptHost
-    {
-        public bool HasWindow => false;
-
-        public void RequestScreenshot(string path) { }
-
-        public bool ScreenshotPending => false;
-    }
-
-    private static int RunHeadless(GameHost host, LaunchOptions options, ScriptRunner? script)
+    private static int RunHeadless(GameHost host, LaunchOptions options, RunPolicy policy)
     {
         if (options.Shot is { } shot)
             Log.Error($"--screenshot {shot.Path} needs a window; --headless has none, so no picture is taken");
-        var noWindow = new NoWindow();
+        var noWindow = ScriptRunner.NoWindow();
         int frames = 0;
         while (true)
         {
-            if (script is not null)
-            {
-                var status = script.Tick(noWindow);
-                if (status != ScriptStatus.Running) return Finish(script, status);
-            }
-            else if (options.Frames is null && options.Seconds is null && options.Shot is not null)
-            {
-                return 1;
-            }
-            if (_autoplay is { } bot && bot.Bot.Outcome != Longshot.Content.Autoplay.BotOutcome.Playing)
-            {
-                string line = Longshot.Content.Autoplay.CareerLaunch.Summary(LevelselectionPage(), Longshot.Game.StoreManager.ThemeType, bot.Bot);
-                Console.WriteLine(line);
-                Log.Info(line);
-                return bot.Bot.Outcome == Longshot.Content.Autoplay.BotOutcome.Won ? 0 : 1;
-            }
-            if (options.Frames is { } limit && frames >= limit) return 0;
-            if (options.Seconds is { } seconds && Time.UnscaledTime >= seconds - 1e-4f) return 0;
-            if (_stopRequested && script is not null)
-            {
-                Log.Error("script interrupted before its end");
-                return 1;
-            }
-            if (Application.QuitRequested || _stopRequested) return 0;
+            if (policy.Check(noWindow, frames, Application.QuitRequested || _stopRequested, false) is { } exit)
+                return exit;
             host.Step();
+            StartupClock.AfterFrame();
             frames++;
             // The simulated clock outruns the wall clock; while a real transfer is under way, frames keep to
             // real time so a request's time-out means what it says.
             if (WebRequest.PendingCount > 0 && WebRequest.Backend is HttpClientWebBackend)
                 Thread.Sleep(TimeSpan.FromSeconds(host.Options.FrameSeconds));
         }
-    }
-
-    /// <summary>The career level played: a bonus range reports the level it stands in for.</summary>
-    private static int LevelselectionPage() => Longshot.Game.Levelshandler.CareerLevelFor(Longshot.Game.LevelselectionPage.CurrentLevel);
-
-    public static int Finish(ScriptRunner script, ScriptStatus status)
-    {
-        if (status == ScriptStatus.Passed)
-        {
-            Log.Info($"script passed: all {script.StepCount} steps hold");
-            return 0;
-        }
-        Log.Error(script.Failure ?? "script failed");
-        return 1;
     }
 }

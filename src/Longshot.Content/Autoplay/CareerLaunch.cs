@@ -35,13 +35,10 @@ public static class CareerLaunch
     /// <summary>The shared state the menu leaves for career level <paramref name="level"/>.</summary>
     public static void Prepare(int level, int themeType, int? gun)
     {
-        UIcontrol.isCareerMode = true;
-        UIcontrol.isChallengeMode = false;
-        UIcontrol.isFreeWorldMode = false;
+        GameModes.Set(GameMode.Career);
         UIcontrol.isSerialAiTarget = false;
         UIcontrol.isAiNotToKill = false;
         UIcontrol.isKillAiWithinTime = false;
-        Menupage.IsSolomode = true;
         LevelselectionPage.CurrentLevel = level;
         StoreManager.ThemeType = themeType == Snow ? Snow : Forest;
         StoreManager.LEVELS_UNLOCK = themeType == Snow ? PrefKeys.LevelsUnlockSnow : PrefKeys.LevelsUnlockForest;

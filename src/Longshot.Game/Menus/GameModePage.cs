@@ -39,10 +39,7 @@ public class GameModePage : Behaviour
     public void Open()
     {
         GameObject.SetActive(true);
-        UIcontrol.isChallengeMode = false;
-        UIcontrol.isFreeWorldMode = false;
-        UIcontrol.isCareerMode = false;
-        Menupage.IsSolomode = true;
+        GameModes.Set(Longshot.Game.GameMode.None);
 
         isChallengeUnlcok = false;
         isFreeworldUnlock = false;
@@ -82,26 +79,23 @@ public class GameModePage : Behaviour
         {
             case GamemodeType.career:
                 GameMode = GamemodeType.career;
-                UIcontrol.isCareerMode = true;
-                Menupage.IsSolomode = true;
+                GameModes.Set(Longshot.Game.GameMode.Career);
                 if (manager) manager!.ShowLevelSelectionPage();
                 break;
             case GamemodeType.challenge when isChallengeUnlcok:
                 GameMode = GamemodeType.challenge;
-                UIcontrol.isChallengeMode = true;
-                Menupage.IsSolomode = true;
+                GameModes.Set(Longshot.Game.GameMode.Challenge);
                 if (manager) manager!.ShowLevelSelectionPage();
                 break;
             case GamemodeType.freeworld when isFreeworldUnlock:
                 GameMode = GamemodeType.freeworld;
                 Loadinganim.Levelname = "";
-                UIcontrol.isFreeWorldMode = true;
-                Menupage.IsSolomode = true;
+                GameModes.Set(Longshot.Game.GameMode.FreeWorld);
                 LoadFreePlay(manager);
                 break;
             case GamemodeType.teammode when isTeamModeUnlock:
                 GameMode = GamemodeType.teammode;
-                Menupage.IsSolomode = false;
+                GameModes.Set(Longshot.Game.GameMode.Team);
                 Loadinganim.Levelname = "";
                 LoadFreePlay(manager);
                 break;

@@ -189,7 +189,7 @@ public class AIplayercontrol : Behaviour
         Enableshootingmode();
         if (Shoottimervalue < Shoottime) return;
         Shootnow = false;
-        Log.Info("Shooting stopped...");
+        Log.RuleInfo("Shooting stopped...");
         Shoottimervalue = 0f;
         Currentstate = AIplayerstate.Hide;
         _loggedHide = false;
@@ -226,7 +226,7 @@ public class AIplayercontrol : Behaviour
         if (!_loggedHide)
         {
             _loggedHide = true;
-            Log.Info("Hide now...");
+            Log.RuleInfo("Hide now...");
         }
         agent.Speed = 0f;
         if (!Issit) Fire("Standtosit");
@@ -316,10 +316,14 @@ public class AIplayercontrol : Behaviour
         if (Currentagent) Currentagent!.Enabled = false;
         Disableshootingmode();
         UIcontrol.Noofenemieskilled++;
+        // The kill label counts every kill as it happens.
+        if (UIcontrol.Obj) UIcontrol.Obj!.Settarget();
         if (UIcontrol.Leveltarget == UIcontrol.Noofenemieskilled)
         {
-            // The level's last target: the final-bullet camera flies to this body, which stays as it stood.
-            Finalbullet.Hitobj = GameObject;
+            // The level's last target: the final-bullet camera flies to this body, which stays as it stood. The
+            // bullet steers to the part the killing shot struck, which the player could see; the soldier's root
+            // lies at his feet, behind whatever cover he crouches at.
+            Finalbullet.Hitobj = FinalBulletTarget();
             Finalbullet.Finalcharacterpos = Transform.Position;
             if (Mainplayerobj) Mainplayerobj!.Enablefinalbulletnow();
             else if (playercontroller.Obj) playercontroller.Obj!.Enablefinalbulletnow();
@@ -328,6 +332,15 @@ public class AIplayercontrol : Behaviour
         {
             Deadactionnow();
         }
+    }
+
+    /// <summary>The part of this soldier the killing shot struck, else his chest.</summary>
+    private GameObject FinalBulletTarget()
+    {
+        var struck = Finalbullet.Hitobj;
+        if (struck && SoldierOf(struck!) == this) return struck!;
+        var chest = Currentanim ? Currentanim!.GetBoneTransform(HumanBodyBones.Chest) : null;
+        return chest ? chest!.GameObject : GameObject;
     }
 
     private void Deadactionnow()
@@ -430,7 +443,7 @@ public class AIplayercontrol : Behaviour
             if (!_loggedAim)
             {
                 _loggedAim = true;
-                Log.Info("Exists in this...");
+                Log.RuleInfo("Exists in this...");
             }
         }
         var lean = Quat.Euler(offset.X, offset.Y, offset.Z);

@@ -260,7 +260,7 @@ public class playercontroller : Behaviour
             }
             if (Menupage.IsSolomode)
             {
-                Log.Info("Dead now...");
+                Log.RuleInfo("Dead now...");
                 if (ui)
                 {
                     ui!.Resumecount++;

@@ -155,7 +155,12 @@ public partial class raycastfire
 
         if (target.Layer == SoldierLayer)
         {
-            if (!target.CompareTag("Helicopter")) CreateBlood(shot);
+            if (!target.CompareTag("Helicopter"))
+            {
+                CreateBlood(shot);
+                // The part struck: should this shot kill the level's last soldier, the final bullet flies to it.
+                Finalbullet.Hitobj = target;
+            }
             else PlacePooled(Poolmanager.EffectType.Machinebullet, shot);
             target.SendMessageUpwards("CheckHealth");
             return;
@@ -303,7 +308,7 @@ public partial class raycastfire
                 if (UIcontrol.isAiNotToKill) box.showNotToKillAI();
                 else if (UIcontrol.isKillAiWithinTime)
                 {
-                    Log.Error(KillTimerLine);
+                    Log.RuleError(KillTimerLine);
                     box.ShowAiKillTimer();
                 }
             }

@@ -129,11 +129,14 @@ public sealed class SoldierTests
         Hit(first, 1, head: true);
         Assert.All(first.Allragdollobjects, b => Assert.False(b.IsKinematic));
         Assert.False(game.Body().Finalbulletnow);
+        Assert.Equal("1 / 2", UIcontrol.Obj!.Targettext!.Content);
 
         Hit(last, 1, head: true);
         Assert.All(last.Allragdollobjects, b => Assert.True(b.IsKinematic));
         Assert.True(game.Body().Finalbulletnow);
-        Assert.Same(last.GameObject, Finalbullet.Hitobj);
+        Assert.Equal("2 / 2", UIcontrol.Obj.Targettext.Content);
+        // No shot named the part struck, so the bullet flies to the chest, not to the feet.
+        Assert.Same(last.Currentanim!.GetBoneTransform(HumanBodyBones.Chest)!.GameObject, Finalbullet.Hitobj);
         Assert.Equal(last.Transform.Position, Finalbullet.Finalcharacterpos);
 
         Hit(extra, 1, head: true);
