@@ -101,7 +101,7 @@ public partial class LevelselectionPage : Behaviour
         else if (UIcontrol.isChallengeMode)
         {
             // Challenge play shows every challenge mission up to the stored challenge count as open.
-            unlokedlevelcount = SafePrefs.GetInt(StoreManager.LEVELS_CHALLENGING, 1);
+            unlokedlevelcount = SafePrefs.GetIntClamped(StoreManager.LEVELS_CHALLENGING, 1, 1, int.MaxValue);
         }
 
         CurrentLevel = ShownMission(unlokedlevelcount);

@@ -117,8 +117,21 @@ public sealed class LevelSelectionTests
     }
 
     [Theory]
+    [InlineData(0)]
+    [InlineData(-5)]
+    public void A_stored_progress_of_0_or_below_still_opens_mission_1(int stored)
+    {
+        using var game = AtProgress(stored);
+        Assert.False(Locked(game, 1));
+        Assert.True(Locked(game, 2));
+        game.Press(nameof(LevelselectionPage.AllLevels) + "_0");
+        Assert.Equal(1, LevelselectionPage.CurrentLevel);
+        Assert.True(game.Shown(nameof(UpgradePage)));
+    }
+
+    [Theory]
     [InlineData(3, 3, 3)]
-    [InlineData(0, 0, 1)]
+    [InlineData(0, 1, 1)]
     public void Challenge_selection_opens_the_stored_challenge_count(int stored, int unlocked, int shown)
     {
         using var game = MenuRig.Menu(() =>
@@ -132,7 +145,7 @@ public sealed class LevelSelectionTests
         Assert.Equal(shown, LevelselectionPage.CurrentLevel);
         Assert.Equal(shown, Marked(game));
         Assert.Equal(0, game.Get<LevelselectionPage>().currentGroupIndex);
-        Assert.Equal(stored < 1, Locked(game, 1));
+        Assert.False(Locked(game, 1));
     }
 }
 
