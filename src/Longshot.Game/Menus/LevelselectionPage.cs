@@ -205,6 +205,9 @@ public partial class LevelselectionPage : Behaviour
     {
         int i = group * levelsCountInGroup + j;
         if (i < 0 || i >= AllLevels.Length || !AllLevels[i]) return;
+        // A card still sliding from an earlier press goes where this press sends it: its earlier slide, waiting
+        // out its delay, would otherwise bring it back on top of the group now shown.
+        Tween.Cancel(AllLevels[i]!);
         Tween.MoveLocalX(AllLevels[i]!, x, AnimTime).SetDelay(delay).SetEase(Ease.Linear);
     }
 
