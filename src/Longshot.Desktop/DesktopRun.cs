@@ -54,9 +54,10 @@ internal static class DesktopRun
             return 2;
         }
 
+        Log.TerminalShowsAll = options.Debug;
         using var host = GameHost.Start(new HostOptions { DataFolder = options.DataDir, Seed = options.Seed });
         Application.DeveloperMode = options.Debug;
-        if (options.Debug) Log.Info($"{LogPrefix}debug keys and logs on");
+        if (options.Debug) Log.Notice($"{LogPrefix}debug keys and logs on");
         GameEntry? game = null;
         if (options.Scene == DemoScene.Name)
         {
@@ -73,9 +74,7 @@ internal static class DesktopRun
             catch (Exception ex) when (ex is not OutOfMemoryException)
             {
                 // A game without its content is no game: say why and fail, never show something else instead.
-                string line = $"longshot: the game's content could not be loaded: {ex.Message}";
-                Log.Error(line);
-                Console.Error.WriteLine(line);
+                Log.Error($"longshot: the game's content could not be loaded: {ex.Message}");
                 return ContentFailed;
             }
             if (game.Start() is { } failed)
@@ -105,6 +104,7 @@ internal static class DesktopRun
             if (policy.Check(noWindow, frames, Application.QuitRequested || _stopRequested, false) is { } exit)
                 return exit;
             host.Step();
+            StartupClock.AfterFrame();
             frames++;
             // The simulated clock outruns the wall clock; while a real transfer is under way, frames keep to
             // real time so a request's time-out means what it says.

@@ -76,6 +76,7 @@ internal sealed class RunPolicy(LaunchOptions options, ScriptRunner? script, Gam
 
     private static void Say(string line)
     {
+        // Printed as it is for tools that read the outcome; the log file keeps it too.
         Console.WriteLine(line);
         Log.Info(line);
     }

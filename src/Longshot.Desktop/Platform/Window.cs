@@ -96,7 +96,7 @@ internal sealed class Window : IScriptHost
                 bool focused = IsWindowFocused() || _options.Automated;
                 if (focused != wasFocused)
                 {
-                    Log.Info(focused
+                    Log.Notice(focused
                         ? FormattableString.Invariant($"desktop: window focused at {Time.UnscaledTime:0.000} s of game time; the game runs on")
                         : FormattableString.Invariant($"desktop: window lost focus at {Time.UnscaledTime:0.000} s of game time; the game clock is held"));
                     wasFocused = focused;
@@ -126,6 +126,7 @@ internal sealed class Window : IScriptHost
                 {
                     Runtime.Render = _draw;
                     _host.Step(dt);
+                    StartupClock.AfterFrame();
                     frames++;
                 }
                 else
@@ -233,7 +234,7 @@ internal sealed class Window : IScriptHost
         var shot = LoadImageFromScreen();
         bool ok = ExportImage(shot, path);
         UnloadImage(shot);
-        if (ok) Log.Info($"desktop: screenshot written to {path}");
+        if (ok) Log.Notice($"desktop: screenshot written to {path}");
         else Log.Error($"desktop: screenshot could not be written to {path}");
     }
 }

@@ -189,7 +189,7 @@ public class AIplayercontrol : Behaviour
         Enableshootingmode();
         if (Shoottimervalue < Shoottime) return;
         Shootnow = false;
-        Log.Info("Shooting stopped...");
+        Log.RuleInfo("Shooting stopped...");
         Shoottimervalue = 0f;
         Currentstate = AIplayerstate.Hide;
         _loggedHide = false;
@@ -226,7 +226,7 @@ public class AIplayercontrol : Behaviour
         if (!_loggedHide)
         {
             _loggedHide = true;
-            Log.Info("Hide now...");
+            Log.RuleInfo("Hide now...");
         }
         agent.Speed = 0f;
         if (!Issit) Fire("Standtosit");
@@ -443,7 +443,7 @@ public class AIplayercontrol : Behaviour
             if (!_loggedAim)
             {
                 _loggedAim = true;
-                Log.Info("Exists in this...");
+                Log.RuleInfo("Exists in this...");
             }
         }
         var lean = Quat.Euler(offset.X, offset.Y, offset.Z);

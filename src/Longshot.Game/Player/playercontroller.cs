@@ -238,7 +238,7 @@ public class playercontroller : Behaviour
             IsDead = true;
             if (Menupage.IsSolomode)
             {
-                Log.Info("Dead now...");
+                Log.RuleInfo("Dead now...");
                 if (ui)
                 {
                     ui!.Resumecount++;
