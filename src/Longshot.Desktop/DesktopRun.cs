@@ -58,30 +58,27 @@ internal static class DesktopRun
         using var host = GameHost.Start(new HostOptions { DataFolder = options.DataDir, Seed = options.Seed });
         Application.DeveloperMode = options.Debug;
         if (options.Debug) Log.Notice($"{LogPrefix}debug keys and logs on");
-        GameEntry? game = null;
+        GameEntry game;
+        try
+        {
+            game = GameEntry.Register(request, host.DataFolder, options.ConfigUrl, options.Headless);
+        }
+        catch (Exception ex) when (ex is not OutOfMemoryException)
+        {
+            // A game without its content is no game: say why and fail, never show something else instead.
+            Log.Error($"longshot: the game's content could not be loaded: {ex.Message}");
+            return ContentFailed;
+        }
         if (options.Scene == DemoScene.Name)
         {
-            // The built-in renderer check needs none of the game's content.
+            // The built-in renderer check, beside the game's scenes.
             DemoScene.Register();
             SceneManager.LoadNow(DemoScene.Name);
         }
-        else
+        else if (game.Start() is { } failed)
         {
-            try
-            {
-                game = GameEntry.Register(request, host.DataFolder, options.ConfigUrl, options.Headless);
-            }
-            catch (Exception ex) when (ex is not OutOfMemoryException)
-            {
-                // A game without its content is no game: say why and fail, never show something else instead.
-                Log.Error($"longshot: the game's content could not be loaded: {ex.Message}");
-                return ContentFailed;
-            }
-            if (game.Start() is { } failed)
-            {
-                Log.Error(failed);
-                return 1;
-            }
+            Log.Error(failed);
+            return 1;
         }
         var policy = new RunPolicy(options, script, game);
         return options.Headless ? RunHeadless(host, options, policy) : Window.Run(host, options, policy);
