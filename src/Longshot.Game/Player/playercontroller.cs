@@ -165,7 +165,7 @@ public class playercontroller : Behaviour
 
             if (grounded)
             {
-                bool wantsJump = !IsDead && ((UIcontrol.KeysTaken() && Input.GetButton("Jump")) || UIcontrol.CheckJump);
+                bool wantsJump = !IsDead && UIcontrol.CheckJump;
                 if (wantsJump && now > nextjump)
                 {
                     nextjump = now + jumpinterval;
