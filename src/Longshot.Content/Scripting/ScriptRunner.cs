@@ -123,7 +123,7 @@ public sealed class ScriptRunner
                 Input.Feed.ReleaseAll();
                 return ScriptStatus.Failed;
             }
-            Log.Info($"script {System.IO.Path.GetFileName(_file)}:{step.Line.LineNumber}: {step.Line.Text} — ok");
+            Log.Notice($"script {System.IO.Path.GetFileName(_file)}:{step.Line.LineNumber}: {step.Line.Text} — ok");
             _index++;
         }
         return ScriptStatus.Passed;
@@ -137,7 +137,7 @@ public sealed class ScriptRunner
     {
         if (status == ScriptStatus.Passed)
         {
-            Log.Info($"script passed: all {StepCount} steps hold");
+            Log.Notice($"script passed: all {StepCount} steps hold");
             return 0;
         }
         Log.Error(Failure ?? "script failed");

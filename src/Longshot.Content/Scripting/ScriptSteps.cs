@@ -303,7 +303,7 @@ public static class ScriptSteps
     {
         if (!c.Host.HasWindow)
         {
-            Log.Info($"script: screenshot {path} skipped: there is no window (--headless)");
+            Log.Notice($"script: screenshot {path} skipped: there is no window (--headless)");
             yield break;
         }
         c.Host.RequestScreenshot(Path.GetFullPath(path));
@@ -320,7 +320,7 @@ public static class ScriptSteps
         {
             yield return null;
             while (driver.Bot.Outcome == BotOutcome.Playing && c.Elapsed < seconds - Epsilon) yield return null;
-            Log.Info(CareerLaunch.Summary(LevelselectionPage.CurrentLevel, StoreManager.ThemeType, driver.Bot));
+            Log.Notice(CareerLaunch.Summary(LevelselectionPage.CurrentLevel, StoreManager.ThemeType, driver.Bot));
             if (driver.Bot.Outcome == BotOutcome.Lost) c.Fail("the bot lost the level");
         }
         finally

@@ -96,7 +96,7 @@ internal sealed class Window : IScriptHost
                 bool focused = IsWindowFocused() || _options.Automated;
                 if (focused != wasFocused)
                 {
-                    Log.Info(focused
+                    Log.Notice(focused
                         ? FormattableString.Invariant($"desktop: window focused at {Time.UnscaledTime:0.000} s of game time; the game runs on")
                         : FormattableString.Invariant($"desktop: window lost focus at {Time.UnscaledTime:0.000} s of game time; the game clock is held"));
                     wasFocused = focused;
@@ -113,13 +113,13 @@ internal sealed class Window : IScriptHost
                 _overlay.Sample(dt);
                 // A full-screen ad holds the game as a phone app is held: no game frames and no sound, while
                 // the ad runs on its own clock. Scripted and timed runs keep their frames so they always end.
-                bool heldByAd = Longshot.Content.AdContent.IsSuspendingGame && !_options.Automated;
+                bool heldByAd = Longshot.Content.GameEntry.AdHoldsGame && !_options.Automated;
                 if (heldByAd)
                 {
                     System.Numerics.Vector2? press = IsMouseButtonPressed(MouseButton.Left)
                         ? new System.Numerics.Vector2(GetMouseX(), GetScreenHeight() - GetMouseY())
                         : null;
-                    Longshot.Content.AdContent.TickWhileSuspended(dt, press);
+                    Longshot.Content.GameEntry.TickHeldAd(dt, press);
                     DrawFrame();
                 }
                 else if (focused)
@@ -178,9 +178,8 @@ internal sealed class Window : IScriptHost
 
     private void ApplyScreenRequests()
     {
-        if (Screen.RequestedSize is { } size)
+        if (Screen.TakeRequestedSize() is { } size)
         {
-            Screen.RequestedSize = null;
             if (!_fullScreen) SetWindowSize(size.Width, size.Height);
             _windowedSize = size;
         }
@@ -203,7 +202,7 @@ internal sealed class Window : IScriptHost
     private void DrawFrame()
     {
         int w = GetScreenWidth(), h = GetScreenHeight();
-        var sprites = RenderWorld.SpriteRenderers;
+        var sprites = RenderView.SpriteRenderers;
         for (int i = 0; i < sprites.Count; i++) _painter.Prepare(sprites[i].Sprite);
         _scene.DrawTargets();
         BeginDrawing();
@@ -235,7 +234,7 @@ internal sealed class Window : IScriptHost
         var shot = LoadImageFromScreen();
         bool ok = ExportImage(shot, path);
         UnloadImage(shot);
-        if (ok) Log.Info($"desktop: screenshot written to {path}");
+        if (ok) Log.Notice($"desktop: screenshot written to {path}");
         else Log.Error($"desktop: screenshot could not be written to {path}");
     }
 }

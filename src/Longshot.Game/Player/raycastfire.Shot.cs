@@ -300,7 +300,11 @@ public partial class raycastfire
         var ui = _UIcontrolref ? _UIcontrolref : UIcontrol.Obj;
 
         if (target.CompareTag("Hitbox") && target.GetComponent<INotToKillMarker>() is { } marker)
+        {
+            // The marker's label stays while the ray rests on it; only moving off clears it.
             marker.showNotToKillAI();
+            return;
+        }
 
         if (target.CompareTag("HitBox"))
         {
@@ -310,7 +314,7 @@ public partial class raycastfire
                 if (UIcontrol.isAiNotToKill) box.showNotToKillAI();
                 else if (UIcontrol.isKillAiWithinTime)
                 {
-                    Log.Error(KillTimerLine);
+                    Log.RuleError(KillTimerLine);
                     box.ShowAiKillTimer();
                 }
             }
