@@ -99,6 +99,9 @@ public partial class UIcontrol
     // Display.
     public Image? Crosshair;
     public Image? Sniperscope;
+
+    /// <summary>The assault rifles' aimed view: a reflex sight whose red dot sits on the line of fire.</summary>
+    public Image? Reddotsight;
     public Sprite?[] Allsniperscopes = [];
     public Text? Targettext;
     public Text? AmmoCount;
