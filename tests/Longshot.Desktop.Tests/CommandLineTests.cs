@@ -140,8 +140,9 @@ public sealed class CommandLineTests : IDisposable
         Assert.True(run.ExitCode == 0, run.ToString());
         Assert.Contains("scene Bootstrap loaded", run.Output);
         Assert.DoesNotContain("built-in demo", run.Output);
-        // No configuration server: nothing to wait for, the menu has run a whole frame well inside 30 frames.
-        Assert.Matches(@"first frame of Menu \d+ ms after the process started", run.Output);
+        // No configuration server: nothing to wait for, the menu has run a whole frame well inside 30 frames. The
+        // start-up figure is a developer line: the log file has it, the terminal need not.
+        Assert.Matches(@"first frame of Menu \d+ ms after the process started", File.ReadAllText(Path.Combine(_folder, "longshot.log")));
     }
 
     [Theory]

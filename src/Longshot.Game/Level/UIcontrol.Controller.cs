@@ -169,6 +169,8 @@ public partial class UIcontrol
         CheckJump = false;
         Teammodehandler.Stopchecking = false;
         InGameUIManager.isFromIngame = true;
+        ScopeZoom.Factor = 1f;
+        ControlSettings.Load();
     }
 
     protected override void Start()
@@ -431,13 +433,15 @@ public partial class UIcontrol
     {
         IsShootClicked = false;
         StopShoot();
+        // Only the player's release ends the tutorial's fire step: the aim ray stops auto-fire every frame the
+        // crosshair is off an enemy, which would pass the step before the player fired at all.
+        TutorialStopShoot();
     }
 
     public void StopShoot()
     {
         Enableshoot = false;
         Virtualjoystick.Fingerid1 = -1;
-        TutorialStopShoot();
     }
 
     public void CheckZoomstatus()

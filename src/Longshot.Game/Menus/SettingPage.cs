@@ -101,6 +101,13 @@ public class SettingPage : Behaviour
         if (SoundButton && sprite < SoundSprite.Length) SoundButton!.Sprite = SoundSprite[sprite];
     }
 
+    /// <summary>The TUTORIAL button: level 1 with the tutorial for the gun in hand.</summary>
+    public void TutorialClick()
+    {
+        if (UIManager.Obj) UIManager.Obj!.PlayButtonSound();
+        TutorialStart.StartNow();
+    }
+
     public void Termsbuttonclicked() { }
 
     public void Privacypolicyclicked() { }

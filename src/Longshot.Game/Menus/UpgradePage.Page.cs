@@ -226,6 +226,7 @@ public class UpgradePage : Behaviour
     public void Delay()
     {
         Log.RuleError("---------- Delay CurrentLevel=" + LevelselectionPage.CurrentLevel.ToString(CultureInfo.InvariantCulture));
+        TutorialStart.OfferOnFirstMission();
         UIManager.StartLoading(SceneNames.CareerSceneFor(LevelselectionPage.CurrentLevel));
     }
 

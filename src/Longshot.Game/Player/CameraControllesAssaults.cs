@@ -128,6 +128,7 @@ public partial class CameraControllesAssaults : Behaviour
             rotationY = Mathf.Clamp(rotationY, _minYAngle + _targetFieldOfView / 40f, _maxYAngle + _targetFieldOfView / 20f);
             TutorialSwipe(touch);
         }
+        LookByMouseAndPad();
 
         extraXVal = MathF.Sin(Time.GameTime) / 100f;
         extraYVal = MathF.Cos(Time.GameTime) / 100f;
@@ -142,7 +143,7 @@ public partial class CameraControllesAssaults : Behaviour
     public float TurnScale(int touchCount)
     {
         int step = Math.Clamp(Checkslidervalue.Sensitivityvalue, 0, Sensitivityvalues.Length - 1);
-        return _targetFieldOfView / 40f * (touchCount / 1.15f) * Sensitivityvalues[step];
+        return _targetFieldOfView / 40f * (touchCount / 1.15f) * Sensitivityvalues[step] * ScopeMultiplier();
     }
 
     private bool TouchesStickOrSlider(Vector2 position)

@@ -154,7 +154,7 @@ public class playercontroller : Behaviour
 
             if (grounded)
             {
-                bool wantsJump = (UIcontrol.KeysTaken() && Input.GetButton("Jump")) || UIcontrol.CheckJump;
+                bool wantsJump = UIcontrol.CheckJump;
                 if (wantsJump && now > nextjump)
                 {
                     nextjump = now + jumpinterval;
