@@ -130,7 +130,11 @@ public class StorePage : Behaviour, IMenuPage
     private void ShowVideo(AdManager.RewardVideoCallback? callback)
     {
         PlayButtonSound();
-        if (AdManager.instance) AdManager.instance!.ShowRewardVideoWithCallback(callback);
+        if (!AdManager.instance) return;
+        // A press with nothing to show would otherwise do nothing a player can see; the request still goes
+        // out, so a video is loaded for the next press.
+        if (!AdManager.instance!.IsRewardVideoAvailable()) AdManager.instance.ShowToast(AdManager.NoVideoToast);
+        AdManager.instance.ShowRewardVideoWithCallback(callback);
     }
 
     private void OnCoinsVideo(bool isRewarded)

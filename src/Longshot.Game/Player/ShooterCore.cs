@@ -161,9 +161,9 @@ public abstract partial class ShooterCore : Behaviour
         a.Play();
     }
 
-    protected bool AimHeld() => UIcontrol.AimKeyHeld() || UIcontrol.Enablezoom;
+    protected static bool AimHeld() => !playercontroller.PlayerIsDead && (UIcontrol.AimKeyHeld() || UIcontrol.Enablezoom);
 
-    protected bool FireHeld() => UIcontrol.FireKeyHeld() || UIcontrol.Enableshoot;
+    protected static bool FireHeld() => !playercontroller.PlayerIsDead && (UIcontrol.FireKeyHeld() || UIcontrol.Enableshoot);
 
     /// <summary>Eases both cameras towards their targets and tells the aim controller the view's new width.</summary>
     protected void EaseFieldOfView(float weaponRate)

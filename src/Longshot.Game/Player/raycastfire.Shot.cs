@@ -294,7 +294,11 @@ public partial class raycastfire
         var ui = _UIcontrolref ? _UIcontrolref : UIcontrol.Obj;
 
         if (target.CompareTag("Hitbox") && target.GetComponent<INotToKillMarker>() is { } marker)
+        {
+            // The marker's label stays while the ray rests on it; only moving off clears it.
             marker.showNotToKillAI();
+            return;
+        }
 
         if (target.CompareTag("HitBox"))
         {
