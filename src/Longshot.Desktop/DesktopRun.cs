@@ -1,4 +1,5 @@
 using System.Runtime.InteropServices;
+using Longshot.Content;
 using Longshot.Content.Scripting;
 using Longshot.Engine;
 
@@ -8,6 +9,9 @@ namespace Longshot.Desktop;
 internal static class DesktopRun
 {
     public const string LogPrefix = "desktop: ";
+
+    /// <summary>The exit code of a run whose game content could not be loaded.</summary>
+    public const int ContentFailed = 4;
 
     private static volatile bool _stopRequested;
 
@@ -30,8 +34,15 @@ internal static class DesktopRun
             }
         }
 
-        if (options.Level is { } wanted &&
-            Longshot.Content.Autoplay.CareerLaunch.Refusal(wanted, options.Theme, options.Gun) is { } refused)
+        var request = new LaunchRequest
+        {
+            Scene = options.Scene,
+            Level = options.Level,
+            Theme = options.Theme,
+            Gun = options.Gun,
+            Autoplay = options.Autoplay,
+        };
+        if (GameEntry.Refusal(request) is { } refused)
         {
             Console.Error.WriteLine($"longshot: {refused}");
             return 2;
@@ -47,22 +58,29 @@ internal static class DesktopRun
         using var host = GameHost.Start(new HostOptions { DataFolder = options.DataDir, Seed = options.Seed });
         Application.DeveloperMode = options.Debug;
         if (options.Debug) Log.Notice($"{LogPrefix}debug keys and logs on");
-        if (options.Level is { } careerLevel)
+        GameEntry game;
+        try
         {
-            // The content first, as every start does; then the level as level selection hands it over.
-            Longshot.Content.GameContent.Register();
-            Longshot.Content.AdContent.Configure(host.DataFolder, options.ConfigUrl, options.Headless);
-            int theme = Longshot.Content.Autoplay.CareerLaunch.ThemeOf(options.Theme ?? "forest") ?? 1;
-            Longshot.Content.Autoplay.CareerLaunch.Begin(careerLevel, theme, options.Gun);
+            game = GameEntry.Register(request, host.DataFolder, options.ConfigUrl, options.Headless);
         }
-        else
+        catch (Exception ex) when (ex is not OutOfMemoryException)
         {
-            StartFirstScene(options.Scene, () =>
-                Longshot.Content.AdContent.Configure(host.DataFolder, options.ConfigUrl, options.Headless));
-            if (options.Scene is not null && SceneManager.ActiveSceneName != options.Scene) return 1;
+            // A game without its content is no game: say why and fail, never show something else instead.
+            Log.Error($"longshot: the game's content could not be loaded: {ex.Message}");
+            return ContentFailed;
         }
-        var autoplay = options.Autoplay ? Longshot.Content.Autoplay.AutoplayDriver.Begin() : null;
-        var policy = new RunPolicy(options, script, autoplay);
+        if (options.Scene == DemoScene.Name)
+        {
+            // The built-in renderer check, beside the game's scenes.
+            DemoScene.Register();
+            SceneManager.LoadNow(DemoScene.Name);
+        }
+        else if (game.Start() is { } failed)
+        {
+            Log.Error(failed);
+            return 1;
+        }
+        var policy = new RunPolicy(options, script, game);
         return options.Headless ? RunHeadless(host, options, policy) : Window.Run(host, options, policy);
     }
 
@@ -70,48 +88,6 @@ internal static class DesktopRun
     {
         context.Cancel = true;
         _stopRequested = true;
-    }
-
-    /// <summary>The scene given on the command line, else the game's scene at build index 0 (the bootstrap), else
-    /// the built-in demo. The game's content is registered first; data it cannot read is logged and the demo shows.</summary>
-    public static void StartFirstScene(string? scene, Action? configure = null)
-    {
-        bool content = false;
-        try
-        {
-            Longshot.Content.GameContent.Register();
-            // The run's ad settings and the --config-url address apply once the scenes are registered.
-            configure?.Invoke();
-            content = true;
-        }
-        catch (Exception ex) when (ex is not OutOfMemoryException)
-        {
-            Log.Error($"{LogPrefix}the game's content could not be registered ({ex.Message}); showing the built-in demo scene");
-        }
-        DemoScene.Register();
-        if (scene is not null && !SceneCatalog.Contains(scene))
-        {
-            Log.Error($"scene \"{scene}\" is not in the catalogue; scenes: {string.Join(", ", SceneCatalog.Names)}");
-            return;
-        }
-        if (scene == DemoScene.Name)
-        {
-            SceneManager.LoadNow(DemoScene.Name);
-            return;
-        }
-        if (content && SceneCatalog.Find(0) is not null)
-        {
-            // The game's own start: the bootstrap, or straight into a scene after what the bootstrap sets up.
-            Longshot.Content.GameContent.Start(scene);
-            return;
-        }
-        if (scene is not null)
-        {
-            SceneManager.LoadNow(scene);
-            return;
-        }
-        Log.Notice($"{LogPrefix}no scene at build index 0; showing the built-in demo scene");
-        SceneManager.LoadNow(DemoScene.Name);
     }
 
     private static int RunHeadless(GameHost host, LaunchOptions options, RunPolicy policy)

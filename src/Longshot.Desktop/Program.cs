@@ -49,7 +49,7 @@ namespace Longshot.Desktop
                 if (result.GetValue(listNotifications))
                 {
                     string folder = result.GetValue(dataDir) ?? Longshot.Engine.DataFolders.Default();
-                    Console.WriteLine(Longshot.Services.LocalNotificationSchedule.Describe(folder).TrimEnd('\n'));
+                    Console.WriteLine(Longshot.Content.GameEntry.DescribeNotifications(folder));
                     return 0;
                 }
                 (int, int)? wanted = null;

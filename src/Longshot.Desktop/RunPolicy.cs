@@ -1,4 +1,5 @@
 using System.Globalization;
+using Longshot.Content;
 using Longshot.Content.Autoplay;
 using Longshot.Content.Scripting;
 using Longshot.Engine;
@@ -12,7 +13,7 @@ namespace Longshot.Desktop;
 /// no outcome after <see cref="AutoplayLimitSeconds"/> of game time (or --seconds) ends it with
 /// <see cref="NoOutcome"/>; then --frames, --seconds and a written --screenshot.
 /// </summary>
-internal sealed class RunPolicy(LaunchOptions options, ScriptRunner? script, AutoplayDriver? autoplay)
+internal sealed class RunPolicy(LaunchOptions options, ScriptRunner? script, GameEntry? game)
 {
     public const int Done = 0;
     public const int Failed = 1;
@@ -48,22 +49,22 @@ internal sealed class RunPolicy(LaunchOptions options, ScriptRunner? script, Aut
             var status = Script.Tick(host);
             if (status != ScriptStatus.Running) return Script.Report(status);
         }
-        else if (!host.HasWindow && options.Shot is not null && options.Frames is null && options.Seconds is null && autoplay is null)
+        else if (!host.HasWindow && options.Shot is not null && options.Frames is null && options.Seconds is null && game is not { Autoplays: true })
         {
             // Headless takes no pictures (said at the start), so a run that only waits for one would never end.
             return Failed;
         }
-        if (!host.HasWindow && autoplay is { } driver)
+        if (!host.HasWindow && game is { Autoplays: true })
         {
-            if (driver.Bot.Outcome != BotOutcome.Playing)
+            if (game.AutoplayOutcome != BotOutcome.Playing)
             {
-                Say(CareerLaunch.Summary(CareerLevelPlayed(), Longshot.Game.StoreManager.ThemeType, driver.Bot));
-                return driver.Bot.Outcome == BotOutcome.Won ? Done : Failed;
+                Say(game.AutoplaySummary());
+                return game.AutoplayOutcome == BotOutcome.Won ? Done : Failed;
             }
             if (Time.UnscaledTime >= AutoplayLimit - Tolerance)
             {
                 Say(string.Create(CultureInfo.InvariantCulture,
-                    $"autoplay: no outcome after {AutoplayLimit:0.#} s of game time; the bot neither won nor lost ({CareerLaunch.Summary(CareerLevelPlayed(), Longshot.Game.StoreManager.ThemeType, driver.Bot)})"));
+                    $"autoplay: no outcome after {AutoplayLimit:0.#} s of game time; the bot neither won nor lost ({game.AutoplaySummary()})"));
                 return NoOutcome;
             }
         }
@@ -79,8 +80,4 @@ internal sealed class RunPolicy(LaunchOptions options, ScriptRunner? script, Aut
         Console.WriteLine(line);
         Log.Info(line);
     }
-
-    /// <summary>The career level played: a bonus range reports the level it stands in for.</summary>
-    private static int CareerLevelPlayed() =>
-        Longshot.Game.Levelshandler.CareerLevelFor(Longshot.Game.LevelselectionPage.CurrentLevel);
 }

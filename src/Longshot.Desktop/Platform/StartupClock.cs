@@ -27,6 +27,6 @@ internal static class StartupClock
         if (!ranAFrame || scene.BuildIndex == 0 || scene.Name.Length == 0) return;
         _noted = true;
         double ms = (DateTime.Now - Process.GetCurrentProcess().StartTime).TotalMilliseconds;
-        Log.Info(string.Create(CultureInfo.InvariantCulture, $"{LinePrefix}{scene.Name} {ms:0} ms after the process started"));
+        Log.Notice(string.Create(CultureInfo.InvariantCulture, $"{LinePrefix}{scene.Name} {ms:0} ms after the process started"));
     }
 }

@@ -10,7 +10,7 @@ namespace Longshot.Game;
 /// is the hand-over the level scene reads. Career progress reaches 21 after the last mission, so what the page
 /// shows is kept within missions 1 … 20.
 /// </summary>
-public partial class LevelselectionPage : Behaviour
+public partial class LevelselectionPage : Behaviour, IMenuPage
 {
     /// <summary>The selected mission, 1 … 20 (100 and 200 while a bonus range plays).</summary>
     public static int CurrentLevel = 1;
@@ -101,7 +101,7 @@ public partial class LevelselectionPage : Behaviour
         else if (UIcontrol.isChallengeMode)
         {
             // Challenge play shows every challenge mission up to the stored challenge count as open.
-            unlokedlevelcount = SafePrefs.GetInt(StoreManager.LEVELS_CHALLENGING, 1);
+            unlokedlevelcount = SafePrefs.GetIntClamped(StoreManager.LEVELS_CHALLENGING, 1, 1, int.MaxValue);
         }
 
         CurrentLevel = ShownMission(unlokedlevelcount);
@@ -126,6 +126,8 @@ public partial class LevelselectionPage : Behaviour
         AssignLocks();
         ShowTheme();
     }
+
+    void IMenuPage.HideForSwitch() => Close();
 
     public void Close()
     {
@@ -205,6 +207,9 @@ public partial class LevelselectionPage : Behaviour
     {
         int i = group * levelsCountInGroup + j;
         if (i < 0 || i >= AllLevels.Length || !AllLevels[i]) return;
+        // A card still sliding from an earlier press goes where this press sends it: its earlier slide, waiting
+        // out its delay, would otherwise bring it back on top of the group now shown.
+        Tween.Cancel(AllLevels[i]!);
         Tween.MoveLocalX(AllLevels[i]!, x, AnimTime).SetDelay(delay).SetEase(Ease.Linear);
     }
 
