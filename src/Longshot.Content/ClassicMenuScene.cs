@@ -33,7 +33,7 @@ public static class ClassicMenuScene
 
     public static void Build(LoadingScreens screens)
     {
-        var guns = StoreGuns.Load();
+        var guns = GunCatalogue.StoreView();
         if (EventSystem.Current is null && GameObject.Find("EventSystem") is null)
             new GameObject("EventSystem").AddComponent<EventSystem>();
         var backdrop = MenuBackdrop.Build(guns);
