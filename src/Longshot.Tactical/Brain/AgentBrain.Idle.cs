@@ -68,8 +68,9 @@ public partial class AgentBrain
             case BrainState.Follow:
                 if (IdleState() != BrainState.Follow) { SetState(IdleState()); break; }
                 var slot = Follower!.SlotPosition();
-                if (CoverMap.FlatDistanceSquared(slot, Transform.Position) > 0.36f)
-                    MoveTo(slot, run: CoverMap.FlatDistanceSquared(slot, Transform.Position) > 16f);
+                float off = MathF.Sqrt(CoverMap.FlatDistanceSquared(slot, Transform.Position));
+                // A follower that fell behind walks faster than the captain until it is back in its slot.
+                if (off > 0.5f) MoveTo(slot, off > 2.5f ? RunSpeed : WalkSpeed * 1.4f);
                 break;
             case BrainState.HoldKey:
                 if (KeyPosition is { } key)

@@ -87,7 +87,10 @@ public partial class AgentBrain : Behaviour
     /// <summary>The squad the agent belongs to (as captain or follower), if any.</summary>
     public SquadCaptain? Squad { get; internal set; }
 
-    public FormationFollower? Follower { get; private set; }
+    /// <summary>The agent's formation part, when it follows a captain (looked up when first needed).</summary>
+    public FormationFollower? Follower => _follower ??= GetComponent<FormationFollower>();
+
+    private FormationFollower? _follower;
 
     /// <summary>Raised when the behaviour changes: the brain, the old and the new behaviour.</summary>
     public event Action<AgentBrain, BrainState, BrainState>? BehaviourChanged;
@@ -120,7 +123,6 @@ public partial class AgentBrain : Behaviour
         Animation = GetComponent<AgentAnimation>();
         Voice = GetComponent<AgentVoice>();
         Nav = GetComponent<NavMeshAgent>();
-        Follower = GetComponent<FormationFollower>();
         if (Cover is not null) Cover.Brain = this;
         if (Targeting is not null) Targeting.Self.Agent = this;
     }
@@ -239,11 +241,13 @@ public partial class AgentBrain : Behaviour
 
     private float InState => Time.GameTime - _stateSince;
 
-    private void MoveTo(Vector3 destination, bool run)
+    private void MoveTo(Vector3 destination, bool run) => MoveTo(destination, run ? RunSpeed : WalkSpeed);
+
+    private void MoveTo(Vector3 destination, float speed)
     {
         var nav = Nav;
         if (nav is null || !nav.Enabled) return;
-        nav.Speed = run ? RunSpeed : WalkSpeed;
+        nav.Speed = speed;
         nav.IsStopped = false;
         nav.SetDestination(destination);
     }

@@ -39,11 +39,11 @@ public class AgentGun : Behaviour
     public float ReloadSeconds { get; set; } = 2.2f;
 
     /// <summary>Half-angle of the spread cone, degrees: widest at first sight, narrowest after <see cref="AimSeconds"/>.</summary>
-    public float SpreadMax { get; set; } = 6f;
+    public float SpreadMax { get; set; } = 4f;
 
-    public float SpreadMin { get; set; } = 1.2f;
+    public float SpreadMin { get; set; } = 0.7f;
 
-    public float AimSeconds { get; set; } = 2.5f;
+    public float AimSeconds { get; set; } = 2f;
 
     /// <summary>Degrees of spread added per metre a second that the agent or its target moves.</summary>
     public float MoveSpread { get; set; } = 0.8f;
@@ -73,6 +73,9 @@ public class AgentGun : Behaviour
     public AgentTargeting? Targeting => GetComponent<AgentTargeting>();
 
     public bool IsReloading => _reloadDone >= 0f;
+
+    /// <summary>Whether the gun holds an attack slot now (it is in a burst).</summary>
+    public bool InBurst => _slotTarget is not null;
 
     /// <summary>Shots fired since the level started.</summary>
     public int ShotsFired { get; private set; }

@@ -133,7 +133,7 @@ public class CoverFinder : Behaviour
             var p = c.Position;
             float toEnemy = Flat(p, enemyPosition);
             if (toEnemy < MinDistanceToEnemy) continue;
-            if (!c.FacesAway(enemyPosition)) continue;
+            if (!c.FacesAway(enemyPosition, 0.45f)) continue;
             float toMe = Flat(me, p);
             if (toMe > MaxDistanceToCover) continue;
             if (advance)
@@ -173,16 +173,27 @@ public class CoverFinder : Behaviour
         return purpose == CoverPurpose.Hide && fallback is not null ? Claim(fallback) : null;
     }
 
-    /// <summary>Whether a ray from the enemy's eye to the agent's head, hiding at the cover, is blocked.</summary>
+    /// <summary>Whether rays from the enemy's eye to the agent's head, hiding at the cover, are blocked: at the point
+    /// and a body's half-width to either side, so an agent a step off its point is still hidden.</summary>
     public bool HidesFrom(CoverPoint c, Vector3 enemyEye, TacticalTarget? enemy)
     {
+        ArgumentNullException.ThrowIfNull(c);
         var s = TacticalDirector.Settings;
-        float head = c.HidesStanding ? s.StandHeadHeight : s.CrouchHeadHeight;
+        var head = c.Position + new Vector3(0f, c.HidesStanding ? s.StandHeadHeight : s.CrouchHeadHeight, 0f);
+        if (!HeadBlocked(enemyEye, head, enemy)) return false;
+        var side = Vector3.Cross(Vector3.UnitY, c.Normal) * BodyHalfWidth;
+        return HeadBlocked(enemyEye, head + side, enemy) && HeadBlocked(enemyEye, head - side, enemy);
+    }
+
+    /// <summary>How far to each side of a cover point the hidden test reaches.</summary>
+    public const float BodyHalfWidth = 0.3f;
+
+    private bool HeadBlocked(Vector3 eye, Vector3 head, TacticalTarget? enemy)
+    {
         LastRayCount++;
-        var headAt = c.Position + new Vector3(0f, head, 0f);
         // The agent's own body may stand in the way now; it will not be there to hide behind.
-        return SightRays.Blocked(enemyEye, headAt, enemy?.Transform, Transform, null, out var hit)
-               && hit.Distance < Vector3.Distance(enemyEye, headAt) - 0.2f;
+        return SightRays.Blocked(eye, head, enemy?.Transform, Transform, null, out var hit)
+               && hit.Distance < Vector3.Distance(eye, head) - 0.2f;
     }
 
     /// <summary>Whether the firing position of a cover has a clear line to the enemy's chest.</summary>
