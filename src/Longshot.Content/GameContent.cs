@@ -23,6 +23,7 @@ public static class GameContent
         PlayerRig.Register();
         SoldierTemplate.Register();
         SoldierYard.Register();
+        TacticalYard.Register();
         var career = new CareerScenes(levels, screens);
         TestYard.Register(screens);
         SceneCatalog.Register(SceneNames.Bootstrap, SceneNames.BootstrapBuildIndex, _ => BuildBootstrap(screens));

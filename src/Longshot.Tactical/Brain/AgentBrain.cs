@@ -211,6 +211,13 @@ public partial class AgentBrain : Behaviour
 
     protected override void Update()
     {
+        long clock = TacticalClock.Begin();
+        Think();
+        TacticalClock.End(clock);
+    }
+
+    private void Think()
+    {
         if (_stopped || Health is { IsDead: true }) return;
         TacticalDirector.Current?.ServeCoverQueries();
         float now = Time.GameTime;
