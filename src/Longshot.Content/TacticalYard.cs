@@ -21,12 +21,17 @@ public static class TacticalYard
     public const int MuzzleFlashKind = 12;
     public const int MissEffectKind = 8;
 
-    private static readonly Color[] TeamColours =
-    [
-        new(0.8f, 0.12f, 0.1f), new(0.15f, 0.35f, 0.9f), new(0.95f, 0.8f, 0.15f), new(0.2f, 0.75f, 0.3f),
-    ];
+    public const int MaxSquads = 4;
 
-    private static readonly string[] TeamNames = ["Red", "Blue", "Gold", "Green"];
+    private static Color TeamColour(int squad) => squad switch
+    {
+        0 => new Color(0.8f, 0.12f, 0.1f),
+        1 => new Color(0.15f, 0.35f, 0.9f),
+        2 => new Color(0.95f, 0.8f, 0.15f),
+        _ => new Color(0.2f, 0.75f, 0.3f),
+    };
+
+    private static string TeamName(int squad) => squad switch { 0 => "Red", 1 => "Blue", 2 => "Gold", _ => "Green" };
 
     public static void Register() => SceneCatalog.Register(SceneName, -1, _ => Build(TacticalData.Load(), squads: 2, squadSize: -1));
 
@@ -35,7 +40,7 @@ public static class TacticalYard
     public static IReadOnlyList<AgentBrain> Build(TacticalData data, int squads, int squadSize, bool restart = true)
     {
         ArgumentNullException.ThrowIfNull(data);
-        squads = Math.Clamp(squads, 1, TeamColours.Length);
+        squads = Math.Clamp(squads, 1, MaxSquads);
         int size = squadSize > 0 ? squadSize : data.SquadSize;
         TacticalDirector.Settings = data.Settings;
         Ground();
@@ -164,7 +169,7 @@ public static class TacticalYard
         enemies.Add(0);
         var members = new List<AgentBrain>(size);
         var followers = new FormationFollower[Math.Max(0, size - 1)];
-        string name = TeamNames[index];
+        string name = TeamName(index);
         for (int i = 0; i < size; i++)
         {
             bool berserker = i >= size - data.BerserkersPerSquad && i > 0;
@@ -179,7 +184,7 @@ public static class TacticalYard
             var slot = i == 0 ? Vector3.Zero : new Vector3(((i - 1) % 2 == 0 ? -1f : 1f) * (1 + (i - 1) / 2) * 2.1f, 0f, -(1 + (i - 1) / 2) * 2.6f);
             var at = home + right * slot.X + forward * slot.Z + right * ((i / 6) * 6f) * (i % 2 == 0 ? 1f : -1f);
             var agent = TacticalSoldier.Build(name + "_" + i.ToString(CultureInfo.InvariantCulture), at, angle, (index + i) % 4,
-                TeamColours[index], setup, berserker ? data.Berserker : data.Tactical);
+                TeamColour(index), setup, berserker ? data.Berserker : data.Tactical);
             agent.GetComponent<AgentVoice>()!.VoicePitch = 0.9f + 0.05f * (i % 5);
             members.Add(agent);
             if (i > 0) followers[i - 1] = agent.GameObject.AddComponent<FormationFollower>();
@@ -198,10 +203,11 @@ public static class TacticalYard
     private static void Watch(int squads, List<AgentBrain> agents, bool restart)
     {
         var mast = new GameObject("YardCamera") { Tag = "MainCamera" };
-        mast.Transform.Position = new Vector3(0f, 34f, -48f);
-        mast.Transform.LookAt(new Vector3(0f, 0f, -3f));
+        mast.Transform.Position = new Vector3(-30f, 22f, -38f);
+        mast.Transform.LookAt(new Vector3(-2f, 0f, -4f));
         var camera = mast.AddComponent<Camera>();
-        camera.FieldOfView = 55f;
+        camera.FieldOfView = 50f;
+        camera.BackgroundColor = new Color(0.62f, 0.72f, 0.82f);
         camera.FarClipPlane = 400f;
         mast.AddComponent<AudioListener>();
 
@@ -247,7 +253,7 @@ public static class TacticalYard
             if (changed && Label is not null)
             {
                 var parts = new string[Squads];
-                for (int i = 0; i < Squads; i++) parts[i] = TeamNames[i] + " " + _alive[i].ToString(CultureInfo.InvariantCulture);
+                for (int i = 0; i < Squads; i++) parts[i] = TeamName(i) + " " + _alive[i].ToString(CultureInfo.InvariantCulture);
                 Label.Content = string.Join("   ·   ", parts);
             }
             if (sides <= 1 && _over < 0f) _over = Time.GameTime;
