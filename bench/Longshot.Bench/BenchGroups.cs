@@ -12,5 +12,6 @@ public static class BenchGroups
         ["weapons"] = WeaponsBench.Run,
         ["career"] = CareerBench.Run,
         ["tactical"] = TacticalBench.Run,
+        ["startup"] = StartupBench.Run,
     };
 }

@@ -19,7 +19,7 @@ public sealed class FinalSetPlacer : Behaviour
     {
         if (!View) return;
         var from = View!.Position;
-        var target = Finalbullet.Hitobj ? Finalbullet.Hitobj!.Transform.Position : Finalbullet.Finalcharacterpos + new Vector3(0f, ChestHeight, 0f);
+        var target = Finalbullet.Hitobj ? Finalbullet.AimPoint(Finalbullet.Hitobj!) : Finalbullet.Finalcharacterpos + new Vector3(0f, ChestHeight, 0f);
         var dir = target - from;
         var rotation = dir.LengthSquared() > 1e-4f ? Quat.LookRotation(dir, Vector3.UnitY) : View.Rotation;
         Transform.SetParent(null, true);

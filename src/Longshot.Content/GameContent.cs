@@ -24,6 +24,8 @@ public static class GameContent
         SoldierTemplate.Register();
         SoldierYard.Register();
         TacticalYard.Register();
+        CivilianTemplate.Register();
+        ChopperTemplate.Register();
         var career = new CareerScenes(levels, screens);
         TestYard.Register(screens);
         SceneCatalog.Register(SceneNames.Bootstrap, SceneNames.BootstrapBuildIndex, _ => BuildBootstrap(screens));
@@ -65,10 +67,7 @@ public static class GameContent
     public static void StartLevel(int level)
     {
         if (level is < 1 or > 20) throw new ArgumentOutOfRangeException(nameof(level), level, "career levels are 1 … 20");
-        UIcontrol.isCareerMode = true;
-        UIcontrol.isChallengeMode = false;
-        UIcontrol.isFreeWorldMode = false;
-        Menupage.IsSolomode = true;
+        GameModes.Set(GameMode.Career);
         LevelselectionPage.CurrentLevel = level;
         Start(SceneNames.CareerSceneFor(level));
     }

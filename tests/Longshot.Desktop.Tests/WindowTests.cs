@@ -5,20 +5,20 @@ namespace Longshot.Desktop.Tests;
 /// <summary>The real program in a real window (under Xvfb when there is no display of our own).</summary>
 public sealed class WindowTests
 {
-    private static Dictionary<string, string?> Env() => new()
+    internal static Dictionary<string, string?> Env() => new()
     {
         ["DISPLAY"] = XServer.Display ?? throw new InvalidOperationException("no X server could be started"),
         // No sound device is needed, and none is wanted from a test.
         ["ALSA_CONFIG_PATH"] = null,
     };
 
-    private static ImageResult ReadPng(string path)
+    internal static ImageResult ReadPng(string path)
     {
         using var stream = File.OpenRead(path);
         return ImageResult.FromStream(stream, ColorComponents.RedGreenBlue);
     }
 
-    private static int Count(ImageResult img, int x0, int y0, int x1, int y1, Func<byte, byte, byte, bool> test)
+    internal static int Count(ImageResult img, int x0, int y0, int x1, int y1, Func<byte, byte, byte, bool> test)
     {
         int n = 0;
         for (int y = y0; y < y1; y++)

@@ -35,13 +35,10 @@ public static class CareerLaunch
     /// <summary>The shared state the menu leaves for career level <paramref name="level"/>.</summary>
     public static void Prepare(int level, int themeType, int? gun)
     {
-        UIcontrol.isCareerMode = true;
-        UIcontrol.isChallengeMode = false;
-        UIcontrol.isFreeWorldMode = false;
+        GameModes.Set(GameMode.Career);
         UIcontrol.isSerialAiTarget = false;
         UIcontrol.isAiNotToKill = false;
         UIcontrol.isKillAiWithinTime = false;
-        Menupage.IsSolomode = true;
         LevelselectionPage.CurrentLevel = level;
         StoreManager.ThemeType = themeType == Snow ? Snow : Forest;
         StoreManager.LEVELS_UNLOCK = themeType == Snow ? PrefKeys.LevelsUnlockSnow : PrefKeys.LevelsUnlockForest;
@@ -52,6 +49,8 @@ public static class CareerLaunch
             playercontroller.SelectedGunType = g % 2 == 1 ? 2 : 1;
         }
         Loadinganim.Levelname = SceneNames.CareerSceneFor(level);
+        // The level-selection page that a direct start skips would have written it: no tutorial.
+        PlayerPrefs.SetInt(PrefKeys.Help, 1);
     }
 
     /// <summary>Prepares and loads the level's scene (after the first-run defaults a direct start sets up).</summary>

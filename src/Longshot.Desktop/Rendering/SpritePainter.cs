@@ -48,6 +48,9 @@ internal sealed class SpritePainter : IDisposable
         int w = drawing.Width, h = drawing.Height;
         var target = LoadRenderTexture(w, h);
         SetTextureFilter(target.Texture, TextureFilter.Bilinear);
+        // Clamped, not repeated: a filtered edge would otherwise blend in the opposite edge, and a gradient
+        // stretched over the screen showed its dark bottom as a line along its clear top.
+        SetTextureWrap(target.Texture, TextureWrap.Clamp);
         BeginTextureMode(target);
         ClearBackground(new RlColor(0, 0, 0, 0));
         // Paint over a transparent picture without the blend darkening the edges.

@@ -7,7 +7,7 @@ namespace Longshot.Game;
 /// 4; team mode is always open. Career and challenge go on to level selection; free world and team mode load
 /// "Theme_1" at once. The choice reaches the level scene through the controller's mode flags and the solo flag.
 /// </summary>
-public class GameModePage : Behaviour
+public class GameModePage : Behaviour, IMenuPage
 {
     public enum GamemodeType
     {
@@ -39,10 +39,7 @@ public class GameModePage : Behaviour
     public void Open()
     {
         GameObject.SetActive(true);
-        UIcontrol.isChallengeMode = false;
-        UIcontrol.isFreeWorldMode = false;
-        UIcontrol.isCareerMode = false;
-        Menupage.IsSolomode = true;
+        GameModes.Set(Longshot.Game.GameMode.None);
 
         isChallengeUnlcok = false;
         isFreeworldUnlock = false;
@@ -67,6 +64,8 @@ public class GameModePage : Behaviour
         }
     }
 
+    void IMenuPage.HideForSwitch() => Close();
+
     public void Close() => GameObject.SetActive(false);
 
     /// <summary>Back to the main menu.</summary>
@@ -82,26 +81,23 @@ public class GameModePage : Behaviour
         {
             case GamemodeType.career:
                 GameMode = GamemodeType.career;
-                UIcontrol.isCareerMode = true;
-                Menupage.IsSolomode = true;
+                GameModes.Set(Longshot.Game.GameMode.Career);
                 if (manager) manager!.ShowLevelSelectionPage();
                 break;
             case GamemodeType.challenge when isChallengeUnlcok:
                 GameMode = GamemodeType.challenge;
-                UIcontrol.isChallengeMode = true;
-                Menupage.IsSolomode = true;
+                GameModes.Set(Longshot.Game.GameMode.Challenge);
                 if (manager) manager!.ShowLevelSelectionPage();
                 break;
             case GamemodeType.freeworld when isFreeworldUnlock:
                 GameMode = GamemodeType.freeworld;
                 Loadinganim.Levelname = "";
-                UIcontrol.isFreeWorldMode = true;
-                Menupage.IsSolomode = true;
+                GameModes.Set(Longshot.Game.GameMode.FreeWorld);
                 LoadFreePlay(manager);
                 break;
             case GamemodeType.teammode when isTeamModeUnlock:
                 GameMode = GamemodeType.teammode;
-                Menupage.IsSolomode = false;
+                GameModes.Set(Longshot.Game.GameMode.Team);
                 Loadinganim.Levelname = "";
                 LoadFreePlay(manager);
                 break;

@@ -40,7 +40,7 @@ public class UIManager : Behaviour
 
     protected override void Awake()
     {
-        Log.Error("------------ UIManager Awake");
+        Log.RuleError("------------ UIManager Awake");
         Obj = this;
         // Before any page opens, so a muted game starts silent and a lowered volume holds from the first sound.
         SettingPage.ApplyStoredSound();
@@ -54,11 +54,10 @@ public class UIManager : Behaviour
 
     protected override void Start()
     {
-        Log.Info("isFromIngame..." + (InGameUIManager.isFromIngame ? "True" : "False"));
+        Log.RuleInfo("isFromIngame..." + (InGameUIManager.isFromIngame ? "True" : "False"));
         if (InGameUIManager.isFromIngame)
         {
-            UIcontrol.isCareerMode = true;
-            Menupage.IsSolomode = true;
+            GameModes.Set(GameMode.Career);
             ShowLevelSelectionPage();
             InGameUIManager.isFromIngame = false;
         }
@@ -90,8 +89,8 @@ public class UIManager : Behaviour
     {
         if (AdManager.instance) AdManager.instance!.RunActions(AdManager.Actiontype.Menu_Play, 1, 0);
         HideAll();
-        UIcontrol.isCareerMode = true;
-        Menupage.IsSolomode = true;
+        // Career alone: a mode chosen earlier (challenge, free world) must not survive PLAY.
+        GameModes.Set(GameMode.Career);
         ShowLevelSelectionPage();
     }
 
@@ -113,7 +112,7 @@ public class UIManager : Behaviour
 
     public void ShowUpgradePage()
     {
-        Log.Info("-------- ShowUpgradePage");
+        Log.RuleInfo("-------- ShowUpgradePage");
         HideAll();
         StopMenuSound();
         if (_upgradepage) _upgradepage!.Open();
@@ -131,15 +130,14 @@ public class UIManager : Behaviour
         if (_loadingpage) _loadingpage!.Open();
     }
 
+    /// <summary>Every page the manager switches, in one list: a new page is its field and one entry here.</summary>
+    private Behaviour?[] Pages() =>
+        [_menupage, _levelselectionpage, _settingpage, _upgradepage, _storepage, _loadingpage, _gamemodepage];
+
     public void HideAll()
     {
-        if (_menupage) _menupage!.Close();
-        if (_levelselectionpage) _levelselectionpage!.Close();
-        if (_settingpage) _settingpage!.Close();
-        if (_upgradepage) _upgradepage!.Close();
-        if (_storepage) _storepage!.Hide();
-        if (_loadingpage) _loadingpage!.Close();
-        if (_gamemodepage) _gamemodepage!.Close();
+        foreach (var page in Pages())
+            if (page && page is IMenuPage switched) switched.HideForSwitch();
     }
 
     public bool IsUpgradePageActive => _upgradepage && _upgradepage!.GameObject.ActiveSelf;

@@ -9,7 +9,7 @@ namespace Longshot.Game;
 /// and start the level with the one shown. Play on a locked gun buys it when the wallet allows and stays on
 /// the page; the next press starts the level.
 /// </summary>
-public class UpgradePage : Behaviour
+public class UpgradePage : Behaviour, IMenuPage
 {
     public static UpgradePage? instace;
 
@@ -94,6 +94,8 @@ public class UpgradePage : Behaviour
         if (AdManager.instance) AdManager.instance!.RunActions(AdManager.PageType.Upgrade, StoreManager.CurrentProgress(), 0);
     }
 
+    void IMenuPage.HideForSwitch() => Close();
+
     public void Close()
     {
         GameObject.SetActive(false);
@@ -131,7 +133,7 @@ public class UpgradePage : Behaviour
         if (Index == 0 || !stepped) SetActive(PrevBtn, false);
         else SetActive(NextBtn, true);
         if (Index < LastGun) SetActive(NextBtn, true);
-        Log.Error("Prev Btn Click Index=" + Index.ToString(CultureInfo.InvariantCulture));
+        Log.RuleError("Prev Btn Click Index=" + Index.ToString(CultureInfo.InvariantCulture));
         Browse();
     }
 
@@ -201,7 +203,7 @@ public class UpgradePage : Behaviour
     /// <summary>The play button.</summary>
     public void ShowLevelSelection()
     {
-        Log.Error("---- Sel Gun :::: " + Index.ToString(CultureInfo.InvariantCulture));
+        Log.RuleError("---- Sel Gun :::: " + Index.ToString(CultureInfo.InvariantCulture));
         PlayButtonSound();
         if (GoogleAdMobController_Single.instance) GoogleAdMobController_Single.instance!.ShowInterstitialAd();
         IsUnlocked();
@@ -209,13 +211,13 @@ public class UpgradePage : Behaviour
 
     public bool IsUnlocked()
     {
-        Log.Error("--- isunlocked timescale=" + Time.TimeScale.ToString(CultureInfo.InvariantCulture));
+        Log.RuleError("--- isunlocked timescale=" + Time.TimeScale.ToString(CultureInfo.InvariantCulture));
         if (!IsGunUnlocked(Index))
         {
             TryBuy();
             return false;
         }
-        Log.Error("--- isunlocked before delay ");
+        Log.RuleError("--- isunlocked before delay ");
         Loadinganim.Levelname = "";
         if (UIManager.Obj) UIManager.Obj!.ShowLoadingPage();
         Invoke(nameof(Delay), 0.1f);
@@ -225,7 +227,8 @@ public class UpgradePage : Behaviour
 
     public void Delay()
     {
-        Log.Error("---------- Delay CurrentLevel=" + LevelselectionPage.CurrentLevel.ToString(CultureInfo.InvariantCulture));
+        Log.RuleError("---------- Delay CurrentLevel=" + LevelselectionPage.CurrentLevel.ToString(CultureInfo.InvariantCulture));
+        TutorialStart.OfferOnFirstMission();
         UIManager.StartLoading(SceneNames.CareerSceneFor(LevelselectionPage.CurrentLevel));
     }
 

@@ -189,7 +189,7 @@ public class AIplayercontrol : Behaviour
         Enableshootingmode();
         if (Shoottimervalue < Shoottime) return;
         Shootnow = false;
-        Log.Info("Shooting stopped...");
+        Log.RuleInfo("Shooting stopped...");
         Shoottimervalue = 0f;
         Currentstate = AIplayerstate.Hide;
         _loggedHide = false;
@@ -226,7 +226,7 @@ public class AIplayercontrol : Behaviour
         if (!_loggedHide)
         {
             _loggedHide = true;
-            Log.Info("Hide now...");
+            Log.RuleInfo("Hide now...");
         }
         agent.Speed = 0f;
         if (!Issit) Fire("Standtosit");
@@ -246,12 +246,27 @@ public class AIplayercontrol : Behaviour
     {
         if (IsAttacked || !CheckAIplayerstatus) return;
         var eye = CheckAIplayerstatus!.Transform;
-        if (!Physics.Raycast(eye.Position, eye.Forward, out hit, LookAheadDistance)) return;
-        if (hit.GameObject.Layer != EnemyLayer) return;
+        // The eye's own line passes over a comrade lying on the ground a few steps ahead, so the look also sweeps
+        // down towards the soldier's feet, straight ahead all the while.
+        for (int i = 0; i < LookDownDirections.Length; i++)
+        {
+            if (!SeesDeadComrade(eye.Position, eye.TransformDirection(LookDownDirections[i]))) continue;
+            Alertplayernow();
+            CancelInvoke(nameof(CheckAIplayerstatusfunc));
+            return;
+        }
+    }
+
+    /// <summary>The looks in the eye's own frame: its line, then 12, 20, 30 and 45 degrees below it.</summary>
+    private static readonly ImmutableArray<Vector3> LookDownDirections = [.. new[] { 0f, 12f, 20f, 30f, 45f }.Select(
+        pitch => new Vector3(0f, -MathF.Sin(pitch * Mathf.Deg2Rad), MathF.Cos(pitch * Mathf.Deg2Rad)))];
+
+    private bool SeesDeadComrade(Vector3 from, Vector3 direction)
+    {
+        if (!Physics.Raycast(from, direction, out hit, LookAheadDistance)) return false;
+        if (hit.GameObject.Layer != EnemyLayer) return false;
         var comrade = SoldierOf(hit.GameObject);
-        if (comrade is null || !comrade.IsDead) return;
-        Alertplayernow();
-        CancelInvoke(nameof(CheckAIplayerstatusfunc));
+        return comrade is not null && comrade.IsDead;
     }
 
     /// <summary>The soldier a collider's object belongs to. A soldier is the top of its own hierarchy even when
@@ -316,10 +331,14 @@ public class AIplayercontrol : Behaviour
         if (Currentagent) Currentagent!.Enabled = false;
         Disableshootingmode();
         UIcontrol.Noofenemieskilled++;
+        // The kill label counts every kill as it happens.
+        if (UIcontrol.Obj) UIcontrol.Obj!.Settarget();
         if (UIcontrol.Leveltarget == UIcontrol.Noofenemieskilled)
         {
-            // The level's last target: the final-bullet camera flies to this body, which stays as it stood.
-            Finalbullet.Hitobj = GameObject;
+            // The level's last target: the final-bullet camera flies to this body, which stays as it stood. The
+            // bullet steers to the part the killing shot struck, which the player could see; the soldier's root
+            // lies at his feet, behind whatever cover he crouches at.
+            Finalbullet.Hitobj = FinalBulletTarget();
             Finalbullet.Finalcharacterpos = Transform.Position;
             if (Mainplayerobj) Mainplayerobj!.Enablefinalbulletnow();
             else if (playercontroller.Obj) playercontroller.Obj!.Enablefinalbulletnow();
@@ -328,6 +347,15 @@ public class AIplayercontrol : Behaviour
         {
             Deadactionnow();
         }
+    }
+
+    /// <summary>The part of this soldier the killing shot struck, else his chest.</summary>
+    private GameObject FinalBulletTarget()
+    {
+        var struck = Finalbullet.Hitobj;
+        if (struck && SoldierOf(struck!) == this) return struck!;
+        var chest = Currentanim ? Currentanim!.GetBoneTransform(HumanBodyBones.Chest) : null;
+        return chest ? chest!.GameObject : GameObject;
     }
 
     private void Deadactionnow()
@@ -430,7 +458,7 @@ public class AIplayercontrol : Behaviour
             if (!_loggedAim)
             {
                 _loggedAim = true;
-                Log.Info("Exists in this...");
+                Log.RuleInfo("Exists in this...");
             }
         }
         var lean = Quat.Euler(offset.X, offset.Y, offset.Z);

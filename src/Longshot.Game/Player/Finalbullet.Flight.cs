@@ -90,7 +90,7 @@ public partial class Finalbullet
             var ui = UIcontrol.Obj;
             if (ui)
             {
-                Log.Error("---- ShowLevelCompelte Call 22222");
+                Log.RuleError("---- ShowLevelCompelte Call 22222");
                 ui!.Stopshootnow();
                 ui.Invoke(nameof(UIcontrol.ShowLevelComplete), PageDelay);
             }
@@ -98,10 +98,19 @@ public partial class Finalbullet
 
         if (Hitobj)
         {
-            currentdir = Vec3.NormalizedOrZero(Hitobj!.Transform.Position - t.Position);
+            currentdir = Vec3.NormalizedOrZero(AimPoint(Hitobj!) - t.Position);
             if (currentdir != Vector3.Zero)
                 t.Rotation = Quat.Lerp(t.Rotation, Quat.LookRotation(currentdir, Vector3.UnitY), 2f * Time.DeltaTime);
         }
+    }
+
+    /// <summary>Where the bullet steers on a target: the middle of its collider (a bone's origin sits at its joint,
+    /// a soldier's root at his feet), else the object's position.</summary>
+    public static Vector3 AimPoint(GameObject target)
+    {
+        var collider = target.GetComponent<Collider>();
+        var t = target.Transform;
+        return collider ? t.TransformPoint(collider!.Center) : t.Position;
     }
 
     private void Impact(GameObject target, Vector3 point)
@@ -133,7 +142,7 @@ public partial class Finalbullet
         Impact(other.GameObject, point);
         var ui = UIcontrol.Obj;
         if (!ui) return;
-        Log.Error("---- ShowLevelCompelte Call 1111");
+        Log.RuleError("---- ShowLevelCompelte Call 1111");
         ui!.Invoke(nameof(UIcontrol.ShowLevelComplete), PageDelay);
     }
 

@@ -78,6 +78,11 @@ public partial class raycastfire
     /// <summary>Blood bursts made so far (they are not pooled: each fades and destroys itself).</summary>
     public static int BloodBurstsCreated;
 
+    /// <summary>Blood bursts made when the level loads; a hit takes an idle one.</summary>
+    public const int BloodPoolSize = 32;
+
+    private readonly EffectPool _blood = new(BloodPoolSize);
+
     protected override void Awake()
     {
         _instance = this;
@@ -88,6 +93,7 @@ public partial class raycastfire
     protected override void Start()
     {
         FillPool(impactnormal, Allbulletshots);
+        if (BloodPart2) _blood.Fill(BloodPart2!, BloodPoolSize);
         FillPool(impactnormalparticle, Allbulletimpactparticle);
         if (playercontroller.Obj)
         {
@@ -155,7 +161,12 @@ public partial class raycastfire
 
         if (target.Layer == SoldierLayer)
         {
-            if (!target.CompareTag("Helicopter")) CreateBlood(shot);
+            if (!target.CompareTag("Helicopter"))
+            {
+                CreateBlood(shot);
+                // The part struck: should this shot kill the level's last soldier, the final bullet flies to it.
+                Finalbullet.Hitobj = target;
+            }
             else PlacePooled(Poolmanager.EffectType.Machinebullet, shot);
             target.SendMessageUpwards("CheckHealth");
             return;
@@ -241,7 +252,7 @@ public partial class raycastfire
     private void CreateBlood(in RaycastHit at)
     {
         if (!BloodPart2) return;
-        Instantiate(BloodPart2!, at.Point, OnSurface(at.Normal));
+        _blood.Take(BloodPart2!, at.Point, OnSurface(at.Normal));
         BloodBurstsCreated++;
     }
 
@@ -289,7 +300,11 @@ public partial class raycastfire
         var ui = _UIcontrolref ? _UIcontrolref : UIcontrol.Obj;
 
         if (target.CompareTag("Hitbox") && target.GetComponent<INotToKillMarker>() is { } marker)
+        {
+            // The marker's label stays while the ray rests on it; only moving off clears it.
             marker.showNotToKillAI();
+            return;
+        }
 
         if (target.CompareTag("HitBox"))
         {
@@ -299,7 +314,7 @@ public partial class raycastfire
                 if (UIcontrol.isAiNotToKill) box.showNotToKillAI();
                 else if (UIcontrol.isKillAiWithinTime)
                 {
-                    Log.Error(KillTimerLine);
+                    Log.RuleError(KillTimerLine);
                     box.ShowAiKillTimer();
                 }
             }

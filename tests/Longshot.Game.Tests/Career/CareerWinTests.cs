@@ -6,22 +6,27 @@ namespace Longshot.Game.Tests.Career;
 
 public sealed class CareerWinTests
 {
-    public static TheoryData<int, int> EveryLevel()
+    /// <summary>The assault rifle in hand: its kills are body hits as often as head hits.</summary>
+    private const int AssaultGun = 1;
+
+    /// <summary>Every level in both themes with the sniper, and every forest level with the assault rifle.</summary>
+    public static TheoryData<int, int, int> EveryLevel()
     {
-        var data = new TheoryData<int, int>();
+        var data = new TheoryData<int, int, int>();
         for (int level = 1; level <= CareerLevels.Count; level++)
         {
-            data.Add(level, CareerLaunch.Forest);
-            data.Add(level, CareerLaunch.Snow);
+            data.Add(level, CareerLaunch.Forest, CareerPlay.BotGun);
+            data.Add(level, CareerLaunch.Snow, CareerPlay.BotGun);
+            data.Add(level, CareerLaunch.Forest, AssaultGun);
         }
         return data;
     }
 
     [Theory]
     [MemberData(nameof(EveryLevel))]
-    public void The_bot_wins_every_career_level_in_both_themes(int level, int theme)
+    public void The_bot_wins_every_career_level_in_both_themes(int level, int theme, int gun)
     {
-        using var game = CareerPlay.Boot(level, theme);
+        using var game = CareerPlay.Boot(level, theme, gun);
         game.RunFrames(1);
         string progressKey = StoreManager.LEVELS_UNLOCK;
         int coins = StoreManager.GET_COINS();
@@ -35,5 +40,13 @@ public sealed class CareerWinTests
         Assert.Equal(UIcontrol.Leveltarget, UIcontrol.Noofenemieskilled);
         Assert.Equal(coins + ui.LevelRewardvalues[level - 1], StoreManager.GET_COINS());
         Assert.Equal(Math.Max(progress, level + 1), SafePrefs.GetInt(progressKey, 1));
+
+        // The final bullet strikes the last soldier himself, not the cover in front of him.
+        var bullet = playercontroller.Obj!.Finalset!.GetComponentInChildren<Finalbullet>(includeInactive: true)!;
+        Assert.True(bullet.Characterobj, "the final bullet struck nothing");
+        var struck = AIplayercontrol.SoldierOf(bullet.Characterobj!);
+        Assert.True(struck is { IsDead: true }, $"the final bullet struck {bullet.Characterobj!.Name} at {bullet.hit.Point}");
+        // The kill label counted every kill.
+        Assert.Equal($"{UIcontrol.Leveltarget} / {UIcontrol.Leveltarget}", ui.Targettext!.Content);
     }
 }

@@ -69,4 +69,60 @@ public sealed class GameModeTests
         Assert.Equal(mode == 2, UIcontrol.isFreeWorldMode);
         Assert.False(UIcontrol.isCareerMode || UIcontrol.isChallengeMode);
     }
+
+    /// <summary>Whatever mode was played before, the main menu's PLAY leads to career mission 1 and its career
+    /// variant: no flag of the earlier mode survives (a challenge flag once loaded the empty challenge variant,
+    /// a free-world flag a level with nothing in it).</summary>
+    [Theory]
+    [InlineData(0)]
+    [InlineData(1)]
+    [InlineData(2)]
+    [InlineData(3)]
+    public void Play_after_any_mode_starts_the_career_variant_of_mission_1(int mode)
+    {
+        using var game = MenuRig.Menu(() => PlayerPrefs.SetInt(PrefKeys.LevelsUnlockForest, 7));
+        game.Press(nameof(MenuPage.GameModeBtn));
+        game.Press("ModeBtn_" + mode);
+        if (mode < 2)
+        {
+            Assert.True(game.Shown(nameof(LevelselectionPage)));
+            game.Press("LevelsBackBtn");
+        }
+        else
+        {
+            Assert.True(game.RunUntil(() => SceneManager.ActiveSceneName == SceneNames.Theme_1, 5f));
+            game.RunSeconds(1f);
+            UIcontrol.Obj!.MainMenuBtnClick();
+            Assert.True(game.RunUntil(() => SceneManager.ActiveSceneName == SceneNames.Menu, 5f), "no way back to the menu");
+            game.RunSeconds(1.2f);
+        }
+        Assert.True(game.Shown(nameof(MenuPage)));
+
+        game.Press(nameof(MenuPage.PlayBtn));
+        game.Press("AllLevels_0");
+        game.Press("GunPlayBtn");
+        Assert.True(game.RunUntil(() => SceneManager.ActiveSceneName == SceneNames.NewTheme_2, 5f), "mission 1 never loaded");
+        game.Step();
+
+        Assert.Equal(GameMode.Career, GameModes.Current);
+        var loader = game.Component<Levelshandler>("Levelshandler");
+        Assert.Equal(new[] { "Alllevels_0" },
+            loader.Alllevels.Concat(loader.ChallengeLevels).Where(v => v.ActiveSelf).Select(v => v.Name).ToArray());
+    }
+
+    [Fact]
+    public void Setting_a_mode_turns_on_its_own_flag_alone()
+    {
+        using var game = Games.Empty();
+        foreach (var mode in Enum.GetValues<GameMode>())
+        {
+            UIcontrol.isCareerMode = UIcontrol.isChallengeMode = UIcontrol.isFreeWorldMode = true;
+            Menupage.IsSolomode = false;
+            GameModes.Set(mode);
+            Assert.Equal(mode, GameModes.Current);
+            int on = (UIcontrol.isCareerMode ? 1 : 0) + (UIcontrol.isChallengeMode ? 1 : 0) + (UIcontrol.isFreeWorldMode ? 1 : 0);
+            Assert.Equal(mode is GameMode.None or GameMode.Team ? 0 : 1, on);
+            Assert.Equal(mode != GameMode.Team, Menupage.IsSolomode);
+        }
+    }
 }
