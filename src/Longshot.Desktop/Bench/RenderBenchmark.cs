@@ -55,6 +55,10 @@ internal static class RenderBenchmark
             figure("ui_frame_bytes", ui.Bytes, "B");
             worstBytes = Math.Max(worstBytes, ui.Bytes);
             figure("frame_bytes", worstBytes, "B");
+            var level = MeasureLevel20(host, folder);
+            for (int q = 0; q < QualitySettings.LevelCount; q++)
+                figure("level20_ms_" + QualitySettings.Names[q].ToLowerInvariant(), level[q], "ms");
+            figure("level20_ms", level[QualitySettings.LevelCount - 1], "ms");
             Console.WriteLine("# render: median frame times over 2 × 150 frames per path after 60 warm-up frames (the UI: 150), 1280×720, " +
                               "no vsync; submit = our gather and draw calls on the CPU (the draw calls include the driver's work), gather = our own part of it; bytes = managed allocation per frame of ours");
         }
@@ -215,6 +219,61 @@ internal static class RenderBenchmark
         scene.Dispose();
         gpu.Dispose();
         return (Median(times), bytes / (double)Frames);
+    }
+
+    /// <summary>Career level 20 (forest) as the game draws it: the 3D view and the HUD, a median frame at each
+    /// quality level after the level has loaded and settled. The player stands at his vantage; nothing is shot.</summary>
+    private static double[] MeasureLevel20(GameHost host, string folder)
+    {
+        Longshot.Content.GameContent.Register();
+        Longshot.Content.AdContent.Configure(folder, null, headless: true);
+        Longshot.Content.Autoplay.CareerLaunch.Begin(20, Longshot.Content.Autoplay.CareerLaunch.Forest, 0);
+        var gpu = new GpuResources();
+        var scene = new SceneRenderer(gpu);
+        var fonts = new Fonts();
+        var painter = new SpritePainter(gpu, fonts);
+        var ui = new UiRenderer(gpu, fonts, painter);
+        scene.Painter = painter;
+        Action draw = () =>
+        {
+            scene.DrawTargets();
+            BeginDrawing();
+            scene.DrawScreen(GetScreenWidth(), GetScreenHeight());
+            ui.Draw(GetScreenHeight());
+            EndDrawing();
+        };
+        var sw = new Stopwatch();
+        // Loading screens and the level's own start (about five seconds of game time).
+        for (int i = 0; i < 480; i++)
+        {
+            Runtime.Render = draw;
+            host.Step(1f / 60f);
+        }
+        if (!SceneManager.ActiveSceneName.StartsWith("NewTheme", StringComparison.Ordinal))
+            Console.WriteLine($"# render: level 20 did not load (scene {SceneManager.ActiveSceneName})");
+        var result = new double[QualitySettings.LevelCount];
+        int stored = QualitySettings.Level;
+        for (int q = 0; q < QualitySettings.LevelCount; q++)
+        {
+            QualitySettings.SetQualityLevel(q);
+            var times = new List<double>(Frames);
+            for (int i = 0; i < Warmup + Frames; i++)
+            {
+                Runtime.Render = draw;
+                sw.Restart();
+                host.Step(1f / 60f);
+                sw.Stop();
+                if (i >= Warmup) times.Add(sw.Elapsed.TotalMilliseconds);
+            }
+            result[q] = Median(times);
+        }
+        Console.WriteLine($"# render: level 20 (forest) at its start, 3D view and HUD: {scene.Stats.Objects} objects in {scene.Stats.Batches} batches, {scene.Stats.DrawCalls} draw calls at the last level");
+        QualitySettings.SetQualityLevel(stored);
+        painter.Dispose();
+        fonts.Dispose();
+        scene.Dispose();
+        gpu.Dispose();
+        return result;
     }
 
     private static double Median(List<double> values)
