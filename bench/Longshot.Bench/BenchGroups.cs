@@ -11,5 +11,6 @@ public static class BenchGroups
         ["render"] = RenderBench.Run,
         ["weapons"] = WeaponsBench.Run,
         ["career"] = CareerBench.Run,
+        ["startup"] = StartupBench.Run,
     };
 }

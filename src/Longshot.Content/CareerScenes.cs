@@ -51,6 +51,7 @@ public sealed class CareerScenes
         // The scene's objects wake when the build is over: find them by name.
         var ui = GameObject.Find(nameof(UIcontrol))!.GetComponent<UIcontrol>()!;
         ui.LevelRewardvalues = _tables.LevelRewardvalues;
+        TutorialBuilder.Build(ui, ui.GetComponentInChildren<Canvas>()!.Transform);
         if (!GameObject.Find(nameof(InGameUIManager)))
         {
             var pages = new GameObject(nameof(InGameUIManager)).AddComponent<InGameUIManager>();

@@ -144,6 +144,11 @@ public static class LevelHud
         ui.Allsniperscopes = scopes;
         scope.Sprite = scopes[0];
         ui.Sniperscope = scope;
+        // Centred on the screen, which is where the view-aligned rays go.
+        var sight = Ui.Image(nameof(UIcontrol.Reddotsight), canvas, Color.White, Middle, Middle, Vector2.Zero,
+            new Vector2(420f, 420f), ScopeOverlays.RedDotSight());
+        sight.Enabled = false;
+        ui.Reddotsight = sight;
 
         var hit = Ui.Fill(nameof(UIcontrol.Hiteffect), canvas, Color.White, null);
         ui.Bloodlevel1 = HudIcons.Blood(1);

@@ -58,6 +58,21 @@ public static class ScopeOverlays
         return Sprite.Draw("Scope_" + gunIndex.ToString(CultureInfo.InvariantCulture), d);
     }
 
+    /// <summary>The assault rifles' reflex sight seen down the gun: a dark housing round a faintly tinted window
+    /// with a red dot in its middle, and the front post under the dot.</summary>
+    public static Sprite RedDotSight()
+    {
+        var d = new SpriteDrawing(Size, Size)
+            .Ellipse(R(0.11f, 0.11f, 0.78f, 0.78f), new Color(0.55f, 0.75f, 0.7f, 0.1f))
+            .Ring(R(0.1f, 0.1f, 0.8f, 0.8f), new Color(0.1f, 0.1f, 0.11f), 8f)
+            .Ring(R(0.085f, 0.085f, 0.83f, 0.83f), new Color(0.25f, 0.26f, 0.27f), 2f)
+            .Rectangle(R(0.485f, 0.04f, 0.03f, 0.07f), new Color(0.1f, 0.1f, 0.11f))
+            .Rectangle(R(0.494f, 0.11f, 0.012f, 0.3f), new Color(0.12f, 0.12f, 0.13f, 0.7f));
+        Dot(d, 0.5f, 0.5f, 0.07f, new Color(1f, 0.3f, 0.22f, 0.25f));
+        Dot(d, 0.5f, 0.5f, 0.03f, Red);
+        return Sprite.Draw("RedDotSight", d);
+    }
+
     private static void Lines(SpriteDrawing d, float width)
     {
         d.Rectangle(R(0.5f - width / 2f, 0.04f, width, 0.92f), Ink);

@@ -1,4 +1,6 @@
 using System.Runtime.InteropServices;
+using Longshot.Content;
+using Longshot.Content.Scripting;
 using Longshot.Engine;
 
 namespace Longshot.Desktop;
@@ -8,10 +10,10 @@ internal static class DesktopRun
 {
     public const string LogPrefix = "desktop: ";
 
-    private static volatile bool _stopRequested;
+    /// <summary>The exit code of a run whose game content could not be loaded.</summary>
+    public const int ContentFailed = 4;
 
-    /// <summary>The career bot of --autoplay, if it plays.</summary>
-    private static Longshot.Content.Autoplay.AutoplayDriver? _autoplay;
+    private static volatile bool _stopRequested;
 
     /// <summary>Ctrl+C or a termination signal arrived: the loop ends at the next frame and the run closes
     /// normally (preferences saved, window size remembered).</summary>
@@ -32,8 +34,15 @@ internal static class DesktopRun
             }
         }
 
-        if (options.Level is { } wanted &&
-            Longshot.Content.Autoplay.CareerLaunch.Refusal(wanted, options.Theme, options.Gun) is { } refused)
+        var request = new LaunchRequest
+        {
+            Scene = options.Scene,
+            Level = options.Level,
+            Theme = options.Theme,
+            Gun = options.Gun,
+            Autoplay = options.Autoplay,
+        };
+        if (GameEntry.Refusal(request) is { } refused)
         {
             Console.Error.WriteLine($"longshot: {refused}");
             return 2;
@@ -45,26 +54,34 @@ internal static class DesktopRun
             return 2;
         }
 
+        Log.TerminalShowsAll = options.Debug;
         using var host = GameHost.Start(new HostOptions { DataFolder = options.DataDir, Seed = options.Seed });
         Application.DeveloperMode = options.Debug;
-        if (options.Debug) Log.Info($"{LogPrefix}debug keys and logs on");
-        if (options.Level is { } careerLevel)
+        if (options.Debug) Log.Notice($"{LogPrefix}debug keys and logs on");
+        GameEntry game;
+        try
         {
-            // The content first, as every start does; then the level as level selection hands it over.
-            Longshot.Content.GameContent.Register();
-            Longshot.Content.AdContent.Configure(host.DataFolder, options.ConfigUrl, options.Headless);
-            int theme = Longshot.Content.Autoplay.CareerLaunch.ThemeOf(options.Theme ?? "forest") ?? 1;
-            Longshot.Content.Autoplay.CareerLaunch.Begin(careerLevel, theme, options.Gun);
+            game = GameEntry.Register(request, host.DataFolder, options.ConfigUrl, options.Headless);
         }
-        else
+        catch (Exception ex) when (ex is not OutOfMemoryException)
         {
-            StartFirstScene(options.Scene, () =>
-                Longshot.Content.AdContent.Configure(host.DataFolder, options.ConfigUrl, options.Headless));
-            if (options.Scene is not null && SceneManager.ActiveSceneName != options.Scene) return 1;
+            // A game without its content is no game: say why and fail, never show something else instead.
+            Log.Error($"longshot: the game's content could not be loaded: {ex.Message}");
+            return ContentFailed;
         }
-        if (options.Autoplay) _autoplay = Longshot.Content.Autoplay.AutoplayDriver.Begin();
-
-        return options.Headless ? RunHeadless(host, options, script) : Window.Run(host, options, script);
+        if (options.Scene == DemoScene.Name)
+        {
+            // The built-in renderer check, beside the game's scenes.
+            DemoScene.Register();
+            SceneManager.LoadNow(DemoScene.Name);
+        }
+        else if (game.Start() is { } failed)
+        {
+            Log.Error(failed);
+            return 1;
+        }
+        var policy = new RunPolicy(options, script, game);
+        return options.Headless ? RunHeadless(host, options, policy) : Window.Run(host, options, policy);
     }
 
     private static void Stop(PosixSignalContext context)
@@ -73,109 +90,23 @@ internal static class DesktopRun
         _stopRequested = true;
     }
 
-    /// <summary>The scene given on the command line, else the game's scene at build index 0 (the bootstrap), else
-    /// the built-in demo. The game's content is registered first; data it cannot read is logged and the demo shows.</summary>
-    public static void StartFirstScene(string? scene, Action? configure = null)
-    {
-        bool content = false;
-        try
-        {
-            Longshot.Content.GameContent.Register();
-            // The run's ad settings and the --config-url address apply once the scenes are registered.
-            configure?.Invoke();
-            content = true;
-        }
-        catch (Exception ex) when (ex is not OutOfMemoryException)
-        {
-            Log.Error($"{LogPrefix}the game's content could not be registered ({ex.Message}); showing the built-in demo scene");
-        }
-        DemoScene.Register();
-        if (scene is not null && !SceneCatalog.Contains(scene))
-        {
-            Log.Error($"scene \"{scene}\" is not in the catalogue; scenes: {string.Join(", ", SceneCatalog.Names)}");
-            return;
-        }
-        if (scene == DemoScene.Name)
-        {
-            SceneManager.LoadNow(DemoScene.Name);
-            return;
-        }
-        if (content && SceneCatalog.Find(0) is not null)
-        {
-            // The game's own start: the bootstrap, or straight into a scene after what the bootstrap sets up.
-            Longshot.Content.GameContent.Start(scene);
-            return;
-        }
-        if (scene is not null)
-        {
-            SceneManager.LoadNow(scene);
-            return;
-        }
-        Log.Info($"{LogPrefix}no scene at build index 0; showing the built-in demo scene");
-        SceneManager.LoadNow(DemoScene.Name);
-    }
-
-    private sealed class NoWindow : IScriptHost
-    {
-        public bool HasWindow => false;
-
-        public void RequestScreenshot(string path) { }
-
-        public bool ScreenshotPending => false;
-    }
-
-    private static int RunHeadless(GameHost host, LaunchOptions options, ScriptRunner? script)
+    private static int RunHeadless(GameHost host, LaunchOptions options, RunPolicy policy)
     {
         if (options.Shot is { } shot)
             Log.Error($"--screenshot {shot.Path} needs a window; --headless has none, so no picture is taken");
-        var noWindow = new NoWindow();
+        var noWindow = ScriptRunner.NoWindow();
         int frames = 0;
         while (true)
         {
-            if (script is not null)
-            {
-                var status = script.Tick(noWindow);
-                if (status != ScriptStatus.Running) return Finish(script, status);
-            }
-            else if (options.Frames is null && options.Seconds is null && options.Shot is not null)
-            {
-                return 1;
-            }
-            if (_autoplay is { } bot && bot.Bot.Outcome != Longshot.Content.Autoplay.BotOutcome.Playing)
-            {
-                string line = Longshot.Content.Autoplay.CareerLaunch.Summary(LevelselectionPage(), Longshot.Game.StoreManager.ThemeType, bot.Bot);
-                Console.WriteLine(line);
-                Log.Info(line);
-                return bot.Bot.Outcome == Longshot.Content.Autoplay.BotOutcome.Won ? 0 : 1;
-            }
-            if (options.Frames is { } limit && frames >= limit) return 0;
-            if (options.Seconds is { } seconds && Time.UnscaledTime >= seconds - 1e-4f) return 0;
-            if (_stopRequested && script is not null)
-            {
-                Log.Error("script interrupted before its end");
-                return 1;
-            }
-            if (Application.QuitRequested || _stopRequested) return 0;
+            if (policy.Check(noWindow, frames, Application.QuitRequested || _stopRequested, false) is { } exit)
+                return exit;
             host.Step();
+            StartupClock.AfterFrame();
             frames++;
             // The simulated clock outruns the wall clock; while a real transfer is under way, frames keep to
             // real time so a request's time-out means what it says.
             if (WebRequest.PendingCount > 0 && WebRequest.Backend is HttpClientWebBackend)
                 Thread.Sleep(TimeSpan.FromSeconds(host.Options.FrameSeconds));
         }
-    }
-
-    /// <summary>The career level played: a bonus range reports the level it stands in for.</summary>
-    private static int LevelselectionPage() => Longshot.Game.Levelshandler.CareerLevelFor(Longshot.Game.LevelselectionPage.CurrentLevel);
-
-    public static int Finish(ScriptRunner script, ScriptStatus status)
-    {
-        if (status == ScriptStatus.Passed)
-        {
-            Log.Info($"script passed: all {script.StepCount} steps hold");
-            return 0;
-        }
-        Log.Error(script.Failure ?? "script failed");
-        return 1;
     }
 }

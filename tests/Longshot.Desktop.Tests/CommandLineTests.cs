@@ -134,24 +134,46 @@ public sealed class CommandLineTests : IDisposable
     }
 
     [Fact]
-    public void Without_a_scene_flag_the_game_starts_in_its_bootstrap_scene()
+    public void Without_a_scene_flag_the_game_starts_in_its_bootstrap_scene_and_without_a_server_soon_shows_the_menu()
     {
-        var run = Program.Run(["--headless", "--frames", "3", "--data-dir", _folder]);
+        var run = Program.Run(["--headless", "--frames", "30", "--data-dir", _folder]);
         Assert.True(run.ExitCode == 0, run.ToString());
         Assert.Contains("scene Bootstrap loaded", run.Output);
         Assert.DoesNotContain("built-in demo", run.Output);
+        // No configuration server: nothing to wait for, the menu has run a whole frame well inside 30 frames. The
+        // start-up figure is a developer line: the log file has it, the terminal need not.
+        Assert.Matches(@"first frame of Menu \d+ ms after the process started", File.ReadAllText(Path.Combine(_folder, "longshot.log")));
     }
 
     [Theory]
     [InlineData("--size", "big", "--size wants WIDTHxHEIGHT")]
     [InlineData("--screenshot", "out.png", "--screenshot wants PATH@SECONDS")]
     [InlineData("--screenshot", "out.jpg@2", "does not end in .png")]
-    [InlineData("--frames", "0", "--frames wants a number above 0")]
+    [InlineData("--frames", "0", "--frames wants a whole number above 0, not 0")]
+    [InlineData("--frames", "abc", "--frames wants a whole number above 0, not \"abc\"")]
+    [InlineData("--frames", "2147483648", "--frames 2147483648 is outside 1 … 2147483647")]
+    [InlineData("--frames", "1.5", "--frames wants a whole number above 0, not \"1.5\"")]
+    [InlineData("--seconds", "abc", "--seconds wants a number of seconds above 0, not \"abc\"")]
+    [InlineData("--seconds", "", "--seconds wants a number of seconds above 0, not \"\"")]
+    [InlineData("--seconds", "NaN", "--seconds wants a number of seconds above 0")]
+    [InlineData("--seed", "x", "--seed wants a whole number, not \"x\"")]
+    [InlineData("--level", "one", "--level wants a whole number, not \"one\"")]
     public void Bad_flags_are_refused_with_a_reason(string flag, string value, string reason)
     {
         var run = Program.Run([flag, value, "--headless", "--data-dir", _folder]);
-        Assert.NotEqual(0, run.ExitCode);
+        Assert.Equal(1, run.ExitCode);
         Assert.Contains(reason, run.Output);
+        Assert.DoesNotContain("Unhandled exception", run.Output);
+        Assert.DoesNotContain("run started", run.Output);
+    }
+
+    [Fact]
+    public void An_empty_data_folder_name_is_refused_with_a_reason()
+    {
+        var run = Program.Run(["--headless", "--data-dir", "", "--frames", "3"]);
+        Assert.Equal(1, run.ExitCode);
+        Assert.Contains("--data-dir wants a folder, not an empty name", run.Output);
+        Assert.Single(run.Output.Split('\n', StringSplitOptions.RemoveEmptyEntries), l => l.Contains("--data-dir"));
     }
 
     [Fact]

@@ -5,7 +5,7 @@ namespace Longshot.Game.Tests;
 public sealed class HeadlessProgramTests
 {
     [Fact]
-    public async Task The_program_boots_headless_shows_the_progress_panel_and_reaches_the_menu_after_three_seconds()
+    public async Task The_program_boots_headless_shows_the_progress_panel_and_without_a_server_reaches_the_menu_at_once()
     {
         string data = Path.Combine(Path.GetTempPath(), "longshot-headless-" + Guid.NewGuid().ToString("N"));
         string script = Path.Combine(AppContext.BaseDirectory, "Scripts", "startup.script");

@@ -25,10 +25,12 @@ public static class ProgramRun
         return Path.Combine(root.FullName, "src", "Longshot.Desktop", "bin", config, tfm, "longshot.dll");
     }
 
-    /// <summary>Runs the program with <paramref name="args"/>; standard output and error together, in order.</summary>
-    public static async Task<Result> RunAsync(IEnumerable<string> args, TimeSpan timeout)
+    /// <summary>Runs the program with <paramref name="args"/>; standard output and error together, in order.
+    /// <paramref name="program"/> is another build of it (a copy with changed data); the one beside the tests
+    /// when null.</summary>
+    public static async Task<Result> RunAsync(IEnumerable<string> args, TimeSpan timeout, string? program = null)
     {
-        string program = ProgramPath();
+        program ??= ProgramPath();
         if (!File.Exists(program)) throw new InvalidOperationException($"{program} is not built");
         var start = new ProcessStartInfo("dotnet")
         {
@@ -52,6 +54,18 @@ public static class ProgramRun
             return new Result(-1, await output + await errors + "\n(timed out)");
         }
         return new Result(process.ExitCode, await output + await errors);
+    }
+
+    /// <summary>A copy of the built program's folder in <paramref name="folder"/>, so a test can change what the
+    /// program reads beside it; the path of the copied program.</summary>
+    public static string CopyProgram(string folder)
+    {
+        string from = Path.GetDirectoryName(ProgramPath())!;
+        foreach (var dir in Directory.GetDirectories(from, "*", SearchOption.AllDirectories))
+            Directory.CreateDirectory(Path.Combine(folder, Path.GetRelativePath(from, dir)));
+        foreach (var file in Directory.GetFiles(from, "*", SearchOption.AllDirectories))
+            File.Copy(file, Path.Combine(folder, Path.GetRelativePath(from, file)), overwrite: true);
+        return Path.Combine(folder, Path.GetFileName(ProgramPath()));
     }
 
     /// <summary>A fresh data folder for one run.</summary>

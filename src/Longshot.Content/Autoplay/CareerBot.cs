@@ -53,6 +53,7 @@ public sealed class CareerBot
     private float _nextProgressCheck;
     private int _stuck;
     private float _sidestepUntil;
+    private readonly TutorialPlayer _tutorial = new();
 
     /// <summary>Seconds without a soldier in sight before the bot leaves its vantage to look for one.</summary>
     private const float RoamAfter = 12f;
@@ -113,6 +114,7 @@ public sealed class CareerBot
             ReleaseAll();
             return;
         }
+        if (_tutorial.Tick()) return;
         if (!_aimPressed)
         {
             _aimPressed = true;
@@ -148,6 +150,7 @@ public sealed class CareerBot
         SetKeys(0f, 0f);
         if (_tapDown) Input.Feed.ReleaseTouch(TapFinger);
         _tapDown = false;
+        _tutorial.Release();
     }
 
     private void Finish(BotOutcome outcome)

@@ -49,6 +49,8 @@ public static class CareerLaunch
             playercontroller.SelectedGunType = g % 2 == 1 ? 2 : 1;
         }
         Loadinganim.Levelname = SceneNames.CareerSceneFor(level);
+        // The level-selection page that a direct start skips would have written it: no tutorial.
+        PlayerPrefs.SetInt(PrefKeys.Help, 1);
     }
 
     /// <summary>Prepares and loads the level's scene (after the first-run defaults a direct start sets up).</summary>

@@ -51,7 +51,7 @@ internal sealed class AudioOut : IDisposable
         InitAudioDevice();
         if (!IsAudioDeviceReady())
         {
-            Log.Info("desktop: no sound device; the game runs silent");
+            Log.Warning("desktop: no sound device; the game runs silent");
             return null;
         }
         return new AudioOut();

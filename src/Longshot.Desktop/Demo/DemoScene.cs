@@ -286,13 +286,13 @@ internal sealed class DemoInput : Behaviour
     public void Clicked()
     {
         Clicks++;
-        Log.Info("demo: FireButton clicked");
+        Log.Notice("demo: FireButton clicked");
     }
 
     protected override void Update()
     {
-        if (Input.GetButtonDown("Jump")) Log.Info("demo: Jump pressed");
-        if (Input.BackPressed) Log.Info("demo: back key pressed");
+        if (Input.GetButtonDown("Jump")) Log.Notice("demo: Jump pressed");
+        if (Input.BackPressed) Log.Notice("demo: back key pressed");
     }
 }
 

@@ -1,3 +1,4 @@
+using Longshot.Content.Scripting;
 using Longshot.Engine;
 using Raylib_cs;
 using static Raylib_cs.Raylib;
@@ -43,10 +44,10 @@ internal sealed class Window : IScriptHost
 
     public void RequestScreenshot(string path) => _shotPath = path;
 
-    public static int Run(GameHost host, LaunchOptions options, ScriptRunner? script) =>
-        new Window(host, options).Loop(script);
+    public static int Run(GameHost host, LaunchOptions options, RunPolicy policy) =>
+        new Window(host, options).Loop(policy);
 
-    private int Loop(ScriptRunner? script)
+    private int Loop(RunPolicy policy)
     {
         var remembered = WindowSettings.Read(_host.DataFolder);
         int width = _options.Size?.Width ?? remembered.Width;
@@ -80,13 +81,10 @@ internal sealed class Window : IScriptHost
         {
             while (true)
             {
-                if (WindowShouldClose() || Application.QuitRequested || DesktopRun.StopRequested)
+                bool closing = WindowShouldClose() || Application.QuitRequested || DesktopRun.StopRequested;
+                if (policy.Check(this, frames, closing, shotTaken && _shotPath is null) is { } code)
                 {
-                    if (script is not null)
-                    {
-                        Log.Error("script interrupted before its end");
-                        exit = 1;
-                    }
+                    exit = code;
                     break;
                 }
                 float dt = GetFrameTime();
@@ -98,22 +96,13 @@ internal sealed class Window : IScriptHost
                 bool focused = IsWindowFocused() || _options.Automated;
                 if (focused != wasFocused)
                 {
-                    Log.Info(focused
+                    Log.Notice(focused
                         ? FormattableString.Invariant($"desktop: window focused at {Time.UnscaledTime:0.000} s of game time; the game runs on")
                         : FormattableString.Invariant($"desktop: window lost focus at {Time.UnscaledTime:0.000} s of game time; the game clock is held"));
                     wasFocused = focused;
                 }
 
-                if (script is null) _input.Feed(GetScreenHeight(), _options.Debug);
-                else
-                {
-                    var status = script.Tick(this);
-                    if (status != ScriptStatus.Running)
-                    {
-                        exit = DesktopRun.Finish(script, status);
-                        break;
-                    }
-                }
+                if (policy.Script is null) _input.Feed(GetScreenHeight(), _options.Debug);
 
                 if (_options.Shot is { } shot && !shotTaken && Time.UnscaledTime >= shot.Seconds)
                 {
@@ -124,19 +113,20 @@ internal sealed class Window : IScriptHost
                 _overlay.Sample(dt);
                 // A full-screen ad holds the game as a phone app is held: no game frames and no sound, while
                 // the ad runs on its own clock. Scripted and timed runs keep their frames so they always end.
-                bool heldByAd = Longshot.Content.AdContent.IsSuspendingGame && !_options.Automated;
+                bool heldByAd = Longshot.Content.GameEntry.AdHoldsGame && !_options.Automated;
                 if (heldByAd)
                 {
                     System.Numerics.Vector2? press = IsMouseButtonPressed(MouseButton.Left)
                         ? new System.Numerics.Vector2(GetMouseX(), GetScreenHeight() - GetMouseY())
                         : null;
-                    Longshot.Content.AdContent.TickWhileSuspended(dt, press);
+                    Longshot.Content.GameEntry.TickHeldAd(dt, press);
                     DrawFrame();
                 }
                 else if (focused)
                 {
                     Runtime.Render = _draw;
                     _host.Step(dt);
+                    StartupClock.AfterFrame();
                     frames++;
                 }
                 else
@@ -144,10 +134,6 @@ internal sealed class Window : IScriptHost
                     DrawFrame();
                 }
                 if (!heldByAd) audio?.Update();
-
-                if (shotTaken && _shotPath is null && script is null && _options.Frames is null && _options.Seconds is null) break;
-                if (_options.Frames is { } limit && frames >= limit) break;
-                if (_options.Seconds is { } seconds && Time.UnscaledTime >= seconds - 1e-4f) break;
             }
         }
         finally
@@ -192,9 +178,8 @@ internal sealed class Window : IScriptHost
 
     private void ApplyScreenRequests()
     {
-        if (Screen.RequestedSize is { } size)
+        if (Screen.TakeRequestedSize() is { } size)
         {
-            Screen.RequestedSize = null;
             if (!_fullScreen) SetWindowSize(size.Width, size.Height);
             _windowedSize = size;
         }
@@ -217,7 +202,7 @@ internal sealed class Window : IScriptHost
     private void DrawFrame()
     {
         int w = GetScreenWidth(), h = GetScreenHeight();
-        var sprites = RenderWorld.SpriteRenderers;
+        var sprites = RenderView.SpriteRenderers;
         for (int i = 0; i < sprites.Count; i++) _painter.Prepare(sprites[i].Sprite);
         _scene.DrawTargets();
         BeginDrawing();
@@ -249,7 +234,7 @@ internal sealed class Window : IScriptHost
         var shot = LoadImageFromScreen();
         bool ok = ExportImage(shot, path);
         UnloadImage(shot);
-        if (ok) Log.Info($"desktop: screenshot written to {path}");
+        if (ok) Log.Notice($"desktop: screenshot written to {path}");
         else Log.Error($"desktop: screenshot could not be written to {path}");
     }
 }

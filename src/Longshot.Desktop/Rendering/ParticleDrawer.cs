@@ -41,7 +41,7 @@ internal sealed class ParticleDrawer : IDisposable
     public void DrawDecalsAndSprites(Camera cam, Camera3D rlCam, ref FrameStats stats)
     {
         Rlgl.DisableBackfaceCulling();
-        var decals = RenderWorld.Decals;
+        var decals = RenderView.Decals;
         var eye = cam.Transform.Position;
         for (int i = 0; i < decals.Count; i++)
         {
@@ -58,7 +58,7 @@ internal sealed class ParticleDrawer : IDisposable
             stats.Objects++;
         }
 
-        var sprites = RenderWorld.SpriteRenderers;
+        var sprites = RenderView.SpriteRenderers;
         for (int i = 0; i < sprites.Count; i++)
         {
             var s = sprites[i];
@@ -79,7 +79,7 @@ internal sealed class ParticleDrawer : IDisposable
 
     public void Draw(Camera cam, Camera3D rlCam, ref FrameStats stats)
     {
-        var systems = RenderWorld.ParticleSystems;
+        var systems = RenderView.ParticleSystems;
         if (systems.Count == 0) return;
         // The camera's axes in engine space: billboards face the camera.
         var right = cam.Transform.Right;

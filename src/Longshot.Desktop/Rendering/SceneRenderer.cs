@@ -221,7 +221,7 @@ internal sealed class SceneRenderer : IDisposable
         Array.Clear(_cameraOrder);
     }
 
-    private int SortCameras() => OrderCameras(RenderWorld.Cameras, ref _cameraOrder);
+    private int SortCameras() => OrderCameras(RenderView.Cameras, ref _cameraOrder);
 
     /// <summary>The cameras in drawing order, ascending depth; cameras of equal depth keep the order they were
     /// enabled in (insertion sort: stable and allocation-free).</summary>
@@ -257,7 +257,7 @@ internal sealed class SceneRenderer : IDisposable
                 break;
         }
 
-        var lods = RenderWorld.LodGroups;
+        var lods = RenderView.LodGroups;
         for (int i = 0; i < lods.Count; i++) lods[i].Apply(lods[i].SelectLevel(cam));
 
         var rlCam = ToCamera3D(cam);
@@ -320,7 +320,7 @@ internal sealed class SceneRenderer : IDisposable
         _activeTransparent.Clear();
 
         var view = new ViewCone(cam, width, height);
-        var renderers = RenderWorld.MeshRenderers;
+        var renderers = RenderView.MeshRenderers;
         for (int i = 0; i < renderers.Count; i++)
         {
             var r = renderers[i];
@@ -354,7 +354,7 @@ internal sealed class SceneRenderer : IDisposable
     /// </summary>
     private unsafe void DrawShadows(Camera cam, int width, int height)
     {
-        var shadows = RenderWorld.BlobShadows;
+        var shadows = RenderView.BlobShadows;
         float reach = QualitySettings.BlobShadowDistance;
         // A top-down map gains nothing from contact shadows, and where the sun casts real ones they would
         // darken the ground twice.

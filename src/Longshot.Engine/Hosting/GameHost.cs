@@ -62,7 +62,7 @@ public sealed class GameHost : IDisposable
         Log.OpenFile(Options.LogToFile ? DataFolder : null);
         int seed = Options.Seed ?? Environment.TickCount;
         Rand.SetSeed(seed);
-        Log.Info($"run started: seed {seed}, data folder {DataFolder}");
+        Log.Notice($"run started: seed {seed}, data folder {DataFolder}");
         HostServices.Open(this);
     }
 
@@ -116,7 +116,7 @@ public sealed class GameHost : IDisposable
         Runtime.ForEachBehaviour(static b => b.OnApplicationQuit());
         HostServices.Close(this);
         Runtime.ResetWorld();
-        Log.Info("run ended");
+        Log.Notice("run ended");
         Log.OpenFile(null);
         if (ReferenceEquals(_current, this)) _current = null;
     }

@@ -28,21 +28,25 @@ public static class Input
 
     private static readonly Dictionary<string, float> AxisValues = new(StringComparer.Ordinal);
 
-    private static readonly Dictionary<string, KeyCode[]> Buttons = new(StringComparer.Ordinal)
-    {
-        ["Fire1"] = [KeyCode.Mouse0, KeyCode.LeftControl],
-        ["Fire2"] = [KeyCode.Mouse1, KeyCode.LeftAlt],
-        ["Jump"] = [KeyCode.Space],
-        ["Submit"] = [KeyCode.Return],
-        ["Cancel"] = [KeyCode.Escape],
-    };
+    private static readonly Dictionary<string, KeyCode[]> Buttons = new(StringComparer.Ordinal);
 
-    private static readonly Dictionary<string, (KeyCode[] Negative, KeyCode[] Positive)> Axes =
-        new(StringComparer.Ordinal)
-        {
-            ["Horizontal"] = ([KeyCode.LeftArrow, KeyCode.A], [KeyCode.RightArrow, KeyCode.D]),
-            ["Vertical"] = ([KeyCode.DownArrow, KeyCode.S], [KeyCode.UpArrow, KeyCode.W]),
-        };
+    private static readonly Dictionary<string, (KeyCode[] Negative, KeyCode[] Positive)> Axes = new(StringComparer.Ordinal);
+
+    static Input() => BindDefaults();
+
+    /// <summary>The named buttons and axes a new run starts with.</summary>
+    private static void BindDefaults()
+    {
+        Buttons.Clear();
+        Buttons["Fire1"] = [KeyCode.Mouse0, KeyCode.LeftControl];
+        Buttons["Fire2"] = [KeyCode.Mouse1, KeyCode.LeftAlt];
+        Buttons["Jump"] = [KeyCode.Space];
+        Buttons["Submit"] = [KeyCode.Return];
+        Buttons["Cancel"] = [KeyCode.Escape];
+        Axes.Clear();
+        Axes["Horizontal"] = ([KeyCode.LeftArrow, KeyCode.A], [KeyCode.RightArrow, KeyCode.D]);
+        Axes["Vertical"] = ([KeyCode.DownArrow, KeyCode.S], [KeyCode.UpArrow, KeyCode.W]);
+    }
 
     /// <summary>How fast keyboard axes move towards their target, in units per second (and back to 0).</summary>
     public static float AxisSensitivity { get; set; } = 3f;
@@ -186,6 +190,7 @@ public static class Input
     internal static void BeginFrame()
     {
         float dt = Time.UnscaledDeltaTime;
+        Gamepad.BeginFrame(dt);
         for (int i = 0; i < KeyCount; i++)
         {
             HeldLast[i] = HeldNow[i];
@@ -255,5 +260,8 @@ public static class Input
         MouseDelta = MouseScrollDelta = Vector2.Zero;
         MultiTouchEnabled = true;
         AxisSensitivity = 3f;
+        BindDefaults();
+        Gamepad.Reset();
+        Pointer.Reset();
     }
 }

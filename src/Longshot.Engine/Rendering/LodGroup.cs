@@ -60,7 +60,7 @@ public sealed class LodGroup : Component
     }
 
     /// <summary>Marks the renderers of every level but <paramref name="level"/> hidden (a disabled group hides none).</summary>
-    internal void Apply(int level)
+    public void Apply(int level)
     {
         bool on = Enabled && IsLive;
         for (int i = 0; i < _lods.Length; i++)

@@ -32,11 +32,19 @@ public static class Screen
     /// <see cref="SleepTimeout.SystemSetting"/>.</summary>
     public static int SleepTimeout { get; set; } = Engine.SleepTimeout.SystemSetting;
 
-    /// <summary>Rises with every request to change the full-screen flag; the desktop compares it.</summary>
-    internal static int FullScreenVersion { get; private set; }
+    /// <summary>Rises with every request to change the full-screen flag; the window backend compares it.</summary>
+    public static int FullScreenVersion { get; private set; }
 
-    /// <summary>A size the game asked for, taken by the desktop once; headless it applies at once.</summary>
+    /// <summary>A size the game asked for, taken by the window backend once; headless it applies at once.</summary>
     internal static (int Width, int Height)? RequestedSize { get; set; }
+
+    /// <summary>The size the game asked for since the last call, if any (the window backend resizes to it).</summary>
+    public static (int Width, int Height)? TakeRequestedSize()
+    {
+        var size = RequestedSize;
+        RequestedSize = null;
+        return size;
+    }
 
     /// <summary>Asks for a window size (the desktop resizes the window; headless the size changes now).</summary>
     public static void SetResolution(int width, int height, bool fullScreen)
@@ -52,8 +60,8 @@ public static class Screen
         FullScreen = fullScreen;
     }
 
-    /// <summary>The size the window really has (the desktop reports it every frame).</summary>
-    internal static void Report(int width, int height, bool fullScreen)
+    /// <summary>The size the window really has (the window backend reports it every frame).</summary>
+    public static void Report(int width, int height, bool fullScreen)
     {
         if (width > 0) Width = width;
         if (height > 0) Height = height;

@@ -34,7 +34,7 @@ public abstract class Behaviour : Component
 
     public bool IsActiveAndEnabled => _enabled && !IsDestroyed && !PendingDestroy && Owner is { ActiveInHierarchy: true };
 
-    internal override bool IsLive => IsActiveAndEnabled;
+    public sealed override bool IsLive => IsActiveAndEnabled;
 
     internal bool IsLiveForRoutines => !IsDestroyed && !PendingDestroy && Owner is { ActiveInHierarchy: true };
 

@@ -86,5 +86,7 @@ public abstract class Component : EngineObject
 
     /// <summary>Whether the component takes part in the running scene: enabled (for behaviours), on an object
     /// active in the hierarchy, not destroyed.</summary>
-    internal virtual bool IsLive => !IsDestroyed && _gameObject is not null && _gameObject.ActiveInHierarchy;
+    /// <summary>Whether the component takes part in frames: not destroyed and its object active in the
+    /// hierarchy (a behaviour must also be enabled).</summary>
+    public virtual bool IsLive => !IsDestroyed && _gameObject is not null && _gameObject.ActiveInHierarchy;
 }

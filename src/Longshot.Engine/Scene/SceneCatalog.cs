@@ -16,6 +16,9 @@ public static class SceneCatalog
 
     public static bool Contains(string name) => Entries.Exists(e => e.Name == name);
 
+    /// <summary>Whether a scene is registered at <paramref name="buildIndex"/>.</summary>
+    public static bool Contains(int buildIndex) => Entries.Exists(e => e.BuildIndex == buildIndex);
+
     public static int SceneCountInBuild => Entries.Count(e => e.BuildIndex >= 0);
 
     public static IEnumerable<string> Names => Entries.Select(e => e.Name);

@@ -117,7 +117,7 @@ public static class SceneManager
             }
         }
         Runtime.NotifySceneLoaded(scene);
-        Log.Info($"scene {entry.Name} loaded");
+        Log.Notice($"scene {entry.Name} loaded");
         SceneLoaded?.Invoke(scene, LoadSceneMode.Single);
     }
 

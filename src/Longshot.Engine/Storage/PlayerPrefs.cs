@@ -85,15 +85,29 @@ public static class PlayerPrefs
             Directory.CreateDirectory(_folder);
             WriteAtomically(FilePath!);
             _dirty = false;
-            if (_saveFailing) Log.Info($"preferences saved to {FilePath} again");
+            if (_saveFailing) Log.Notice($"preferences saved to {FilePath} again");
             _saveFailing = false;
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
-            // Keep the changes and try again after the delay; one line per run of failures, not one per try.
+            // Keep the changes and the last good file, and try again after the delay (a full disk may have
+            // room later); one line per run of failures, not one per try.
+            DeleteQuietly(FilePath! + TempSuffix);
             _changedAt = Time.RealtimeSinceStartup;
             if (!_saveFailing) Log.Error($"preferences could not be saved to {FilePath} ({ex.Message}); will retry");
             _saveFailing = true;
+        }
+    }
+
+    private static void DeleteQuietly(string path)
+    {
+        try
+        {
+            File.Delete(path);
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            // A leftover temporary file is ignored when the store is read.
         }
     }
 
@@ -223,7 +237,10 @@ public static class PlayerPrefs
         int skipped;
         try
         {
-            using var doc = JsonDocument.Parse(bytes, new JsonDocumentOptions { MaxDepth = 8 });
+            // A byte-order mark (as some editors write) is not part of the JSON, and not damage.
+            var json = bytes.AsMemory();
+            if (json.Span.StartsWith("\uFEFF"u8)) json = json[3..];
+            using var doc = JsonDocument.Parse(json, new JsonDocumentOptions { MaxDepth = 8 });
             string? problem = ReadDocument(doc.RootElement, out skipped);
             if (problem is not null)
             {
@@ -232,8 +249,9 @@ public static class PlayerPrefs
                 return;
             }
         }
-        catch (JsonException ex)
+        catch (Exception ex) when (ex is JsonException or InvalidOperationException or ArgumentException or FormatException)
         {
+            // Invalid UTF-8 or an escape of half a character (\ud800) ends up here as well as broken JSON.
             Entries.Clear();
             SetAside(path, $"it is not valid JSON: {ex.Message}", keepOriginal: false);
             return;
@@ -259,8 +277,16 @@ public static class PlayerPrefs
             return "it has no entries";
         foreach (var p in entries.EnumerateObject())
         {
-            if (TryReadEntry(p.Value, out var entry)) Entries[p.Name] = entry;
-            else skipped++;
+            try
+            {
+                if (TryReadEntry(p.Value, out var entry)) Entries[p.Name] = entry;
+                else skipped++;
+            }
+            catch (InvalidOperationException)
+            {
+                // A key or text that is not whole UTF-16 (a lone \ud800 escape): that entry only.
+                skipped++;
+            }
         }
         return null;
     }

@@ -48,7 +48,8 @@ public static class Time
 
     public static float UnscaledTime => (float)_unscaledTime;
 
-    internal static double UnscaledTimeAsDouble => _unscaledTime;
+    /// <summary>The unscaled clock in full precision, for measuring spans of a long run.</summary>
+    public static double UnscaledTimeAsDouble => _unscaledTime;
 
     public static float FixedTime => (float)_fixedTime;
 

@@ -208,7 +208,7 @@ public class AdController : Behaviour
 
     public void Show_NextPossible_InterstitialAd()
     {
-        for (int i = 0; i < Interstital_Pref_Order.Count; i++) Log.Info("----- IIIIIIIII Interstital ad not available");
+        for (int i = 0; i < Interstital_Pref_Order.Count; i++) Log.RuleInfo("----- IIIIIIIII Interstital ad not available");
     }
 
     // ----- rewarded walk -----

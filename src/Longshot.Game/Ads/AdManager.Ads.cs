@@ -196,13 +196,13 @@ public partial class AdManager
                     waterfall?.ShowIronSourceInterstitialAd();
                     break;
                 default:
-                    Log.Error("----------- Ads Not Activated");
+                    Log.RuleError("----------- Ads Not Activated");
                     break;
             }
             cfg.LastAdShownTime = now;
             return;
         }
-        Log.Error("------- Wait for addelay or Ads Not Activated");
+        Log.RuleError("------- Wait for addelay or Ads Not Activated");
     }
 
     // ----- network orders -----

@@ -69,7 +69,7 @@ public class MenuAdPage : Behaviour
     public void MenuAdClick()
     {
         string target = AdManager.instance ? AdManager.instance!.M_Ad_Configs.MenuAdLinkTo : "";
-        Log.Info("MenuAdLink=" + target);
+        Log.RuleInfo("MenuAdLink=" + target);
         if (!string.IsNullOrEmpty(target)) Application.OpenURL(target);
         Close();
     }

@@ -57,7 +57,7 @@ public class OtherGameController : Behaviour
     {
         var links = AdManager.instance ? AdManager.instance!.M_Ad_Configs.MgLinkToList : null;
         string target = links is not null && OtherGameIndex >= 0 && OtherGameIndex < links.Count ? links[OtherGameIndex] : "";
-        Log.Info("MGBtnClick url=" + target);
+        Log.RuleInfo("MGBtnClick url=" + target);
         if (target.Length > 0) Application.OpenURL(target);
         Close();
     }

@@ -39,6 +39,9 @@ public class XMLReader : Behaviour, IConfigurationReader
 
     public bool IsXmlDataLoaded { get; set; }
 
+    /// <summary>A request goes out only when a configuration server is set.</summary>
+    public bool AsksServer => !string.IsNullOrWhiteSpace(DataHandlerRef.xmlUrl);
+
     protected override void Awake()
     {
         Instance = this;
@@ -96,7 +99,7 @@ public class XMLReader : Behaviour, IConfigurationReader
             if (Flagged(root, section, out var version))
             {
                 string value = Required(version, "Version");
-                if (value == cfg.CurrentVersion) Log.Error("BothVersions are same so returning");
+                if (value == cfg.CurrentVersion) Log.RuleError("BothVersions are same so returning");
                 cfg.CurrentVersion = value;
             }
 
@@ -109,7 +112,7 @@ public class XMLReader : Behaviour, IConfigurationReader
                 {
                     cfg.GiftPopInLevels.AddRange(ReadList(popUps, "GiftInLvls", 0, MaxLevel));
                     int giftCoins = ReadInt(popUps, "GiftCoins", 0, MaxGiftCoins);
-                    Log.Info("GiftCoins=" + giftCoins.ToString(CultureInfo.InvariantCulture));
+                    Log.RuleInfo("GiftCoins=" + giftCoins.ToString(CultureInfo.InvariantCulture));
                     for (int i = 0; i < GiftAmountCount; i++) cfg.GiftBoxCoinsList.Add(giftCoins + 100 * Rand.Range(1, 10));
                 }
             }
@@ -336,11 +339,7 @@ public class XMLReader : Behaviour, IConfigurationReader
         Uri.TryCreate(address, UriKind.Absolute, out var uri)
         && (uri.Scheme == Uri.UriSchemeHttp || uri.Scheme == Uri.UriSchemeHttps) && !string.IsNullOrEmpty(uri.Host);
 
-    private static string Shorten(string? text)
-    {
-        if (text is null) return "none";
-        return text.Length <= 2000 ? text : string.Concat(text.AsSpan(0, 2000), "…");
-    }
+    private static string Shorten(string? text) => text is null ? "none" : Log.Shorten(text, 2000);
 
     /// <summary>A value of the document that is missing or not a decimal integer where one is expected.</summary>
     private sealed class BadValueException(string message) : Exception(message);

@@ -99,6 +99,9 @@ public partial class UIcontrol
     // Display.
     public Image? Crosshair;
     public Image? Sniperscope;
+
+    /// <summary>The assault rifles' aimed view: a reflex sight whose red dot sits on the line of fire.</summary>
+    public Image? Reddotsight;
     public Sprite?[] Allsniperscopes = [];
     public Text? Targettext;
     public Text? AmmoCount;
@@ -166,6 +169,8 @@ public partial class UIcontrol
         CheckJump = false;
         Teammodehandler.Stopchecking = false;
         InGameUIManager.isFromIngame = true;
+        ScopeZoom.Factor = 1f;
+        ControlSettings.Load();
     }
 
     protected override void Start()
@@ -428,13 +433,15 @@ public partial class UIcontrol
     {
         IsShootClicked = false;
         StopShoot();
+        // Only the player's release ends the tutorial's fire step: the aim ray stops auto-fire every frame the
+        // crosshair is off an enemy, which would pass the step before the player fired at all.
+        TutorialStopShoot();
     }
 
     public void StopShoot()
     {
         Enableshoot = false;
         Virtualjoystick.Fingerid1 = -1;
-        TutorialStopShoot();
     }
 
     public void CheckZoomstatus()

@@ -3,12 +3,15 @@ using Longshot.Engine;
 namespace Longshot.Game;
 
 /// <summary>
-/// The desktop keys of a level: Z aims, F fires while held, P pauses and resumes. They act only while the
-/// on-screen controls are shown and the game runs, so no key reaches a control the player cannot see.
+/// The desktop keys of a level (rebindable, <see cref="KeyBindings"/>): aim, fire while held, crouch, jump,
+/// reload, pause and resume. They act only while the on-screen controls are shown and the game runs, so no key
+/// reaches a control the player cannot see, and a key works its control only when a running tutorial lets that
+/// control take touches.
 /// </summary>
 public partial class UIcontrol
 {
     private bool _fireKeyHeld;
+    private bool _jumpKeyHeld;
 
     /// <summary>Whether the on-screen controls are up: present, active and not shrunk away.</summary>
     public bool ControlsShown =>
@@ -17,25 +20,48 @@ public partial class UIcontrol
     /// <summary>Whether keys may drive the player now: the game runs and the controls show.</summary>
     public static bool KeysTaken() => Time.TimeScale > 0f && (!Obj || Obj!.ControlsShown);
 
+    /// <summary>Whether the fire key (or the pad's trigger) is held and may fire.</summary>
+    public static bool FireKeyHeld() => KeysTaken() && (KeyBindings.Held(GameAction.Fire) || GameInput.FireHeld()) && Lets(HudControl.Fire);
+
+    /// <summary>Whether the aim key is held and may aim.</summary>
+    public static bool AimKeyHeld() => KeysTaken() && KeyBindings.Held(GameAction.Aim) && Lets(HudControl.Aim);
+
+    private static bool Lets(HudControl control) => !Obj || Obj!.TutorialLetsThrough(control);
+
     private void DesktopKeys()
     {
-        if (Input.GetKeyDown(KeyCode.P))
+        if (KeyBindings.Pressed(GameAction.Pause) || GameInput.PausePressed())
         {
             if (Pauseset && Pauseset!.ActiveSelf) ResumeBtnClick();
             else if (Time.TimeScale > 0f && CanPause && ControlsShown) Showpauseset();
             return;
         }
-        if (_fireKeyHeld && (!Input.GetKey(KeyCode.F) || !KeysTaken()))
+        if (_fireKeyHeld && !FireKeyHeld())
         {
             _fireKeyHeld = false;
             Stopshootnow();
         }
+        if (_jumpKeyHeld && !(KeyBindings.Held(GameAction.Jump) || GameInput.JumpHeld()))
+        {
+            _jumpKeyHeld = false;
+            DisableJumpe();
+        }
         if (!KeysTaken()) return;
-        if (Input.GetKeyDown(KeyCode.Z)) CheckZoomstatus();
-        if (Input.GetKeyDown(KeyCode.F) && !_fireKeyHeld)
+        if ((KeyBindings.Pressed(GameAction.Aim) || GameInput.AimPressed()) && Lets(HudControl.Aim)) CheckZoomstatus();
+        if (FireKeyHeld() && !_fireKeyHeld)
         {
             _fireKeyHeld = true;
             Shootnow();
         }
+        if ((KeyBindings.Pressed(GameAction.Crouch) || GameInput.CrouchPressed()) && Lets(HudControl.Crouch)) CheckCrouchStatus();
+        if ((KeyBindings.Pressed(GameAction.Jump) || GameInput.JumpPressed()) && Lets(HudControl.Jump) && !_jumpKeyHeld)
+        {
+            _jumpKeyHeld = true;
+            CheckJumpfunc();
+        }
+        if (KeyBindings.Pressed(GameAction.Reload) || GameInput.ReloadPressed()) ShooterCore.RequestReloadOfHeld();
+        int zoom = GameInput.ZoomSteps();
+        if (zoom != 0 && (Enablezoom || AimKeyHeld())) ScopeZoom.Step(zoom);
+        if ((KeyBindings.MovePressed() || GameInput.MoveStarted()) && Lets(HudControl.Stick)) Virtualjoystick.TutorialMovePressed();
     }
 }

@@ -84,7 +84,7 @@ public partial class LevelselectionPage : Behaviour
 
     public void Open()
     {
-        Log.Error("LevelSelectionHandler Open");
+        Log.RuleError("LevelSelectionHandler Open");
         GameObject.SetActive(true);
         if (WarningPopup) WarningPopup!.SetActive(false);
         instance = this;
@@ -96,12 +96,12 @@ public partial class LevelselectionPage : Behaviour
         {
             unlokedlevelcount = StoreManager.CurrentProgress();
             if (AdManager.instance) AdManager.instance!.RunActions(AdManager.PageType.LvlSelection, unlokedlevelcount, 0);
-            Log.Info("unlokedlevelcount:===" + unlokedlevelcount.ToString(CultureInfo.InvariantCulture));
+            Log.RuleInfo("unlokedlevelcount:===" + unlokedlevelcount.ToString(CultureInfo.InvariantCulture));
         }
         else if (UIcontrol.isChallengeMode)
         {
             // Challenge play shows every challenge mission up to the stored challenge count as open.
-            unlokedlevelcount = SafePrefs.GetInt(StoreManager.LEVELS_CHALLENGING, 1);
+            unlokedlevelcount = SafePrefs.GetIntClamped(StoreManager.LEVELS_CHALLENGING, 1, 1, int.MaxValue);
         }
 
         CurrentLevel = ShownMission(unlokedlevelcount);
@@ -136,7 +136,7 @@ public partial class LevelselectionPage : Behaviour
     public void SetLvlSpriteStatus()
     {
         foreach (var marker in LvlSelectedImgList) SetActive(marker, false);
-        Log.Info("currentLevel=" + CurrentLevel.ToString(CultureInfo.InvariantCulture));
+        Log.RuleInfo("currentLevel=" + CurrentLevel.ToString(CultureInfo.InvariantCulture));
         int index = ShownMission(CurrentLevel) - 1;
         if (index < LvlSelectedImgList.Length) SetActive(LvlSelectedImgList[index], true);
     }
@@ -171,7 +171,7 @@ public partial class LevelselectionPage : Behaviour
         if (currentGroupIndex >= TotalLevlGroups - 1) return;
         PlayButtonSound();
         currentGroupIndex += 1;
-        Log.Info("currentIndex=" + currentGroupIndex.ToString(CultureInfo.InvariantCulture));
+        Log.RuleInfo("currentIndex=" + currentGroupIndex.ToString(CultureInfo.InvariantCulture));
         SetActive(PrevBtn, true);
         if (currentGroupIndex >= TotalLevlGroups - 1) SetActive(NextBtn, false);
         for (int j = 0; j < levelsCountInGroup; j++)
@@ -186,7 +186,7 @@ public partial class LevelselectionPage : Behaviour
         PlayButtonSound();
         currentGroupIndex -= 1;
         SetActive(NextBtn, true);
-        Log.Info("CurrentIndex=" + currentGroupIndex.ToString(CultureInfo.InvariantCulture));
+        Log.RuleInfo("CurrentIndex=" + currentGroupIndex.ToString(CultureInfo.InvariantCulture));
         if (currentGroupIndex <= 0) SetActive(PrevBtn, false);
         int n = levelsCountInGroup;
         for (int k = 0; k < n; k++)
@@ -205,16 +205,19 @@ public partial class LevelselectionPage : Behaviour
     {
         int i = group * levelsCountInGroup + j;
         if (i < 0 || i >= AllLevels.Length || !AllLevels[i]) return;
+        // A card still sliding from an earlier press goes where this press sends it: its earlier slide, waiting
+        // out its delay, would otherwise bring it back on top of the group now shown.
+        Tween.Cancel(AllLevels[i]!);
         Tween.MoveLocalX(AllLevels[i]!, x, AnimTime).SetDelay(delay).SetEase(Ease.Linear);
     }
 
     public void SelectLevel(int Index)
     {
-        Log.Info("unlokedlevelcount:===" + unlokedlevelcount.ToString(CultureInfo.InvariantCulture));
-        Log.Info("Index:===" + Index.ToString(CultureInfo.InvariantCulture));
+        Log.RuleInfo("unlokedlevelcount:===" + unlokedlevelcount.ToString(CultureInfo.InvariantCulture));
+        Log.RuleInfo("Index:===" + Index.ToString(CultureInfo.InvariantCulture));
         PlayButtonSound();
         if (Index > unlokedlevelcount || Index < 1 || Index > MissionCount) return;
-        Log.Error("LOAD SCENE..." + Index.ToString(CultureInfo.InvariantCulture));
+        Log.RuleError("LOAD SCENE..." + Index.ToString(CultureInfo.InvariantCulture));
         CurrentLevel = Index;
         SetLvlSpriteStatus();
         ContinueBtnClick();

@@ -13,7 +13,7 @@ public class MenuSample : Behaviour
 
     protected override void Start()
     {
-        Log.Info("------------ menuSampel start");
+        Log.RuleInfo("------------ menuSampel start");
         ShowCoins();
         float delay = AdManager.instance ? AdManager.instance!.menuAdDelay : 1f;
         Invoke(nameof(CallRunActions), delay);
@@ -26,19 +26,19 @@ public class MenuSample : Behaviour
 
     public void CallRunActions()
     {
-        Log.Info("------------ menuSampel CallRunActions");
+        Log.RuleInfo("------------ menuSampel CallRunActions");
         if (AdManager.instance) AdManager.instance!.RunActions(AdManager.PageType.Menu, 1, 0);
     }
 
     public void PlayClick()
     {
-        Log.Info("PlayClick");
+        Log.RuleInfo("PlayClick");
         SceneManager.LoadScene(SceneNames.LevelSelectionSample);
     }
 
     public void WatchVideo()
     {
-        Log.Info("---- MenuWatchVideo Click");
+        Log.RuleInfo("---- MenuWatchVideo Click");
         if (AdManager.instance) AdManager.instance!.ShowRewardVideoWithCallback(OnVideoWatched);
     }
 
@@ -47,7 +47,7 @@ public class MenuSample : Behaviour
         if (!isRewarded) return;
         PlayerPrefs.SetInt(PrefKeys.MyCoins, SafePrefs.GetInt(PrefKeys.MyCoins, 100) + VideoCoins);
         ShowCoins();
-        Log.Info("------ Menu Watched video successfully");
+        Log.RuleInfo("------ Menu Watched video successfully");
         if (AdManager.instance) AdManager.instance!.GameObject.SendMessage("ShowCoinsAddedPopup", VideoCoins);
     }
 

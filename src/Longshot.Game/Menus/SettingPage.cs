@@ -37,7 +37,7 @@ public class SettingPage : Behaviour
         HighlightQuality(QualitySettings.GetQualityLevel());
         float volume = StoredVolume();
         ApplyStoredSound();
-        Log.Info("AudioLiestener volume=" + volume.ToString(CultureInfo.InvariantCulture));
+        Log.RuleInfo("AudioLiestener volume=" + volume.ToString(CultureInfo.InvariantCulture));
         if (_SoundSlider) _SoundSlider!.SetValueWithoutNotify(volume);
         ShowSoundSprite();
         if (AdManager.instance) AdManager.instance!.RunActions(AdManager.PageType.Settings, 1, 0);
@@ -81,13 +81,13 @@ public class SettingPage : Behaviour
         float volume = _SoundSlider!.Value;
         PlayerPrefs.SetFloat(PrefKeys.SoundVolume, volume);
         ApplyStoredSound();
-        Log.Info("AudioListener volume=" + volume.ToString(CultureInfo.InvariantCulture));
+        Log.RuleInfo("AudioListener volume=" + volume.ToString(CultureInfo.InvariantCulture));
     }
 
     /// <summary>The sound switch: flips the stored flag and applies it.</summary>
     public void CheckSound()
     {
-        Log.Info("checksounds");
+        Log.RuleInfo("checksounds");
         bool on = IsSoundOn();
         PlayerPrefs.SetString(StoreManager.ISPLAYING_SOUND, on ? "false" : "true");
         ApplyStoredSound();
@@ -99,6 +99,13 @@ public class SettingPage : Behaviour
     {
         int sprite = IsSoundOn() ? 0 : 1;
         if (SoundButton && sprite < SoundSprite.Length) SoundButton!.Sprite = SoundSprite[sprite];
+    }
+
+    /// <summary>The TUTORIAL button: level 1 with the tutorial for the gun in hand.</summary>
+    public void TutorialClick()
+    {
+        if (UIManager.Obj) UIManager.Obj!.PlayButtonSound();
+        TutorialStart.StartNow();
     }
 
     public void Termsbuttonclicked() { }

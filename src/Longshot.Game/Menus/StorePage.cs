@@ -167,19 +167,19 @@ public class StorePage : Behaviour
     {
         StoreManager.SetDefaultLocks();
         int count = StoreManager.GunCount;
-        Log.Error("assaultguns length=" + count.ToString(CultureInfo.InvariantCulture));
+        Log.RuleError("assaultguns length=" + count.ToString(CultureInfo.InvariantCulture));
         int locked = -1;
         for (int i = 0; i < count; i++)
         {
             bool isLocked = !UpgradePage.IsGunUnlocked(i);
-            Log.Error("i=" + i.ToString(CultureInfo.InvariantCulture) + "::ISLocked=" + (isLocked ? "True" : "False"));
+            Log.RuleError("i=" + i.ToString(CultureInfo.InvariantCulture) + "::ISLocked=" + (isLocked ? "True" : "False"));
             if (!isLocked) continue;
             locked = i;
             break;
         }
-        Log.Error("LastLockedGunIndex=" + locked.ToString(CultureInfo.InvariantCulture));
+        Log.RuleError("LastLockedGunIndex=" + locked.ToString(CultureInfo.InvariantCulture));
         if (locked <= 0) return;
-        Log.Error("-- unloking gun index=" + locked.ToString(CultureInfo.InvariantCulture));
+        Log.RuleError("-- unloking gun index=" + locked.ToString(CultureInfo.InvariantCulture));
         PlayerPrefs.SetString(StoreManager.GunUnlock[locked], StoreManager.Unlock);
         if (UpgradePage.instace) UpgradePage.instace!.AssignLocks();
     }

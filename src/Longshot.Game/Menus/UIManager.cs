@@ -40,7 +40,7 @@ public class UIManager : Behaviour
 
     protected override void Awake()
     {
-        Log.Error("------------ UIManager Awake");
+        Log.RuleError("------------ UIManager Awake");
         Obj = this;
         // Before any page opens, so a muted game starts silent and a lowered volume holds from the first sound.
         SettingPage.ApplyStoredSound();
@@ -54,7 +54,7 @@ public class UIManager : Behaviour
 
     protected override void Start()
     {
-        Log.Info("isFromIngame..." + (InGameUIManager.isFromIngame ? "True" : "False"));
+        Log.RuleInfo("isFromIngame..." + (InGameUIManager.isFromIngame ? "True" : "False"));
         if (InGameUIManager.isFromIngame)
         {
             GameModes.Set(GameMode.Career);
@@ -112,7 +112,7 @@ public class UIManager : Behaviour
 
     public void ShowUpgradePage()
     {
-        Log.Info("-------- ShowUpgradePage");
+        Log.RuleInfo("-------- ShowUpgradePage");
         HideAll();
         StopMenuSound();
         if (_upgradepage) _upgradepage!.Open();

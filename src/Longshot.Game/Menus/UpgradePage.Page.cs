@@ -131,7 +131,7 @@ public class UpgradePage : Behaviour
         if (Index == 0 || !stepped) SetActive(PrevBtn, false);
         else SetActive(NextBtn, true);
         if (Index < LastGun) SetActive(NextBtn, true);
-        Log.Error("Prev Btn Click Index=" + Index.ToString(CultureInfo.InvariantCulture));
+        Log.RuleError("Prev Btn Click Index=" + Index.ToString(CultureInfo.InvariantCulture));
         Browse();
     }
 
@@ -201,7 +201,7 @@ public class UpgradePage : Behaviour
     /// <summary>The play button.</summary>
     public void ShowLevelSelection()
     {
-        Log.Error("---- Sel Gun :::: " + Index.ToString(CultureInfo.InvariantCulture));
+        Log.RuleError("---- Sel Gun :::: " + Index.ToString(CultureInfo.InvariantCulture));
         PlayButtonSound();
         if (GoogleAdMobController_Single.instance) GoogleAdMobController_Single.instance!.ShowInterstitialAd();
         IsUnlocked();
@@ -209,13 +209,13 @@ public class UpgradePage : Behaviour
 
     public bool IsUnlocked()
     {
-        Log.Error("--- isunlocked timescale=" + Time.TimeScale.ToString(CultureInfo.InvariantCulture));
+        Log.RuleError("--- isunlocked timescale=" + Time.TimeScale.ToString(CultureInfo.InvariantCulture));
         if (!IsGunUnlocked(Index))
         {
             TryBuy();
             return false;
         }
-        Log.Error("--- isunlocked before delay ");
+        Log.RuleError("--- isunlocked before delay ");
         Loadinganim.Levelname = "";
         if (UIManager.Obj) UIManager.Obj!.ShowLoadingPage();
         Invoke(nameof(Delay), 0.1f);
@@ -225,7 +225,8 @@ public class UpgradePage : Behaviour
 
     public void Delay()
     {
-        Log.Error("---------- Delay CurrentLevel=" + LevelselectionPage.CurrentLevel.ToString(CultureInfo.InvariantCulture));
+        Log.RuleError("---------- Delay CurrentLevel=" + LevelselectionPage.CurrentLevel.ToString(CultureInfo.InvariantCulture));
+        TutorialStart.OfferOnFirstMission();
         UIManager.StartLoading(SceneNames.CareerSceneFor(LevelselectionPage.CurrentLevel));
     }
 

@@ -62,7 +62,7 @@ public class WatchToUnlockPopUp : Behaviour
         foreach (var model in AllUpgrades) SetActive(model, false);
         if (IsShowUnlockedPop)
         {
-            Log.Info("-- watch to unlock success selectedgun=" + SelectedUpgradeIndex.ToString(CultureInfo.InvariantCulture));
+            Log.RuleInfo("-- watch to unlock success selectedgun=" + SelectedUpgradeIndex.ToString(CultureInfo.InvariantCulture));
             PlayerPrefs.SetInt(PrefKeys.UpgradeSingleItemWatch, 1);
             SetActive(CongratulationsPop, true);
             ShowModel();
@@ -72,7 +72,7 @@ public class WatchToUnlockPopUp : Behaviour
             SetActive(WatchTounlockPop, true);
             SelectedUpgradeIndex = GetLockedUpgradeIndex();
             ShowModel();
-            Log.Info("--- SelectedGunIndex=" + SelectedUpgradeIndex.ToString(CultureInfo.InvariantCulture));
+            Log.RuleInfo("--- SelectedGunIndex=" + SelectedUpgradeIndex.ToString(CultureInfo.InvariantCulture));
             if (NoThanksBtn)
             {
                 Tween.Cancel(NoThanksBtn);
@@ -133,7 +133,7 @@ public class WatchToUnlockPopUp : Behaviour
 
     public void WatchToUnlockBtnClick()
     {
-        Log.Info("---- MenuWatchVideo Click");
+        Log.RuleInfo("---- MenuWatchVideo Click");
         if (AdManager.instance) AdManager.instance!.ShowRewardVideoWithCallback(_onVideo);
     }
 

@@ -189,7 +189,7 @@ public class AIplayercontrol : Behaviour
         Enableshootingmode();
         if (Shoottimervalue < Shoottime) return;
         Shootnow = false;
-        Log.Info("Shooting stopped...");
+        Log.RuleInfo("Shooting stopped...");
         Shoottimervalue = 0f;
         Currentstate = AIplayerstate.Hide;
         _loggedHide = false;
@@ -226,7 +226,7 @@ public class AIplayercontrol : Behaviour
         if (!_loggedHide)
         {
             _loggedHide = true;
-            Log.Info("Hide now...");
+            Log.RuleInfo("Hide now...");
         }
         agent.Speed = 0f;
         if (!Issit) Fire("Standtosit");
@@ -246,12 +246,27 @@ public class AIplayercontrol : Behaviour
     {
         if (IsAttacked || !CheckAIplayerstatus) return;
         var eye = CheckAIplayerstatus!.Transform;
-        if (!Physics.Raycast(eye.Position, eye.Forward, out hit, LookAheadDistance)) return;
-        if (hit.GameObject.Layer != EnemyLayer) return;
+        // The eye's own line passes over a comrade lying on the ground a few steps ahead, so the look also sweeps
+        // down towards the soldier's feet, straight ahead all the while.
+        for (int i = 0; i < LookDownDirections.Length; i++)
+        {
+            if (!SeesDeadComrade(eye.Position, eye.TransformDirection(LookDownDirections[i]))) continue;
+            Alertplayernow();
+            CancelInvoke(nameof(CheckAIplayerstatusfunc));
+            return;
+        }
+    }
+
+    /// <summary>The looks in the eye's own frame: its line, then 12, 20, 30 and 45 degrees below it.</summary>
+    private static readonly ImmutableArray<Vector3> LookDownDirections = [.. new[] { 0f, 12f, 20f, 30f, 45f }.Select(
+        pitch => new Vector3(0f, -MathF.Sin(pitch * Mathf.Deg2Rad), MathF.Cos(pitch * Mathf.Deg2Rad)))];
+
+    private bool SeesDeadComrade(Vector3 from, Vector3 direction)
+    {
+        if (!Physics.Raycast(from, direction, out hit, LookAheadDistance)) return false;
+        if (hit.GameObject.Layer != EnemyLayer) return false;
         var comrade = SoldierOf(hit.GameObject);
-        if (comrade is null || !comrade.IsDead) return;
-        Alertplayernow();
-        CancelInvoke(nameof(CheckAIplayerstatusfunc));
+        return comrade is not null && comrade.IsDead;
     }
 
     /// <summary>The soldier a collider's object belongs to. A soldier is the top of its own hierarchy even when
@@ -443,7 +458,7 @@ public class AIplayercontrol : Behaviour
             if (!_loggedAim)
             {
                 _loggedAim = true;
-                Log.Info("Exists in this...");
+                Log.RuleInfo("Exists in this...");
             }
         }
         var lean = Quat.Euler(offset.X, offset.Y, offset.Z);

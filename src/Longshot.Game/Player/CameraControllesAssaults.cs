@@ -68,7 +68,7 @@ public partial class CameraControllesAssaults : Behaviour
     protected override void Start()
     {
         int level = LevelselectionPage.CurrentLevel;
-        Log.Error("rotation X=" + rotationX.ToString(CultureInfo.InvariantCulture) + "::rotationY=" +
+        Log.RuleError("rotation X=" + rotationX.ToString(CultureInfo.InvariantCulture) + "::rotationY=" +
                   rotationY.ToString(CultureInfo.InvariantCulture) + "::CurrentLevel=" + level.ToString(CultureInfo.InvariantCulture));
         var loader = Levelshandler.Obj;
         if (loader && level >= 1 && loader!.CameraRotationValuesList.Count >= level)
@@ -91,10 +91,10 @@ public partial class CameraControllesAssaults : Behaviour
 
         if (UIcontrol.isChallengeMode && level - 1 >= 0 && level - 1 < Cam_X_RotationVal.Length && level - 1 < Cam_Y_RotationVal.Length)
         {
-            Log.Info("UIcontrol.Levelselected:==" + level.ToString(CultureInfo.InvariantCulture));
+            Log.RuleInfo("UIcontrol.Levelselected:==" + level.ToString(CultureInfo.InvariantCulture));
             rotationX = Cam_X_RotationVal[level - 1];
             rotationY = Cam_Y_RotationVal[level - 1];
-            Log.Info("rotationX:==" + rotationX.ToString(CultureInfo.InvariantCulture) + ":=rotationY:=" +
+            Log.RuleInfo("rotationX:==" + rotationX.ToString(CultureInfo.InvariantCulture) + ":=rotationY:=" +
                      rotationY.ToString(CultureInfo.InvariantCulture));
         }
     }
@@ -128,6 +128,7 @@ public partial class CameraControllesAssaults : Behaviour
             rotationY = Mathf.Clamp(rotationY, _minYAngle + _targetFieldOfView / 40f, _maxYAngle + _targetFieldOfView / 20f);
             TutorialSwipe(touch);
         }
+        LookByMouseAndPad();
 
         extraXVal = MathF.Sin(Time.GameTime) / 100f;
         extraYVal = MathF.Cos(Time.GameTime) / 100f;
@@ -142,7 +143,7 @@ public partial class CameraControllesAssaults : Behaviour
     public float TurnScale(int touchCount)
     {
         int step = Math.Clamp(Checkslidervalue.Sensitivityvalue, 0, Sensitivityvalues.Length - 1);
-        return _targetFieldOfView / 40f * (touchCount / 1.15f) * Sensitivityvalues[step];
+        return _targetFieldOfView / 40f * (touchCount / 1.15f) * Sensitivityvalues[step] * ScopeMultiplier();
     }
 
     private bool TouchesStickOrSlider(Vector2 position)

@@ -90,7 +90,7 @@ public partial class Finalbullet
             var ui = UIcontrol.Obj;
             if (ui)
             {
-                Log.Error("---- ShowLevelCompelte Call 22222");
+                Log.RuleError("---- ShowLevelCompelte Call 22222");
                 ui!.Stopshootnow();
                 ui.Invoke(nameof(UIcontrol.ShowLevelComplete), PageDelay);
             }
@@ -142,7 +142,7 @@ public partial class Finalbullet
         Impact(other.GameObject, point);
         var ui = UIcontrol.Obj;
         if (!ui) return;
-        Log.Error("---- ShowLevelCompelte Call 1111");
+        Log.RuleError("---- ShowLevelCompelte Call 1111");
         ui!.Invoke(nameof(UIcontrol.ShowLevelComplete), PageDelay);
     }
 

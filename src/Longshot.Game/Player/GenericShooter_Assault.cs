@@ -40,6 +40,22 @@ public class GenericShooter_Assault : ShooterCore
 
     protected override void Awake() => myScript = this;
 
+    /// <summary>Aimed, the gun and the arms give way to the reflex sight, whose dot marks the line of fire: the gun
+    /// alone hidden would leave the view full of hands and sleeves, with nothing to aim by.</summary>
+    protected override void SwitchScopeView(bool shown)
+    {
+        SetHandsShown(shown);
+        var ui = UIcontrol.Obj;
+        if (ui && ui!.Reddotsight) ui.Reddotsight!.Enabled = !shown;
+    }
+
+    /// <summary>A gun put away (a gun change, the final bullet) takes its sight with it.</summary>
+    protected override void OnDisable()
+    {
+        var ui = UIcontrol.Obj;
+        if (ui && ui!.Reddotsight) ui.Reddotsight!.Enabled = false;
+    }
+
     protected override void Start()
     {
         _animator = GetComponent<Animator>();

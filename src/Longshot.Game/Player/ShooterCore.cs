@@ -161,9 +161,9 @@ public abstract partial class ShooterCore : Behaviour
         a.Play();
     }
 
-    protected bool AimHeld() => (UIcontrol.KeysTaken() && Input.GetKey(KeyCode.Z)) || UIcontrol.Enablezoom;
+    protected bool AimHeld() => UIcontrol.AimKeyHeld() || UIcontrol.Enablezoom;
 
-    protected bool FireHeld() => (UIcontrol.KeysTaken() && Input.GetKey(KeyCode.F)) || UIcontrol.Enableshoot;
+    protected bool FireHeld() => UIcontrol.FireKeyHeld() || UIcontrol.Enableshoot;
 
     /// <summary>Eases both cameras towards their targets and tells the aim controller the view's new width.</summary>
     protected void EaseFieldOfView(float weaponRate)
@@ -196,7 +196,7 @@ public abstract partial class ShooterCore : Behaviour
             if (_sway) _sway!.doaim = true;
             Transform.LocalPosition = Vec3.MoveTowards(Transform.LocalPosition, aimposition, aimSpeed * dt);
             CamSwitching(aimViewState, false);
-            nextField = aimFOV;
+            nextField = aimFOV * ScopeZoom.Factor;
             weaponnextfield = weaponaimFOV;
             if (playerscript) playerscript!.canrun = false;
         }

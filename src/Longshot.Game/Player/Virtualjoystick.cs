@@ -80,8 +80,14 @@ public partial class Virtualjoystick : Behaviour, IPointerDownHandler, IPointerU
 
     public float Vertical() => inputvector.Z != 0f ? inputvector.Z : KeyboardAxis("Vertical");
 
-    /// <summary>A keyboard axis, taken only while the level's controls show and the game runs.</summary>
-    public static float KeyboardAxis(string name) => UIcontrol.KeysTaken() ? Input.GetAxis(name) : 0f;
+    /// <summary>A keyboard axis (or, with no key down, the pad's left stick), taken only while the level's
+    /// controls show, the game runs and no tutorial holds the player still.</summary>
+    public static float KeyboardAxis(string name)
+    {
+        if (!UIcontrol.KeysTaken() || TutorialHoldsStill()) return 0f;
+        float keys = Input.GetAxis(name);
+        return keys != 0f ? keys : GameInput.PadAxis(name);
+    }
 
     public void StoreFingerId1()
     {

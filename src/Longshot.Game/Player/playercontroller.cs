@@ -154,7 +154,7 @@ public class playercontroller : Behaviour
 
             if (grounded)
             {
-                bool wantsJump = (UIcontrol.KeysTaken() && Input.GetButton("Jump")) || UIcontrol.CheckJump;
+                bool wantsJump = UIcontrol.CheckJump;
                 if (wantsJump && now > nextjump)
                 {
                     nextjump = now + jumpinterval;
@@ -238,7 +238,7 @@ public class playercontroller : Behaviour
             IsDead = true;
             if (Menupage.IsSolomode)
             {
-                Log.Info("Dead now...");
+                Log.RuleInfo("Dead now...");
                 if (ui)
                 {
                     ui!.Resumecount++;

@@ -304,7 +304,7 @@ public partial class raycastfire
                 if (UIcontrol.isAiNotToKill) box.showNotToKillAI();
                 else if (UIcontrol.isKillAiWithinTime)
                 {
-                    Log.Error(KillTimerLine);
+                    Log.RuleError(KillTimerLine);
                     box.ShowAiKillTimer();
                 }
             }

@@ -25,10 +25,10 @@ public class DateController : Behaviour
     {
         if (PlayerPrefs.HasKey(PrefKeys.OfflineEarningsLastTime))
         {
-            Log.Info("---------------- Timings already saved");
+            Log.RuleInfo("---------------- Timings already saved");
             return;
         }
-        Log.Info("------------------- Saving timings for the first time");
+        Log.RuleInfo("------------------- Saving timings for the first time");
         SetDailyGiftLastTime();
         SetOfflineEarningLastTime();
     }

@@ -72,7 +72,7 @@ public class ExitPopUp : Behaviour
     {
         string link = AdManager.instance ? AdManager.instance!.M_Ad_Configs.ExitAdLinkTo : "";
         if (string.IsNullOrEmpty(link)) return;
-        Log.Info("ExitadLink=" + link);
+        Log.RuleInfo("ExitadLink=" + link);
         Application.OpenURL(link);
     }
 }

@@ -39,7 +39,7 @@ public class GiftBoxPopUp : Behaviour
 
     public void Open()
     {
-        Log.Info("----------- welcomegift open");
+        Log.RuleInfo("----------- welcomegift open");
         GameObject.SetActive(true);
         PopUpMotion.SlideFromTop(PopUp);
         PopUpMotion.GrowIn(NoThanksBtn, 1.5f);
@@ -50,7 +50,7 @@ public class GiftBoxPopUp : Behaviour
     private void OnVideo(bool isRewarded)
     {
         if (!isRewarded) return;
-        Log.Info("------ GiftBox Watched video successfully");
+        Log.RuleInfo("------ GiftBox Watched video successfully");
         Close();
         var list = AdManager.instance ? AdManager.instance!.M_Ad_Configs.GiftBoxCoinsList : null;
         if (list is null || list.Count == 0)

@@ -47,7 +47,7 @@ public class OfflineEarningsPage : CoinClaimPage
 
     public void Open(double Hours)
     {
-        Log.Info("Hours=" + Hours.ToString(CultureInfo.InvariantCulture));
+        Log.RuleInfo("Hours=" + Hours.ToString(CultureInfo.InvariantCulture));
         BeginOpening();
         int hourly = AdManager.instance ? AdManager.instance!.OfflineBonus_Hour : 200;
         offlineEarningcount = Earnings(Hours, hourly);

@@ -11,6 +11,10 @@ public class SocialBtnsController : Behaviour
 {
     public const int NetworkCount = 4;
 
+    /// <summary>How long after a follow the next network's button shows: at once, a quick second press on the same
+    /// spot would follow a network the player never chose.</summary>
+    public const float NextNetworkDelay = 1f;
+
     public static SocialBtnsController? instance;
 
     public GameObject? FacebookBtn;
@@ -99,6 +103,14 @@ public class SocialBtnsController : Behaviour
         }
     }
 
+    /// <summary>After a follow: no button until the next network shows, a moment later.</summary>
+    private void ShowNextLater()
+    {
+        hideAllBtns();
+        CancelInvoke(nameof(GetBtnDisplay));
+        Invoke(nameof(GetBtnDisplay), NextNetworkDelay);
+    }
+
     public static string UsedKey(int network) => network switch
     {
         0 => PrefKeys.FacebookUsed,
@@ -124,25 +136,29 @@ public class SocialBtnsController : Behaviour
 
     public void FacebookBtnClick()
     {
+        if (Used(0)) return;
         if (AdManager.instance) AdManager.instance!.FBLike(FBRewardCoins);
-        GetBtnDisplay();
+        ShowNextLater();
     }
 
     public void YoutubeBtnClick()
     {
+        if (Used(1)) return;
         if (AdManager.instance) AdManager.instance!.YoutubeSubscribe(YoutubeRewardCoins);
-        GetBtnDisplay();
+        ShowNextLater();
     }
 
     public void TwitterBtnClick()
     {
+        if (Used(2)) return;
         if (AdManager.instance) AdManager.instance!.TwitterFollow(TwitterRewardCoins);
-        GetBtnDisplay();
+        ShowNextLater();
     }
 
     public void InstagramBtnClick()
     {
+        if (Used(3)) return;
         if (AdManager.instance) AdManager.instance!.InstagramFollow(InstagramRewardCoins);
-        GetBtnDisplay();
+        ShowNextLater();
     }
 }

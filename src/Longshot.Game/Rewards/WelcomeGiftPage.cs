@@ -35,7 +35,7 @@ public class WelcomeGiftPage : Behaviour
 
     public void Open()
     {
-        Log.Info("----------- welcomegift open");
+        Log.RuleInfo("----------- welcomegift open");
         GameObject.SetActive(true);
         PopUpMotion.SlideFromTop(PopUp);
     }

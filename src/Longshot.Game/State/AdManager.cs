@@ -112,6 +112,16 @@ public partial class AdManager : Behaviour
             _ => ConfigReader.IsXmlDataLoaded,
         };
 
+    /// <summary>Whether a configuration request goes out in this run: false only when the reader is there and
+    /// has no server to ask (with no reader at all the wait stays, as for a request that never answers).</summary>
+    public static bool IsConfigurationAsked =>
+        ConfigReader switch
+        {
+            null => true,
+            EngineObject o => !o || ConfigReader.AsksServer,
+            _ => ConfigReader.AsksServer,
+        };
+
     protected override void Awake()
     {
         if (!PlayerPrefs.HasKey(PrefKeys.Version)) M_Ad_Configs.CurrentVersion = "0";
@@ -160,8 +170,8 @@ public partial class AdManager : Behaviour
         if (Upgrades_N_Camera) Upgrades_N_Camera!.SetActive(false);
     }
 
-    /// <summary>Starts the menu load: at once when the configuration is in, else after the configuration's
-    /// wait. Called at the first frame, by the configuration reader when it has applied a document, and by the
+    /// <summary>Starts the menu load: at once when the configuration is in or no server is asked for one,
+    /// else after the configuration's wait (a time-out for the request). Called at the first frame, by the configuration reader when it has applied a document, and by the
     /// welcome gift when it closes; once the menu load has started, every call returns at once and the panel
     /// is left as it is.</summary>
     public void LoadFirstScene()
@@ -170,14 +180,17 @@ public partial class AdManager : Behaviour
         if (Loading) Loading!.SetActive(true);
         if (OpenMenuRoutine is not null) StopCoroutine(OpenMenuRoutine);
         bool fromXml = IsConfigurationLoaded;
-        OpenMenuRoutine = StartCoroutine(OpenMenuScene(fromXml ? 0f : ConfigurationWait, fromXml));
+        float wait = fromXml || !IsConfigurationAsked ? 0f : ConfigurationWait;
+        OpenMenuRoutine = StartCoroutine(OpenMenuScene(wait, fromXml));
     }
 
     public IEnumerator OpenMenuScene(float waitTime, bool IsFromXml)
     {
         yield return new WaitForSeconds(waitTime);
         if (IsMenuLoaded) yield break;
-        Log.Info(IsFromXml ? "configuration in; opening the menu" : "no configuration yet; opening the menu");
+        Log.Info(IsFromXml ? "configuration in; opening the menu"
+            : IsConfigurationAsked ? "no configuration yet; opening the menu"
+            : "no configuration server; opening the menu");
         StartCoroutine(LoadScene());
         IsMenuLoaded = true;
     }

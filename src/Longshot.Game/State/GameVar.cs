@@ -18,7 +18,12 @@ public class GameVar : Behaviour
 
     protected override void Awake() => myScript = this;
 
-    protected override void Start() => GameControlles = SchemeFor(OperatingSystem.IsAndroid(), Is_Test);
+    protected override void Start()
+    {
+        GameControlles = SchemeFor(OperatingSystem.IsAndroid(), Is_Test);
+        KeyBindings.Load();
+        ControlSettings.Load();
+    }
 
     public static int SchemeFor(bool isAndroid, bool isTest) => isAndroid || isTest ? Touch : MouseAndKeyboard;
 }

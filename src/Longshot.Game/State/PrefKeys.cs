@@ -56,11 +56,17 @@ public static class PrefKeys
     public const string CC = "CC";
     public const string EnableFullScreen = "EnableFullScreen";
     public const string MyCoins = "MyCoins";
+    public const string TutorialOffered = "TutorialOffered";
+    public const string MouseLook = "MouseLook";
+    public const string ScopeSensitivity = "ScopeSensitivity";
+    public const string TextSize = "TextSize";
+    public const string KeyPrefix = "Key_";
 
     private const string ProgressOriginalRow = "progress key + _Original";
     private const string GunRow = "Gun1 … Gun20";
     private const string GunOriginalRow = "Gun1_Original … Gun20_Original";
     private const string SportbikeRow = "Sportbike_N";
+    private const string KeyRow = "Key_Forward … Key_Pause";
 
     /// <summary>Highest team level with details; a stored level is kept within 1 … this.</summary>
     public const int MaxTeamLevel = 25;
@@ -141,6 +147,12 @@ public static class PrefKeys
         new(CC, PrefType.Int, "0", "read fallback", "+150 per completed rewarded video of the ad layer"),
         new(EnableFullScreen, PrefType.Int, "0", "read fallback", "full screen was switched on once"),
         new(MyCoins, PrefType.Int, "100", "read fallback", "coin label of the sample menu page"),
+        new(TutorialOffered, PrefType.Int, "missing", "gun page's play on a fresh install",
+            "1 once the first mission has been started with the tutorial"),
+        new(MouseLook, PrefType.Int, "1", "read fallback; settings page", "1: in a level the mouse turns the view without a drag"),
+        new(ScopeSensitivity, PrefType.Int, "5", "read fallback; settings page", "turn strength through the scope, 0 … 10"),
+        new(TextSize, PrefType.Int, "1", "read fallback; settings page", "size of HUD and page text: 0 small, 1 normal, 2 large, 3 largest"),
+        new(KeyRow, PrefType.Int, "the default key", "settings page when a key is rebound", "the key of one game action"),
     ];
 
     /// <summary>The row of a key, families included ("Gun7", "Sportbike_3", "LEVELSUNLOCK_Snow_Original"); null
@@ -157,6 +169,7 @@ public static class PrefKeys
         }
         if (IsGunKey(key)) return Row(GunRow);
         if (key.StartsWith(SportbikePrefix, StringComparison.Ordinal)) return Row(SportbikeRow);
+        if (key.StartsWith(KeyPrefix, StringComparison.Ordinal)) return Row(KeyRow);
         return null;
     }
 

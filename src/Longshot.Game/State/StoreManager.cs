@@ -79,8 +79,9 @@ public static class StoreManager
 
     public static void SET_COINS(int coins) => PlayerPrefs.SetInt(KEY_COINS, coins);
 
-    /// <summary>Adds to the balance without refreshing any label; callers refresh their own.</summary>
-    public static void ADDCOINS(int coins) => SET_COINS(coins + GET_COINS());
+    /// <summary>Adds to the balance without refreshing any label; callers refresh their own. The sum stops at the
+    /// largest whole number (and never goes below 0) instead of wrapping round to a negative balance.</summary>
+    public static void ADDCOINS(int coins) => SET_COINS((int)Math.Clamp((long)GET_COINS() + coins, 0L, int.MaxValue));
 
     /// <summary>Takes <paramref name="coins"/> from the balance when it holds at least that much (a balance equal
     /// to the price is enough) and refreshes the shared coin label; otherwise changes nothing.</summary>
@@ -114,7 +115,8 @@ public static class StoreManager
     }
 
     /// <summary>The stored career progress of the current theme (1 when missing).</summary>
-    public static int CurrentProgress() => SafePrefs.GetInt(LEVELS_UNLOCK, 1);
+    /// <summary>The current theme's progress; a stored 0 or below reads as 1, so mission 1 is always open.</summary>
+    public static int CurrentProgress() => SafePrefs.GetIntClamped(LEVELS_UNLOCK, 1, 1, int.MaxValue);
 
     /// <summary>A career level completed: when it is at or past the stored progress, progress becomes the next
     /// level. A bonus range counts as the level it stood in for (3 or 7), so progress never jumps to 101 or 201.

@@ -44,7 +44,8 @@ public partial class Upgradepage : Behaviour
         }
     }
 
-    public static void Addcash(int Cashvalue) => PlayerPrefs.SetInt(Totalcash, CheckCash() + Cashvalue);
+    /// <summary>As the running wallet: the sum stops at the largest whole number (and at 0) rather than wrapping.</summary>
+    public static void Addcash(int Cashvalue) => PlayerPrefs.SetInt(Totalcash, (int)Math.Clamp((long)CheckCash() + Cashvalue, 0L, int.MaxValue));
 
     /// <summary>No check here: callers compare with <see cref="CheckCash"/> first.</summary>
     public static void Deductcash(int Cashvalue) => PlayerPrefs.SetInt(Totalcash, CheckCash() - Cashvalue);

@@ -264,6 +264,82 @@ public sealed partial class PlayerPrefsTests : IDisposable
         Assert.Equal(new Dictionary<string, string> { ["STORECOINS"] = "int:700", ["Volume"] = "float:0.5" }, OnDisk());
     }
 
+    private static byte[] Utf8(string text) => System.Text.Encoding.UTF8.GetBytes(text);
+
+    private static byte[] File700(byte[] middle) =>
+        [.. Utf8("{\"format\":\"longshot-prefs/1\",\"entries\":{\"STORECOINS\":{\"type\":\"int\",\"value\":700},"), .. middle, .. Utf8("}}")];
+
+    /// <summary>Files no text decoder can read whole; what the game keeps of each.</summary>
+    public static TheoryData<string, byte[], bool> UnreadableFiles => new()
+    {
+        { "invalid UTF-8 in a value", File700([.. Utf8("\"Name\":{\"type\":\"string\",\"value\":\"a"), 0xFF, 0xC3, .. Utf8("\"}")]), true },
+        { "half a character escaped in a value", File700(Utf8("\"Name\":{\"type\":\"string\",\"value\":\"\\ud800\"}")), true },
+        { "half a character escaped in a key", File700(Utf8("\"\\udc00\":{\"type\":\"int\",\"value\":1}")), true },
+        { "half a character in the marker", Utf8("{\"format\":\"\\ud800\",\"entries\":{}}"), false },
+        { "invalid UTF-8 in the marker", [.. Utf8("{\"format\":\""), 0xC0, 0x80, .. Utf8("\",\"entries\":{}}")], false },
+    };
+
+    [Theory]
+    [MemberData(nameof(UnreadableFiles))]
+    public void A_file_that_cannot_be_decoded_is_set_aside_with_one_line(string what, byte[] contents, bool coinsKept)
+    {
+        Directory.CreateDirectory(_folder);
+        File.WriteAllBytes(PrefsPath, contents);
+
+        StartHost();
+        Assert.Equal(coinsKept ? 700 : 1, PlayerPrefs.GetInt("STORECOINS", 1));
+        Assert.False(PlayerPrefs.HasKey("Name"), what);
+        var copy = Assert.Single(DamagedCopies());
+        Assert.Equal(contents, File.ReadAllBytes(copy));
+        Assert.Equal(1, LinesContaining("preferences file"));
+
+        PlayerPrefs.SetInt("STORECOINS", 10);
+        PlayerPrefs.Save();
+        Assert.Equal("int:10", OnDisk()["STORECOINS"]);
+    }
+
+    [Fact]
+    public void A_file_that_starts_with_a_byte_order_mark_is_read_as_it_is()
+    {
+        Directory.CreateDirectory(_folder);
+        File.WriteAllBytes(PrefsPath, [0xEF, 0xBB, 0xBF, .. File700(Utf8("\"Volume\":{\"type\":\"float\",\"value\":0.5}"))]);
+
+        StartHost();
+        Assert.Equal(700, PlayerPrefs.GetInt("STORECOINS"));
+        Assert.Equal(0.5f, PlayerPrefs.GetFloat("Volume"));
+        Assert.Empty(DamagedCopies());
+        Assert.Equal(0, LinesContaining("preferences file"));
+    }
+
+    [Fact]
+    public void A_full_disk_keeps_the_last_good_file_says_so_once_and_saves_once_there_is_room()
+    {
+        StartHost();
+        PlayerPrefs.SetInt("STORECOINS", 300);
+        PlayerPrefs.Save();
+        var good = File.ReadAllBytes(PrefsPath);
+
+        // The temporary file is where a full disk bites; /dev/full refuses every write as a full disk does.
+        if (!File.Exists("/dev/full")) return;
+        PlayerPrefs.SaveDelaySeconds = 0f;
+        for (int i = 0; i < 15; i++)
+        {
+            // A failed save removes its temporary file; the disk stays full for the next try.
+            if (!File.Exists(PrefsPath + ".tmp")) File.CreateSymbolicLink(PrefsPath + ".tmp", "/dev/full");
+            PlayerPrefs.SetInt("STORECOINS", 400 + i / 3);
+            _host!.Step();
+        }
+        Assert.True(PlayerPrefs.HasUnsavedChanges);
+        Assert.Equal(good, File.ReadAllBytes(PrefsPath));
+        Assert.Equal(1, LinesContaining("preferences could not be saved"));
+
+        File.Delete(PrefsPath + ".tmp");
+        _host!.RunFrames(3);
+        Assert.False(PlayerPrefs.HasUnsavedChanges);
+        Assert.Equal("int:404", OnDisk()["STORECOINS"]);
+        Assert.Equal(1, LinesContaining("preferences saved to"));
+    }
+
     [GeneratedRegex(@"^prefs\.json\.damaged-\d{8}-\d{6}(-\d+)?$")]
     private static partial Regex StampedName();
 }

@@ -19,15 +19,23 @@ public sealed class WebRequestTests : IDisposable
 
     public void Dispose() => _game.Dispose();
 
-    /// <summary>Waits (on the wall clock, without running frames) until the transfer threads have answered.</summary>
-    private static void WaitForAnswers(int count = 1) =>
-        Assert.True(SpinWait.SpinUntil(() => WebRequest.ArrivedCount >= count, 5000), "the transfer never answered");
+    /// <summary>Runs a frame each time an answer has come in (waiting on the wall clock in between) until
+    /// <paramref name="done"/> holds. The first answer to come in need not be this test's: a transfer an earlier
+    /// test cancelled may end late, and the frame start drops it.</summary>
+    private void StepUntilAnswered(Func<bool> done)
+    {
+        var clock = System.Diagnostics.Stopwatch.StartNew();
+        while (!done())
+        {
+            int left = (int)Math.Max(0, 5000 - clock.ElapsedMilliseconds);
+            Assert.True(SpinWait.SpinUntil(() => WebRequest.ArrivedCount > 0, left), "the transfer never answered");
+            _game.Step();
+        }
+    }
 
     private WebRequestOperation Finish(WebRequestOperation op)
     {
-        WaitForAnswers();
-        _game.Step();
-        Assert.True(op.IsDone);
+        StepUntilAnswered(() => op.IsDone);
         return op;
     }
 
@@ -77,9 +85,7 @@ public sealed class WebRequestTests : IDisposable
         _game.Step();
         Assert.False(fetcher.Finished);
 
-        WaitForAnswers();
-        _game.Step();
-        Assert.True(fetcher.Finished);
+        StepUntilAnswered(() => fetcher.Finished);
         Assert.Null(fetcher.Error);
         Assert.Equal("<GameData Addelay=\"1\"/>", fetcher.Text);
         Assert.Equal(0, WebRequest.PendingCount);
@@ -171,6 +177,26 @@ public sealed class WebRequestTests : IDisposable
         Assert.True(op.IsDone);
         Assert.NotNull(op.Error);
         Assert.Equal(0, WebRequest.PendingCount);
+    }
+
+    [Fact]
+    public void An_answer_that_arrives_after_its_request_was_ended_is_not_taken_for_the_next_one()
+    {
+        const string slow = "https://slow.example.com/late";
+        var leftover = _server.Hold(slow);
+        var ended = WebRequest.GetText(slow);
+        _game.Host.Restart();
+        leftover.SetResult(new WebResponse(200, "stale"u8.ToArray()));
+        Assert.True(SpinWait.SpinUntil(() => WebRequest.ArrivedCount > 0, 5000));
+
+        // The next request's own answer comes in only during the first frame that drops the leftover.
+        var watcher = _game.Add<Watcher>();
+        watcher.Op = WebRequest.GetText(ConfigUrl);
+        watcher.ReleaseInUpdate = _server.Hold(ConfigUrl);
+        var op = Finish(watcher.Op);
+        Assert.Equal("late", op.Text);
+        Assert.Null(ended.Text);
+        Assert.NotNull(ended.Error);
     }
 
     [Fact]

@@ -108,9 +108,11 @@ public sealed class LevelAdsProgramTests
             Assert.True(run.ExitCode == 0, run.ToString());
             Assert.Contains("script passed", run.Output);
             Assert.Equal(1, server.Hits(documentPath));
-            Assert.Contains("level 1: offering the rate prompt", run.Output);
-            Assert.Contains("level 1 lost: offering watch-to-unlock", run.Output);
-            Assert.Contains("Rewarded ad granted a reward", run.Output);
+            // The game's own account of its offers is in the log file; the terminal keeps to the run's lines.
+            string log = File.ReadAllText(Path.Combine(folder, "data", "longshot.log"));
+            Assert.Contains("level 1: offering the rate prompt", log);
+            Assert.Contains("level 1 lost: offering watch-to-unlock", log);
+            Assert.Contains("Rewarded ad granted a reward", log);
         }
         finally
         {

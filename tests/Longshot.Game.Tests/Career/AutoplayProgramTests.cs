@@ -1,38 +1,16 @@
-using System.Diagnostics;
+using Longshot.Testing;
 
 namespace Longshot.Game.Tests.Career;
 
 public sealed class AutoplayProgramTests
 {
-    private static string ProgramPath()
-    {
-        var here = new DirectoryInfo(AppContext.BaseDirectory);
-        string tfm = here.Name;
-        string config = here.Parent!.Name;
-        var root = here;
-        while (root is not null && !File.Exists(Path.Combine(root.FullName, "Longshot.slnx"))) root = root.Parent;
-        Assert.NotNull(root);
-        return Path.Combine(root!.FullName, "src", "Longshot.Desktop", "bin", config, tfm, "longshot.dll");
-    }
-
     private static async Task<(int Code, string Output)> Run(params string[] args)
     {
-        string program = ProgramPath();
-        Assert.True(File.Exists(program), $"{program} is not built");
-        string data = Path.Combine(Path.GetTempPath(), "longshot-autoplay-" + Guid.NewGuid().ToString("N"));
-        var start = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
-        start.ArgumentList.Add(program);
-        foreach (var a in args) start.ArgumentList.Add(a);
-        start.ArgumentList.Add("--data-dir");
-        start.ArgumentList.Add(data);
+        string data = ProgramRun.TempFolder("autoplay");
         try
         {
-            using var process = Process.Start(start)!;
-            var output = process.StandardOutput.ReadToEndAsync();
-            var errors = process.StandardError.ReadToEndAsync();
-            using var limit = new CancellationTokenSource(TimeSpan.FromMinutes(2));
-            await process.WaitForExitAsync(limit.Token);
-            return (process.ExitCode, await output + await errors);
+            var run = await ProgramRun.RunAsync([.. args, "--data-dir", data], TimeSpan.FromMinutes(2));
+            return (run.ExitCode, run.Output);
         }
         finally
         {
@@ -46,6 +24,14 @@ public sealed class AutoplayProgramTests
         var (code, output) = await Run("--headless", "--level", "6", "--theme", "snow", "--gun", "0", "--autoplay", "--seed", "3");
         Assert.True(code == 0, output);
         Assert.Matches(@"autoplay: level 6 snow won kills 7 shots \d+ head hits \d+ time \d+\.\d s", output);
+    }
+
+    [Fact]
+    public async Task An_autoplay_run_without_an_outcome_by_its_time_limit_exits_3_and_says_why()
+    {
+        var (code, output) = await Run("--headless", "--level", "12", "--autoplay", "--seconds", "4", "--seed", "3");
+        Assert.True(code == 3, output);
+        Assert.Matches(@"autoplay: no outcome after 4 s of game time; the bot neither won nor lost \(autoplay: level 12 forest unfinished kills \d+", output);
     }
 
     [Theory]

@@ -100,6 +100,27 @@ public sealed class LevelSelectionTests
         Assert.Equal(-360f + 3 * page.Gap, game.Get("AllLevels_3").Transform.LocalPosition.X, 2);
     }
 
+    [Theory]
+    [InlineData(nameof(LevelselectionPage.NextBtn), 1, 3)]
+    [InlineData(nameof(LevelselectionPage.PrevBtn), 4, 2)]
+    public void Two_quick_presses_on_an_arrow_slide_two_groups_and_leave_one_group_in_view(string arrow, int from, int to)
+    {
+        using var game = AtProgress(from * 4 + 1);
+        var page = game.Get<LevelselectionPage>();
+        Assert.Equal(from, page.currentGroupIndex);
+        game.Press(arrow);
+        game.Press(arrow);
+        game.RunSeconds(2f);
+        Assert.Equal(to, page.currentGroupIndex);
+        for (int i = 0; i < 20; i++)
+        {
+            float x = game.Get(nameof(LevelselectionPage.AllLevels) + "_" + i).Transform.LocalPosition.X;
+            int g = i / 4;
+            float start = g < to ? -1640f : g == to ? -360f : 920f;
+            Assert.True(Math.Abs(start + page.Gap * (i % 4) - x) < 0.01f, $"card {i + 1} of group {g} stands at {x}");
+        }
+    }
+
     [Fact]
     public void The_snow_theme_has_its_own_progress_and_a_career_win_raises_it()
     {
@@ -117,8 +138,21 @@ public sealed class LevelSelectionTests
     }
 
     [Theory]
+    [InlineData(0)]
+    [InlineData(-5)]
+    public void A_stored_progress_of_0_or_below_still_opens_mission_1(int stored)
+    {
+        using var game = AtProgress(stored);
+        Assert.False(Locked(game, 1));
+        Assert.True(Locked(game, 2));
+        game.Press(nameof(LevelselectionPage.AllLevels) + "_0");
+        Assert.Equal(1, LevelselectionPage.CurrentLevel);
+        Assert.True(game.Shown(nameof(UpgradePage)));
+    }
+
+    [Theory]
     [InlineData(3, 3, 3)]
-    [InlineData(0, 0, 1)]
+    [InlineData(0, 1, 1)]
     public void Challenge_selection_opens_the_stored_challenge_count(int stored, int unlocked, int shown)
     {
         using var game = MenuRig.Menu(() =>
@@ -132,7 +166,7 @@ public sealed class LevelSelectionTests
         Assert.Equal(shown, LevelselectionPage.CurrentLevel);
         Assert.Equal(shown, Marked(game));
         Assert.Equal(0, game.Get<LevelselectionPage>().currentGroupIndex);
-        Assert.Equal(stored < 1, Locked(game, 1));
+        Assert.False(Locked(game, 1));
     }
 }
 

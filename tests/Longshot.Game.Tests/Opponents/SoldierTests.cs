@@ -208,6 +208,29 @@ public sealed class SoldierTests
         Assert.Equal(alerted ? AIplayercontrol.AIplayerstate.Shoot : AIplayercontrol.AIplayerstate.Idle, watcher.Currentstate);
     }
 
+    [Theory]
+    [InlineData(0f, 2f, true)]
+    [InlineData(0f, 0.5f, true)]
+    [InlineData(4f, 2f, false)]
+    public void A_dead_comrade_lying_on_the_ground_ahead_alerts(float side, float at, bool alerted)
+    {
+        using var game = Boot();
+        UIcontrol.Leveltarget = 100;
+        // The watcher looks back towards the player; the comrade falls away from the player, towards the watcher.
+        var watcher = Soldier(new Vector3(0f, 0f, 9f), yaw: 180f, name: "Watcher");
+        watcher.Iswalkable = false;
+        var comrade = Soldier(new Vector3(side, 0f, at), yaw: 0f, name: "Comrade");
+        comrade.Iswalkable = false;
+        game.RunFrames(2);
+        Hit(comrade, 1, head: true);
+        game.RunSeconds(3f);
+        var hips = comrade.Allragdollobjects[0].Position;
+        float ahead = watcher.Transform.Position.Z - hips.Z;
+        Assert.True(hips.Y < 0.45f && ahead > 1f && ahead < 4.5f, $"the comrade lies at {hips}");
+        game.RunSeconds(1.05f);
+        Assert.Equal(alerted, watcher.IsAttacked);
+    }
+
     [Fact]
     public void A_second_alarm_changes_nothing()
     {

@@ -135,7 +135,7 @@ public sealed class LinksAndPromptsTests
     }
 
     [Fact]
-    public void A_follow_opens_the_page_credits_its_coins_two_seconds_later_and_the_next_network_shows()
+    public void A_follow_opens_the_page_credits_its_coins_two_seconds_later_and_the_next_network_shows_a_moment_later()
     {
         using var rig = RewardRig.Boot();
         var opener = Record();
@@ -144,14 +144,26 @@ public sealed class LinksAndPromptsTests
         rig.Manager.ShowSocialBtns();
         var social = SocialBtnsController.instance!;
         social.FBRewardCoins = 100;
+        social.YoutubeRewardCoins = 100;
+        var spot = ((RectTransform)social.FacebookBtn!.Transform).WorldCenter;
         rig.Tap(nameof(SocialBtnsController.FacebookBtn));
+        // A quick second press on the same spot (a double click) follows nothing more.
+        Input.Feed.SetTouch(0, new System.Numerics.Vector2(spot.X, spot.Y));
+        rig.Game.Step();
+        Input.Feed.ReleaseTouch(0);
+        rig.Game.Step();
 
         Assert.Equal([rig.Manager.FacebookPage], opener.Opened);
         Assert.Equal("true", PlayerPrefs.GetString(PrefKeys.FacebookUsed));
-        Assert.True(social.YoutubeBtn!.ActiveSelf);
-        rig.Game.RunSeconds(1.9f);
+        Assert.Equal("false", SafePrefs.GetString(PrefKeys.YoutubeUsed, "false"));
+        Assert.False(social.YoutubeBtn!.ActiveSelf);
+        rig.Game.RunSeconds(SocialBtnsController.NextNetworkDelay);
+        Assert.True(social.YoutubeBtn.ActiveSelf);
+        rig.Game.RunSeconds(0.85f);
         Assert.Equal(0, RewardRig.Coins);
         rig.Game.RunSeconds(0.2f);
+        Assert.Equal(100, RewardRig.Coins);
+        rig.Game.RunSeconds(3f);
         Assert.Equal(100, RewardRig.Coins);
     }
 

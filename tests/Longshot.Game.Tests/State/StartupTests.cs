@@ -26,9 +26,10 @@ public sealed class StartupTests
     private static AdManager Bootstrap(TestGame game) => game.Component<AdManager>("AdManager");
 
     [Fact]
-    public void Without_a_configuration_the_menu_loads_after_three_seconds_behind_the_progress_panel()
+    public void With_a_server_asked_and_no_document_the_menu_loads_after_three_seconds_behind_the_progress_panel()
     {
         using var game = Games.Content();
+        game.Add<StandInReader>("XMLReader").ArriveAfter = 100f; // asked, never answers in time
         game.Step();
         Assert.True(game.Get("Loading").ActiveInHierarchy);
         Assert.StartsWith("Loading ", game.Label("LoadingTxt"));
@@ -42,6 +43,19 @@ public sealed class StartupTests
         Assert.True(Time.GameTime >= 3f);
         var bootstrap = Bootstrap(game);
         Assert.True(bootstrap.IsMenuLoaded);
+        Assert.False(game.Get("Loading").ActiveInHierarchy);
+    }
+
+    [Fact]
+    public void With_no_configuration_server_the_menu_load_starts_at_once()
+    {
+        using var game = Games.Content();
+        Assert.False(AdManager.IsConfigurationAsked);
+        game.Step();
+        Assert.True(game.Get("Loading").ActiveInHierarchy);
+
+        Assert.True(game.RunUntil(() => SceneManager.ActiveSceneName == "Menu", 0.5f));
+        Assert.True(Log.Saw("no configuration server; opening the menu"));
         Assert.False(game.Get("Loading").ActiveInHierarchy);
     }
 

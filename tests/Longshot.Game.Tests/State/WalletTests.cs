@@ -50,6 +50,21 @@ public sealed class WalletTests
         Assert.Equal(bought ? left.ToString(System.Globalization.CultureInfo.InvariantCulture) : "untouched", label.Content);
     }
 
+    [Theory]
+    [InlineData(int.MaxValue - 10, 100, int.MaxValue)]
+    [InlineData(int.MaxValue, int.MaxValue, int.MaxValue)]
+    [InlineData(50, -80, 0)]
+    public void Adding_coins_stops_at_the_largest_balance_instead_of_wrapping(int balance, int added, int after)
+    {
+        using var game = Games.Empty();
+        StoreManager.SET_COINS(balance);
+        StoreManager.ADDCOINS(added);
+        Assert.Equal(after, StoreManager.GET_COINS());
+        PlayerPrefs.SetInt(Upgradepage.Totalcash, balance);
+        Upgradepage.Addcash(added);
+        Assert.Equal(after, Upgradepage.CheckCash());
+    }
+
     [Fact]
     public void Adding_coins_does_not_refresh_the_label()
     {

@@ -47,6 +47,36 @@ public sealed class ArmedPlayerTests
     }
 
     [Fact]
+    public void Aiming_an_assault_rifle_shows_its_red_dot_on_the_line_of_fire_instead_of_the_arms()
+    {
+        const int assault = 1;
+        using var game = Yard.Boot(() => playercontroller.Gunindexvalue = assault);
+        game.Play();
+        var ui = game.Ui();
+        var gun = game.Body().Allguns[assault].GetComponent<GenericShooter_Assault>()!;
+        var arms = gun.Hands!.GetComponentsInChildren<MeshRenderer>(includeInactive: true);
+        Assert.False(ui.Reddotsight!.Enabled);
+
+        game.Press("AimButton");
+        game.RunSeconds(1f);
+        Assert.True(ui.Reddotsight.Enabled);
+        Assert.All(arms, r => Assert.False(r.Enabled));
+        // The dot is the sight's middle; the shots leave along the view, through the screen's middle.
+        var dot = ((RectTransform)ui.Reddotsight.Transform).WorldCenter;
+        Assert.Equal(new Vector2(Screen.Width / 2f, Screen.Height / 2f), new Vector2(dot.X, dot.Y));
+        var view = gun.Cam!;
+        var ray = gun.rayfirer!.Transform;
+        var through = view.WorldToScreenPoint(ray.Position + ray.Forward * 50f);
+        Assert.Equal(Screen.Width / 2f, through.X, 1f);
+        Assert.Equal(Screen.Height / 2f, through.Y, 1f);
+
+        game.Press("AimButton");
+        game.RunSeconds(1f);
+        Assert.False(ui.Reddotsight.Enabled);
+        Assert.All(arms, r => Assert.True(r.Enabled));
+    }
+
+    [Fact]
     public void A_catalogue_entry_without_a_clip_stops_the_load_naming_the_file_the_entry_and_the_field()
     {
         string folder = Path.Combine(Path.GetTempPath(), "longshot-guns-" + Guid.NewGuid().ToString("N"));

@@ -1,0 +1,89 @@
+using System.Diagnostics;
+using System.Globalization;
+using Longshot.Desktop;
+using Longshot.Testing;
+
+namespace Longshot.Bench;
+
+/// <summary>
+/// Start-up of the built program, one fresh process and data folder per sample, timed from starting the
+/// process to the line it logs after the first whole frame of the menu (or of the level): that frame read the
+/// player's input and, in a window, showed its picture. A window under the X server when one answers, else
+/// headless. Medians of <see cref="Runs"/> processes.
+/// </summary>
+public static class StartupBench
+{
+    public const int Runs = 5;
+
+    /// <summary>An address no packet comes back from (reserved for documentation), so a request to it can
+    /// only time out.</summary>
+    public const string UnreachableServer = "http://192.0.2.1/";
+
+    public static void Run()
+    {
+        bool window = DisplayProbe.WhyNoDisplay() is null;
+        string[] mode = window ? ["--no-sound"] : ["--headless"];
+        Console.WriteLine($"# startup: {(window ? "in a window on DISPLAY=" + Environment.GetEnvironmentVariable("DISPLAY") : "headless (no display)")}");
+        Report.Figure("startup", "menu_ms", Median(mode, "Menu"), "ms");
+        Report.Figure("startup", "level_ms", Median([.. mode, "--level", "20"], "NewTheme_"), "ms");
+        Report.Figure("startup", "menu_unreachable_ms", Median([.. mode, "--config-url", UnreachableServer], "Menu"), "ms");
+    }
+
+    private static double Median(string[] args, string scene)
+    {
+        var samples = new List<double>();
+        var inside = new List<double>();
+        for (int i = 0; i < Runs; i++)
+        {
+            var (ms, own) = TimeToFirstFrame(args, scene);
+            samples.Add(ms);
+            inside.Add(own);
+        }
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+            $"# startup: longshot {string.Join(' ', args)}: {string.Join(", ", samples.Select(s => s.ToString("0", CultureInfo.InvariantCulture)))} ms; the program's own count {Report.Median(inside):0} ms"));
+        return Report.Median(samples);
+    }
+
+    /// <summary>Milliseconds from the process start to the first-frame line of <paramref name="scene"/>
+    /// (a name prefix), and the figure the program itself gives in that line.</summary>
+    private static (double Ms, double Own) TimeToFirstFrame(string[] args, string scene)
+    {
+        string folder = ProgramRun.TempFolder("startup");
+        var start = new ProcessStartInfo("dotnet")
+        {
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+            UseShellExecute = false,
+        };
+        start.ArgumentList.Add(ProgramRun.ProgramPath());
+        foreach (var a in args) start.ArgumentList.Add(a);
+        start.ArgumentList.Add("--data-dir");
+        start.ArgumentList.Add(folder);
+        string marker = "] " + StartupClock.LinePrefix + scene;
+        var clock = Stopwatch.StartNew();
+        using var process = Process.Start(start)!;
+        process.ErrorDataReceived += (_, _) => { };
+        process.BeginErrorReadLine();
+        try
+        {
+            while (process.StandardOutput.ReadLine() is { } line)
+            {
+                if (!line.Contains(marker, StringComparison.Ordinal)) continue;
+                double ms = clock.Elapsed.TotalMilliseconds;
+                // "... first frame of Menu 734 ms after the process started"
+                var words = line.Split(' ');
+                int at = Array.IndexOf(words, "ms");
+                double own = at > 0 && double.TryParse(words[at - 1], CultureInfo.InvariantCulture, out double o) ? o : double.NaN;
+                return (ms, own);
+            }
+            throw new InvalidOperationException($"longshot {string.Join(' ', args)} ended without a first frame of {scene}");
+        }
+        finally
+        {
+            if (!process.HasExited) process.Kill(entireProcessTree: true);
+            process.WaitForExit();
+            try { Directory.Delete(folder, recursive: true); }
+            catch (IOException) { }
+        }
+    }
+}

@@ -1,0 +1,91 @@
+using System.Numerics;
+using Longshot.Content.Autoplay;
+using Longshot.Engine;
+using Longshot.Game;
+
+namespace Longshot.Content;
+
+/// <summary>What the command line asks the game to start: a scene, a career level, and whether the bot plays.</summary>
+public sealed record LaunchRequest
+{
+    /// <summary>A scene to start straight in; null for the game's own start (the bootstrap).</summary>
+    public string? Scene { get; init; }
+
+    /// <summary>Career level 1 … 20 to start, as level selection hands it over.</summary>
+    public int? Level { get; init; }
+
+    /// <summary>"forest" or "snow" for <see cref="Level"/>; the forest when null.</summary>
+    public string? Theme { get; init; }
+
+    /// <summary>The gun in hand for <see cref="Level"/>; the stored one when null.</summary>
+    public int? Gun { get; init; }
+
+    public bool Autoplay { get; init; }
+}
+
+/// <summary>
+/// The one door between the desktop program and the game: register the content, start what the command line
+/// asks for, the bot's outcome and summary line, and whether a full-screen ad holds the game. The program
+/// calls nothing else of the game.
+/// </summary>
+public sealed class GameEntry
+{
+    private readonly LaunchRequest _request;
+    private AutoplayDriver? _autoplay;
+
+    private GameEntry(LaunchRequest request) => _request = request;
+
+    /// <summary>Why a request cannot be played (a level, theme or gun outside the career), or null.</summary>
+    public static string? Refusal(LaunchRequest request) =>
+        request.Level is { } level ? CareerLaunch.Refusal(level, request.Theme, request.Gun) : null;
+
+    /// <summary>Reads the designer data and registers every scene, then applies the run's ad settings. Data
+    /// that cannot be read throws <see cref="ContentDataException"/>, whose message names file, entry and field.</summary>
+    public static GameEntry Register(LaunchRequest request, string dataFolder, string? configUrl, bool headless)
+    {
+        GameContent.Register();
+        AdContent.Configure(dataFolder, configUrl, headless);
+        return new GameEntry(request);
+    }
+
+    /// <summary>The reminders scheduled in <paramref name="dataFolder"/>, one a line.</summary>
+    public static string DescribeNotifications(string dataFolder) =>
+        Longshot.Services.LocalNotificationSchedule.Describe(dataFolder).TrimEnd('\n');
+
+    /// <summary>Starts the request: the career level, the named scene, or the bootstrap; then the bot when asked.
+    /// Null when it started, else why not (a scene that is not in the catalogue).</summary>
+    public string? Start()
+    {
+        if (_request.Level is { } level)
+        {
+            int theme = CareerLaunch.ThemeOf(_request.Theme ?? "forest") ?? CareerLaunch.Forest;
+            CareerLaunch.Begin(level, theme, _request.Gun);
+        }
+        else
+        {
+            if (_request.Scene is { } scene && !SceneCatalog.Contains(scene))
+                return $"scene \"{scene}\" is not in the catalogue; scenes: {string.Join(", ", SceneCatalog.Names)}";
+            GameContent.Start(_request.Scene);
+        }
+        if (_request.Autoplay) _autoplay = AutoplayDriver.Begin();
+        return null;
+    }
+
+    /// <summary>Whether the bot plays this run.</summary>
+    public bool Autoplays => _autoplay is not null;
+
+    /// <summary>The bot's outcome so far (playing until the level is won or lost).</summary>
+    public BotOutcome AutoplayOutcome => _autoplay?.Bot.Outcome ?? BotOutcome.Playing;
+
+    /// <summary>The one line an autoplay run prints: level, theme, outcome, kills, shots, head hits, game time.</summary>
+    public string AutoplaySummary() =>
+        _autoplay is { } driver
+            ? CareerLaunch.Summary(Levelshandler.CareerLevelFor(LevelselectionPage.CurrentLevel), StoreManager.ThemeType, driver.Bot)
+            : "autoplay: the bot does not play";
+
+    /// <summary>A full-screen ad shows: the game is held, as a phone app is, while the ad runs on its own clock.</summary>
+    public static bool AdHoldsGame => AdContent.IsSuspendingGame;
+
+    /// <summary>One frame of the ad that holds the game, on real time; <paramref name="press"/> is a click.</summary>
+    public static void TickHeldAd(float realSeconds, Vector2? press) => AdContent.TickWhileSuspended(realSeconds, press);
+}
