@@ -432,7 +432,7 @@ internal sealed class SceneRenderer : IDisposable
         }
         foreach (var b in _activeCasters) b.Count = 0;
         _activeCasters.Clear();
-        var renderers = RenderWorld.MeshRenderers;
+        var renderers = RenderView.MeshRenderers;
         float outer = reach * 1.45f;
         for (int i = 0; i < renderers.Count; i++)
         {
@@ -478,7 +478,7 @@ internal sealed class SceneRenderer : IDisposable
     private static Camera? ShadowViewer()
     {
         if (Camera.Main is { Orthographic: false, TargetTexture: null } main && main.IsActiveAndEnabled) return main;
-        var cams = RenderWorld.Cameras;
+        var cams = RenderView.Cameras;
         for (int i = 0; i < cams.Count; i++)
             if (!cams[i].Orthographic && cams[i].TargetTexture is null) return cams[i];
         return null;
