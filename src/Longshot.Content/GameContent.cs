@@ -23,6 +23,8 @@ public static class GameContent
         PlayerRig.Register();
         SoldierTemplate.Register();
         SoldierYard.Register();
+        CivilianTemplate.Register();
+        ChopperTemplate.Register();
         var career = new CareerScenes(levels, screens);
         TestYard.Register(screens);
         SceneCatalog.Register(SceneNames.Bootstrap, SceneNames.BootstrapBuildIndex, _ => BuildBootstrap(screens));

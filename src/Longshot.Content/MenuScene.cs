@@ -21,7 +21,7 @@ public static class MenuScene
 
     public static void Build(LoadingScreens screens)
     {
-        var guns = StoreGuns.Load();
+        var guns = GunCatalogue.StoreView();
         if (EventSystem.Current is null && GameObject.Find("EventSystem") is null)
             new GameObject("EventSystem").AddComponent<EventSystem>();
 

@@ -61,11 +61,38 @@ public sealed class InputTests : IDisposable
         _game.Step();
         Assert.False(Input.GetKeyUp(KeyCode.Space));
 
-        // A tap that goes down and up between two frames is still a press.
+        // A tap that goes down and up between two frames is still a press, and its release comes a frame later.
         Input.Feed.SetKey(KeyCode.Escape, true);
         Input.Feed.SetKey(KeyCode.Escape, false);
         _game.Step();
         Assert.True(Input.BackPressed);
+        Assert.False(Input.GetKeyUp(KeyCode.Escape));
+        _game.Step();
+        Assert.True(Input.GetKeyUp(KeyCode.Escape));
+        Assert.False(Input.BackPressed || Input.GetKey(KeyCode.Escape));
+    }
+
+    [Fact]
+    public void Events_between_frames_arrive_in_order_one_change_per_key_or_finger_a_frame()
+    {
+        Input.Feed.SetKey(KeyCode.A, true);
+        Input.Feed.SetKey(KeyCode.A, false);
+        Input.Feed.SetKey(KeyCode.B, true);
+        Input.Feed.SetTouch(0, new Vector2(10, 10));
+        Input.Feed.SetTouch(0, new Vector2(50, 10));
+        Input.Feed.ReleaseTouch(0);
+
+        var frames = new List<string>();
+        for (int i = 0; i < 3; i++)
+        {
+            _game.Step();
+            string touch = Input.TouchCount > 0 ? $"{Input.GetTouch(0).Phase}@{Input.GetTouch(0).Position.X}" : "-";
+            frames.Add($"A{(Input.GetKeyDown(KeyCode.A) ? "v" : Input.GetKeyUp(KeyCode.A) ? "^" : ".")} " +
+                       $"B{(Input.GetKeyDown(KeyCode.B) ? "v" : ".")} {touch}");
+        }
+
+        // The press lands where the finger first touched; the lift, where it moved to, follows a frame later.
+        Assert.Equal(["Av B. -", "A^ Bv Began@10", "A. B. Ended@50"], frames);
     }
 
     [Fact]
