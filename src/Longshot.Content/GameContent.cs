@@ -23,6 +23,7 @@ public static class GameContent
         PlayerRig.Register();
         SoldierTemplate.Register();
         SoldierYard.Register();
+        TacticalYard.Register();
         CivilianTemplate.Register();
         ChopperTemplate.Register();
         var career = new CareerScenes(levels, screens);
