@@ -81,7 +81,11 @@ public sealed class CareerScenes
         var view = layout.StartView();
         var body = PlayerRig.Spawn(layout.Start.PlayerPosition, view.X);
         var camera = body.mycamera ? body.mycamera!.GetComponent<Camera>() : null;
-        if (camera) camera!.BackgroundColor = palette.Sky;
+        if (camera)
+        {
+            camera!.BackgroundColor = palette.Sky;
+            camera.ClearFlags = CameraClearFlags.Skybox;
+        }
         if (palette.Snowfall && body.mycamera)
         {
             var snow = new GameObject("SceneSnowfall");
@@ -94,12 +98,23 @@ public sealed class CareerScenes
     private static void Environment(CareerPalette palette)
     {
         RenderSettings.AmbientLight = palette.Ambient;
+        RenderSettings.AmbientGroundColor = palette.GroundLight;
+        RenderSettings.Sky = new Sky
+        {
+            Zenith = palette.Zenith,
+            Horizon = palette.FogColour,
+            Below = palette.Ground,
+            Clouds = palette.Clouds,
+            CloudCover = palette.CloudCover,
+            SunSize = palette.Snowfall ? 1.1f : 1.6f,
+        };
         RenderSettings.Fog = palette.Fog;
         RenderSettings.FogColor = palette.FogColour;
         RenderSettings.FogStartDistance = palette.FogStart;
         RenderSettings.FogEndDistance = palette.FogEnd;
         var sun = new GameObject("Sun").AddComponent<Light>();
-        sun.Transform.Rotation = Quat.Euler(48f, -35f, 0f);
+        // Low and from the side: shadows fall across the view rather than hiding behind what casts them.
+        sun.Transform.Rotation = Quat.Euler(36f, 62f, 0f);
         sun.Color = palette.Sun;
         sun.Intensity = palette.SunIntensity;
         RenderSettings.Sun = sun;

@@ -98,6 +98,9 @@ public static class NavMesh
     /// <summary>Forgets the grid (agents stop finding paths until the next bake).</summary>
     public static void Clear() => Grid = null;
 
+    /// <summary>A new run has baked nothing yet.</summary>
+    internal static void ResetMeasure() => LastBakeMilliseconds = 0;
+
     /// <summary>The walkable point nearest to <paramref name="sourcePosition"/> within <paramref name="maxDistance"/>.</summary>
     public static bool SamplePosition(Vector3 sourcePosition, out NavMeshHit hit, float maxDistance, int areaMask = AllAreas)
     {
