@@ -95,6 +95,25 @@ public sealed class CareerScenes
         }
     }
 
+    /// <summary>"Ingame", the level of the older menu family: the forest career layout of the mission chosen on
+    /// its mission page (<see cref="UIcontrol.Levelselected"/>, kept within the twenty layouts), played in career
+    /// mode with the gun chosen on its upgrade page.</summary>
+    public void BuildMission()
+    {
+        int level = Math.Clamp(UIcontrol.Levelselected, 1, _layouts.Count);
+        UIcontrol.Levelselected = level;
+        UIcontrol.isCareerMode = true;
+        UIcontrol.isChallengeMode = false;
+        UIcontrol.isFreeWorldMode = false;
+        Menupage.IsSolomode = true;
+        LevelselectionPage.CurrentLevel = level;
+        StoreManager.ThemeType = 1;
+        StoreManager.LEVELS_UNLOCK = PrefKeys.LevelsUnlockForest;
+        int gun = Math.Clamp(Upgradepage.Gunindexvalue, 0, StoreManager.GunCount - 1);
+        playercontroller.Gunindexvalue = gun;
+        Build(SceneNames.CareerSceneFor(level));
+    }
+
     private static void Environment(CareerPalette palette)
     {
         RenderSettings.AmbientLight = palette.Ambient;

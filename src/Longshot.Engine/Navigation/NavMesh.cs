@@ -112,6 +112,15 @@ public static class NavMesh
         return true;
     }
 
+    /// <summary>The connected area of the walkable point nearest <paramref name="position"/> (within
+    /// <paramref name="maxDistance"/>): two points with the same area reach each other. −1 off the grid.</summary>
+    public static int AreaOf(Vector3 position, float maxDistance = 1f)
+    {
+        var grid = Grid;
+        if (grid is null || !grid.Nearest(position, maxDistance, out _, out int cell)) return -1;
+        return grid.Region[cell];
+    }
+
     /// <summary>A path between two points (each snapped to the grid). Gives false when there is no grid or no start.</summary>
     public static bool CalculatePath(Vector3 source, Vector3 target, int areaMask, NavMeshPath path)
     {
