@@ -94,8 +94,10 @@ public sealed class TacticalDebugView : Behaviour
         int used = 0;
         if (director is not null)
         {
-            foreach (var agent in director.Agents)
+            var agents = director.Agents;
+            for (int i = 0; i < agents.Count; i++)
             {
+                var agent = agents[i];
                 if (!agent) continue;
                 var label = Label(agent);
                 label.Content = agent.BehaviourName;
