@@ -45,7 +45,10 @@ public sealed class CareerScenes
         var palette = IsSnow ? _snow : _forest;
         var kit = new PropKit(palette);
         Environment(palette);
-        kit.Ground(null, GroundSize);
+        // The ground is shaped round the layout the loader will show (each scene serves several levels).
+        int shownVariant = Math.Max(0, Levelshandler.VariantIndexFor(LevelselectionPage.CurrentLevel));
+        var shownLayout = _layouts[Math.Clamp(LevelOf(sceneName, shownVariant), 1, _layouts.Count) - 1];
+        CareerGround.Build(kit, shownLayout, GroundSize);
 
         _levels.Build(sceneName);
         // The scene's objects wake when the build is over: find them by name.
@@ -93,6 +96,25 @@ public sealed class CareerScenes
             snow.Transform.LocalPosition = new Vector3(0f, 8f, 10f);
             snow.AddComponent<ParticleSystem>().UsePreset(ParticleKind.Snowfall);
         }
+    }
+
+    /// <summary>"Ingame", the level of the older menu family: the forest career layout of the mission chosen on
+    /// its mission page (<see cref="UIcontrol.Levelselected"/>, kept within the twenty layouts), played in career
+    /// mode with the gun chosen on its upgrade page.</summary>
+    public void BuildMission()
+    {
+        int level = Math.Clamp(UIcontrol.Levelselected, 1, _layouts.Count);
+        UIcontrol.Levelselected = level;
+        UIcontrol.isCareerMode = true;
+        UIcontrol.isChallengeMode = false;
+        UIcontrol.isFreeWorldMode = false;
+        Menupage.IsSolomode = true;
+        LevelselectionPage.CurrentLevel = level;
+        StoreManager.ThemeType = 1;
+        StoreManager.LEVELS_UNLOCK = PrefKeys.LevelsUnlockForest;
+        int gun = Math.Clamp(Upgradepage.Gunindexvalue, 0, StoreManager.GunCount - 1);
+        playercontroller.Gunindexvalue = gun;
+        Build(SceneNames.CareerSceneFor(level));
     }
 
     private static void Environment(CareerPalette palette)
