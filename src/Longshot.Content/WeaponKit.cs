@@ -205,6 +205,12 @@ public static class WeaponKit
         core.StartSize = 0.12f;
         core.StartSpeed = 0.2f;
         core.StartColor = new Color(1f, 0.97f, 0.8f);
+        // For the few frames the flash shows it lights what is round the muzzle.
+        var glow = light.AddComponent<Light>();
+        glow.Type = LightType.Point;
+        glow.Color = new Color(1f, 0.78f, 0.42f);
+        glow.Intensity = 2.2f;
+        glow.Range = 7f;
         // The tracer flies in the world, where the view camera draws it, not with the gun.
         var tracer = new GameObject("Tracer");
         tracer.Transform.SetParent(go.Transform, false);
