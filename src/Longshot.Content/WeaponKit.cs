@@ -92,9 +92,9 @@ public static class WeaponKit
         if (entry.IsSniper)
         {
             var clips = go.AddComponent<Animation>();
-            var fire = ProceduralClips.RecoilKick("Fire", "Model", kickBack: 0.09f, kickUp: 9f, duration: 0.45f);
-            var reload = ProceduralClips.ReloadDip("Reload", "Model", dip: 0.18f, tilt: 30f, duration: SniperReload);
-            var ready = ProceduralClips.Ready("Ready", "Model");
+            var fire = WeaponClips.RecoilKick("Fire", "Model", kickBack: 0.09f, kickUp: 9f, duration: 0.45f);
+            var reload = WeaponClips.ReloadDip("Reload", "Model", dip: 0.18f, tilt: 30f, duration: SniperReload);
+            var ready = WeaponClips.Ready("Ready", "Model");
             clips.AddClip(fire);
             clips.AddClip(reload);
             clips.AddClip(ready);
