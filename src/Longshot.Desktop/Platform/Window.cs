@@ -120,6 +120,7 @@ internal sealed class Window : IScriptHost
                         ? new System.Numerics.Vector2(GetMouseX(), GetScreenHeight() - GetMouseY())
                         : null;
                     Longshot.Content.GameEntry.TickHeldAd(dt, press);
+                    Input.Feed.DropPresses();
                     DrawFrame();
                 }
                 else if (focused)

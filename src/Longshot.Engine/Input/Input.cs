@@ -180,6 +180,15 @@ public static class Input
             if (FedTouches.Remove(fingerId)) CancelledTouches.Add(fingerId);
         }
 
+        /// <summary>Forgets the presses no frame has seen yet and takes the keys held now as held already: while a
+        /// full-screen ad holds the game, what the player presses is meant for the ad, and no frame after it sees
+        /// a press.</summary>
+        public static void DropPresses()
+        {
+            Array.Clear(FedPressed);
+            Array.Copy(Fed, HeldNow, Fed.Length);
+        }
+
         public static void ReleaseAll()
         {
             Array.Clear(Fed);

@@ -28,12 +28,19 @@ public partial class UIcontrol
 
     private static bool Lets(HudControl control) => !Obj || Obj!.TutorialLetsThrough(control);
 
+    /// <summary>The pause key (and the back key in a level): resumes from the pause page, else pauses play when
+    /// pausing is allowed.</summary>
+    public void PauseKey()
+    {
+        if (Pauseset && Pauseset!.ActiveSelf) ResumeBtnClick();
+        else if (Time.TimeScale > 0f && CanPause && ControlsShown) Showpauseset();
+    }
+
     private void DesktopKeys()
     {
         if (KeyBindings.Pressed(GameAction.Pause) || GameInput.PausePressed())
         {
-            if (Pauseset && Pauseset!.ActiveSelf) ResumeBtnClick();
-            else if (Time.TimeScale > 0f && CanPause && ControlsShown) Showpauseset();
+            PauseKey();
             return;
         }
         if (_fireKeyHeld && !FireKeyHeld())

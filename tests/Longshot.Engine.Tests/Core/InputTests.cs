@@ -69,6 +69,27 @@ public sealed class InputTests : IDisposable
     }
 
     [Fact]
+    public void Presses_dropped_while_an_ad_holds_the_game_reach_no_frame_after_it()
+    {
+        // Tapped over the ad, and held down when it ends.
+        Input.Feed.SetKey(KeyCode.Escape, true);
+        Input.Feed.SetKey(KeyCode.Escape, false);
+        Input.Feed.SetKey(KeyCode.Space, true);
+        Input.Feed.DropPresses();
+        _game.Step();
+        Assert.False(Input.BackPressed);
+        Assert.False(Input.GetKeyDown(KeyCode.Space));
+        Assert.True(Input.GetKey(KeyCode.Space));
+
+        // After it, keys press as before.
+        Input.Feed.SetKey(KeyCode.Space, false);
+        _game.Step();
+        Input.Feed.SetKey(KeyCode.Escape, true);
+        _game.Step();
+        Assert.True(Input.BackPressed);
+    }
+
+    [Fact]
     public void Keyboard_axes_ease_towards_their_keys_and_snap_through_zero()
     {
         Input.Feed.SetKey(KeyCode.D, true);
