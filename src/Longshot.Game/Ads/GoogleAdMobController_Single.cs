@@ -139,13 +139,22 @@ public class GoogleAdMobController_Single : Behaviour
     public void Right_RequestBannerAd()
     {
         Right_bannerView?.Destroy();
-        Right_bannerView = CreateBanner(Right_bannerAd_ID, AdBannerSize.Banner, Right_BannerPosition, Right_Request_Banners);
+        Right_bannerView = FollowsWish(CreateBanner(Right_bannerAd_ID, AdBannerSize.Banner, Right_BannerPosition, Right_Request_Banners));
     }
 
     public void Left_RequestBannerAd()
     {
         Left_bannerView?.Destroy();
-        Left_bannerView = CreateBanner(Left_bannerAd_ID, AdBannerSize.Banner, Left_BannerPosition, Left_Request_Banners);
+        Left_bannerView = FollowsWish(CreateBanner(Left_bannerAd_ID, AdBannerSize.Banner, Left_BannerPosition, Left_Request_Banners));
+    }
+
+    /// <summary>The page's last banner wish; a banner that loads after a page asked for none stays hidden.</summary>
+    private bool _bannersWanted = true;
+
+    private IBannerAd? FollowsWish(IBannerAd? banner)
+    {
+        if (banner is not null) banner.Loaded += () => { if (!_bannersWanted) banner.Hide(); };
+        return banner;
     }
 
     /// <summary>The medium rectangle, bottom left, hidden as soon as it has loaded.</summary>
@@ -191,6 +200,7 @@ public class GoogleAdMobController_Single : Behaviour
     /// when it is wanted and the network is reachable.</summary>
     public void ShowBanners(bool visible)
     {
+        _bannersWanted = visible;
         if (visible)
         {
             Right_ShowBannerAd();
