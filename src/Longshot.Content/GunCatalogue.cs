@@ -6,7 +6,8 @@ namespace Longshot.Content;
 
 /// <summary>
 /// The one gun catalogue, data/guns.json: per gun index the store's name, family and stat bars, and what a level
-/// arms the player with (damage unit, clip, reserve, cadence, spread, aiming view and scope reticle).
+/// arms the player with (damage unit, clip, reserve, cadence, spread, aiming view and scope reticle), and its price.
+/// It is read once; the store, the levels and the wallet's prices all come from it.
 /// </summary>
 public static class GunCatalogue
 {
@@ -24,7 +25,8 @@ public static class GunCatalogue
         float SpreadHip,
         float SpreadAim,
         float AimFov,
-        string Scope)
+        string Scope,
+        int Price)
     {
         public bool IsSniper => Store.Family == StoreGuns.Sniper;
     }
@@ -34,8 +36,18 @@ public static class GunCatalogue
     /// <summary>The catalogue, read once per run.</summary>
     public static Gun[] All => _loaded ??= Load();
 
-    /// <summary>Reads the catalogue now, so that bad data stops the start with its message.</summary>
-    public static void Register() => _loaded = Load();
+    /// <summary>Reads the catalogue now, so that bad data stops the start with its message, and gives the
+    /// wallet its prices (<see cref="StoreManager.GunCost"/>) from it.</summary>
+    public static void Register()
+    {
+        _loaded = Load();
+        var prices = new int[_loaded.Length];
+        for (int i = 0; i < prices.Length; i++) prices[i] = _loaded[i].Price;
+        StoreManager.GunCost = prices;
+    }
+
+    /// <summary>What the store shows of each gun, by gun index.</summary>
+    public static StoreGuns.Gun[] StoreView() => Array.ConvertAll(All, g => g.Store);
 
     public static Gun[] Load()
     {
@@ -67,7 +79,8 @@ public static class GunCatalogue
                 e.Float("spreadHip", 0f, 0.5f),
                 e.Float("spreadAim", 0f, 0.5f),
                 e.Float("aimFov", 5f, 90f),
-                scope);
+                scope,
+                e.Int("price", 0, 10_000_000));
         }
         return guns;
     }

@@ -49,6 +49,15 @@ public static class PlayerRig
         cc.Radius = 0.4f;
         cc.Center = new Vector3(0f, 0.9f, 0f);
         root.AddComponent<BlobShadow>().Size = new Vector2(0.8f, 0.8f);
+        // The body the enemies' rays strike: the controller itself is switched off between its moves, and the
+        // controller passes through its own parts.
+        var hitbox = new GameObject("PlayerHitbox") { Tag = "Player" };
+        hitbox.Transform.SetParent(root.Transform, false);
+        var capsule = hitbox.AddComponent<CapsuleCollider>();
+        capsule.Height = 1.8f;
+        capsule.Radius = 0.35f;
+        capsule.Center = new Vector3(0f, 0.9f, 0f);
+        hitbox.AddComponent<Rigidbody>().IsKinematic = true;
         var feet = root.AddComponent<AudioSource>();
         feet.PlayOnAwake = false;
         feet.Volume = 0.5f;

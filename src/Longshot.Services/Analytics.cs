@@ -18,6 +18,7 @@ public static class Analytics
     private static bool _ready;
     private static bool _collecting = true;
     private static string? _folder;
+    private static bool _writeFailing;
 
     /// <summary>Where the file goes; the current run's data folder unless set.</summary>
     public static string? DataFolder
@@ -82,10 +83,13 @@ public static class Analytics
             File.AppendAllText(path, text.ToString(), new UTF8Encoding(false));
             WrittenCount += _pending.Count;
             _pending.Clear();
+            _writeFailing = false;
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
-            Log.Error($"analytics: {path} could not be written ({ex.Message}); {_pending.Count} events kept for later");
+            // Said once while it keeps failing (a read-only or full disk), not once per event.
+            if (!_writeFailing) Log.Error($"analytics: {path} could not be written ({ex.Message}); events are kept for later");
+            _writeFailing = true;
         }
     }
 

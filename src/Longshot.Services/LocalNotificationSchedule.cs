@@ -33,6 +33,9 @@ public static class LocalNotificationSchedule
 
     private static string? _folder;
 
+    /// <summary>The last write failed: a folder that cannot be written is said once, not at every reminder.</summary>
+    private static bool _writeFailing;
+
     /// <summary>Where the file goes; the current run's data folder unless set.</summary>
     public static string? DataFolder
     {
@@ -170,10 +173,13 @@ public static class LocalNotificationSchedule
             string temp = path + ".tmp";
             File.WriteAllBytes(temp, buffer.ToArray());
             File.Move(temp, path, overwrite: true);
+            if (_writeFailing) Log.Notice($"notifications: {path} written again");
+            _writeFailing = false;
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
-            Log.Error($"notifications: {path} could not be written ({ex.Message}); the schedule is not kept");
+            if (!_writeFailing) Log.Error($"notifications: {path} could not be written ({ex.Message}); the schedule is not kept");
+            _writeFailing = true;
         }
     }
 }

@@ -16,6 +16,22 @@ internal sealed class InputBridge
     private static readonly (KeyCode Engine, KeyboardKey Raylib)[] Keys = BuildKeys();
     private int _lastTouchCount;
 
+    /// <summary>The left button went down on a full-screen ad: that press is the ad's, and the game hears
+    /// nothing of it until the button is up again (else the click that closes the ad would also press what
+    /// lies under its close button).</summary>
+    private bool _pointerTakenByAd;
+
+    /// <summary>While an ad holds the game: where the left button went down this frame (pixels, origin bottom
+    /// left), if it did. The press and its release never reach the game.</summary>
+    public Vector2? PressForAd(int screenHeight)
+    {
+        // Keys struck over the ad are the ad's too: raylib's queue of them is emptied, not replayed later.
+        while (GetKeyPressed() != 0) { }
+        if (!IsMouseButtonPressed(MouseButton.Left)) return null;
+        _pointerTakenByAd = true;
+        return new Vector2(GetMouseX(), screenHeight - GetMouseY());
+    }
+
     private static (KeyCode, KeyboardKey)[] BuildKeys()
     {
         var list = new List<(KeyCode, KeyboardKey)>
@@ -65,6 +81,11 @@ internal sealed class InputBridge
         var point = new Vector2(mouse.X, screenHeight - mouse.Y);
         Input.Feed.SetMousePosition(point);
         bool left = IsMouseButtonDown(MouseButton.Left);
+        if (_pointerTakenByAd)
+        {
+            if (left) left = false;
+            else _pointerTakenByAd = false;
+        }
         Input.Feed.SetKey(KeyCode.Mouse0, left);
         Input.Feed.SetKey(KeyCode.Mouse1, IsMouseButtonDown(MouseButton.Right));
         Input.Feed.SetKey(KeyCode.Mouse2, IsMouseButtonDown(MouseButton.Middle));

@@ -102,7 +102,11 @@ internal sealed class Window : IScriptHost
                     wasFocused = focused;
                 }
 
-                if (policy.Script is null) _input.Feed(GetScreenHeight(), _options.Debug);
+                // A full-screen ad holds the game as a phone app is held: no game frames and no sound, while
+                // the ad runs on its own clock. Scripted and timed runs keep their frames so they always end.
+                bool heldByAd = Longshot.Content.GameEntry.AdHoldsGame && !_options.Automated;
+                // While an ad holds the game, what the player does belongs to the ad: the game hears none of it.
+                if (policy.Script is null && !heldByAd) _input.Feed(GetScreenHeight(), _options.Debug);
 
                 if (_options.Shot is { } shot && !shotTaken && Time.UnscaledTime >= shot.Seconds)
                 {
@@ -111,16 +115,9 @@ internal sealed class Window : IScriptHost
                 }
 
                 _overlay.Sample(dt);
-                // A full-screen ad holds the game as a phone app is held: no game frames and no sound, while
-                // the ad runs on its own clock. Scripted and timed runs keep their frames so they always end.
-                bool heldByAd = Longshot.Content.GameEntry.AdHoldsGame && !_options.Automated;
                 if (heldByAd)
                 {
-                    System.Numerics.Vector2? press = IsMouseButtonPressed(MouseButton.Left)
-                        ? new System.Numerics.Vector2(GetMouseX(), GetScreenHeight() - GetMouseY())
-                        : null;
-                    Longshot.Content.GameEntry.TickHeldAd(dt, press);
-                    Input.Feed.DropPresses();
+                    Longshot.Content.GameEntry.TickHeldAd(dt, _input.PressForAd(GetScreenHeight()));
                     DrawFrame();
                 }
                 else if (focused)

@@ -4,8 +4,8 @@ namespace Longshot.Engine;
 
 /// <summary>
 /// Input as the game reads it, fed by a source (the desktop backend, the test harness) through
-/// <see cref="Feed"/>. The source says what is held now; the engine works out what was pressed or released
-/// this frame and the phase of every touch. Screen coordinates have their origin at the bottom left, y up.
+/// <see cref="Feed"/>. The source says what is held now; each change is queued, and the engine works out
+/// what was pressed or released this frame and the phase of every touch, so no press is lost between frames. Screen coordinates have their origin at the bottom left, y up.
 /// </summary>
 public static class Input
 {
@@ -15,12 +15,10 @@ public static class Input
     private static readonly bool[] HeldLast = new bool[KeyCount];
     private static readonly bool[] PressedInFrame = new bool[KeyCount];
     private static readonly bool[] Fed = new bool[KeyCount];
-    private static readonly bool[] FedPressed = new bool[KeyCount];
 
     private static readonly List<Touch> Touches = new(10);
     private static readonly Dictionary<int, Vector2> FedTouches = new();
     private static readonly Dictionary<int, Vector2> LastTouches = new();
-    private static readonly HashSet<int> CancelledTouches = new();
     private static readonly List<int> ScratchIds = new(10);
 
     private static Vector2 _fedMouse, _lastMouse;
@@ -68,7 +66,7 @@ public static class Input
 
     public static bool GetKeyDown(KeyCode key) => PressedInFrame[(int)key];
 
-    public static bool GetKeyUp(KeyCode key) => !HeldNow[(int)key] && HeldLast[(int)key];
+    public static bool GetKeyUp(KeyCode key) => ReleasedInFrame[(int)key];
 
     public static bool GetMouseButton(int button) => GetKey(MouseKey(button));
 
@@ -156,14 +154,20 @@ public static class Input
         }
     }
 
-    /// <summary>What the input source writes into: the state of the devices right now.</summary>
+    /// <summary>
+    /// What the input source writes into: the state of the devices right now. Every change is queued as an
+    /// event, so a press and its release that both arrive between two frames are not lost: the press shows in
+    /// one frame and the release in the next (a tap shorter than a frame is still a tap). A frame takes queued
+    /// events in order until one would change a key or finger that already changed in that frame.
+    /// </summary>
     public static class Feed
     {
         /// <summary>A key or mouse button is held (true) or not (false).</summary>
         public static void SetKey(KeyCode key, bool held)
         {
-            if (held && !Fed[(int)key]) FedPressed[(int)key] = true;
+            if (Fed[(int)key] == held) return;
             Fed[(int)key] = held;
+            Enqueue(new InputEvent(EventKind.Key, (int)key, held, default));
         }
 
         public static void SetMousePosition(Vector2 position) => _fedMouse = position;
@@ -171,43 +175,118 @@ public static class Input
         public static void AddWheel(Vector2 delta) => _fedWheel += delta;
 
         /// <summary>A finger is down at <paramref name="position"/>; a finger no longer set ends next frame.</summary>
-        public static void SetTouch(int fingerId, Vector2 position) => FedTouches[fingerId] = position;
+        public static void SetTouch(int fingerId, Vector2 position)
+        {
+            if (FedTouches.TryGetValue(fingerId, out var was))
+            {
+                if (was == position) return;
+                FedTouches[fingerId] = position;
+                // Moves of one finger in a row are one move to where it is now.
+                for (int i = Queue.Count - 1; i >= 0; i--)
+                {
+                    var e = Queue[i];
+                    if (e.Kind == EventKind.Key || e.Code != fingerId) continue;
+                    if (e.Kind == EventKind.FingerMove)
+                    {
+                        Queue[i] = e with { Position = position };
+                        return;
+                    }
+                    break;
+                }
+                Enqueue(new InputEvent(EventKind.FingerMove, fingerId, true, position));
+                return;
+            }
+            FedTouches[fingerId] = position;
+            Enqueue(new InputEvent(EventKind.FingerDown, fingerId, true, position));
+        }
 
-        public static void ReleaseTouch(int fingerId) => FedTouches.Remove(fingerId);
+        public static void ReleaseTouch(int fingerId)
+        {
+            if (FedTouches.Remove(fingerId)) Enqueue(new InputEvent(EventKind.FingerUp, fingerId, false, default));
+        }
 
         public static void CancelTouch(int fingerId)
         {
-            if (FedTouches.Remove(fingerId)) CancelledTouches.Add(fingerId);
-        }
-
-        /// <summary>Forgets the presses no frame has seen yet and takes the keys held now as held already: while a
-        /// full-screen ad holds the game, what the player presses is meant for the ad, and no frame after it sees
-        /// a press.</summary>
-        public static void DropPresses()
-        {
-            Array.Clear(FedPressed);
-            Array.Copy(Fed, HeldNow, Fed.Length);
+            if (FedTouches.Remove(fingerId)) Enqueue(new InputEvent(EventKind.FingerCancel, fingerId, false, default));
         }
 
         public static void ReleaseAll()
         {
-            Array.Clear(Fed);
-            FedTouches.Clear();
+            for (int i = 0; i < KeyCount; i++) SetKey((KeyCode)i, false);
+            ScratchIds.Clear();
+            foreach (var id in FedTouches.Keys) ScratchIds.Add(id);
+            foreach (var id in ScratchIds) ReleaseTouch(id);
         }
+
+        /// <summary>Events the game has not taken yet (a frame takes them in order).</summary>
+        public static int Pending => Queue.Count;
+
+        private static void Enqueue(InputEvent e) => Queue.Add(e);
+    }
+
+    private enum EventKind : byte { Key, FingerDown, FingerMove, FingerUp, FingerCancel }
+
+    private readonly record struct InputEvent(EventKind Kind, int Code, bool Held, Vector2 Position);
+
+    /// <summary>Past this many waiting events (a frame that stalled for long) a frame takes them all at once.</summary>
+    private const int MaxQueued = 256;
+
+    private static readonly List<InputEvent> Queue = new(64);
+    private static readonly bool[] ChangedInFrame = new bool[KeyCount];
+    private static readonly bool[] ReleasedInFrame = new bool[KeyCount];
+    private static readonly Dictionary<int, Vector2> DownTouches = new();
+    private static readonly List<int> FingersChanged = new(10);
+    private static readonly List<(int Id, TouchPhase Phase, Vector2 Position)> EndedTouches = new(10);
+
+    /// <summary>Applies the queued events this frame may take, in order; the rest wait for the next frame.</summary>
+    private static void TakeEvents()
+    {
+        Array.Clear(ChangedInFrame);
+        FingersChanged.Clear();
+        EndedTouches.Clear();
+        bool all = Queue.Count > MaxQueued;
+        int taken = 0;
+        for (; taken < Queue.Count; taken++)
+        {
+            var e = Queue[taken];
+            if (e.Kind == EventKind.Key)
+            {
+                if (ChangedInFrame[e.Code] && !all) break;
+                ChangedInFrame[e.Code] = true;
+                if (e.Held && !HeldNow[e.Code]) PressedInFrame[e.Code] = true;
+                if (!e.Held && HeldNow[e.Code]) ReleasedInFrame[e.Code] = true;
+                HeldNow[e.Code] = e.Held;
+                continue;
+            }
+            // A move right after the finger came down waits, so the press lands where the finger first touched.
+            if (FingersChanged.Contains(e.Code) && !all) break;
+            switch (e.Kind)
+            {
+                case EventKind.FingerDown:
+                    DownTouches[e.Code] = e.Position;
+                    FingersChanged.Add(e.Code);
+                    break;
+                case EventKind.FingerMove:
+                    if (DownTouches.ContainsKey(e.Code)) DownTouches[e.Code] = e.Position;
+                    break;
+                default:
+                    if (DownTouches.Remove(e.Code, out var last))
+                        EndedTouches.Add((e.Code, e.Kind == EventKind.FingerCancel ? TouchPhase.Canceled : TouchPhase.Ended, last));
+                    FingersChanged.Add(e.Code);
+                    break;
+            }
+        }
+        Queue.RemoveRange(0, taken);
     }
 
     internal static void BeginFrame()
     {
         float dt = Time.UnscaledDeltaTime;
         Gamepad.BeginFrame(dt);
-        for (int i = 0; i < KeyCount; i++)
-        {
-            HeldLast[i] = HeldNow[i];
-            // A press and release between two frames still counts as a press this frame.
-            PressedInFrame[i] = (Fed[i] && !HeldLast[i]) || FedPressed[i];
-            HeldNow[i] = Fed[i];
-            FedPressed[i] = false;
-        }
+        Array.Copy(HeldNow, HeldLast, KeyCount);
+        Array.Clear(PressedInFrame);
+        Array.Clear(ReleasedInFrame);
+        TakeEvents();
 
         MouseDelta = _fedMouse - _lastMouse;
         _lastMouse = _fedMouse;
@@ -216,19 +295,15 @@ public static class Input
         _fedWheel = Vector2.Zero;
 
         Touches.Clear();
-        ScratchIds.Clear();
-        foreach (var id in LastTouches.Keys) ScratchIds.Add(id);
-        foreach (var id in ScratchIds)
+        foreach (var (id, phase, position) in EndedTouches)
         {
-            if (FedTouches.ContainsKey(id)) continue;
-            var phase = CancelledTouches.Contains(id) ? TouchPhase.Canceled : TouchPhase.Ended;
-            Touches.Add(new Touch(id, phase, LastTouches[id], Vector2.Zero, dt));
+            Touches.Add(new Touch(id, phase, position, Vector2.Zero, dt));
             LastTouches.Remove(id);
         }
-        CancelledTouches.Clear();
-        foreach (var (id, pos) in FedTouches)
+        foreach (var (id, pos) in DownTouches)
         {
-            if (LastTouches.TryGetValue(id, out var last))
+            // A finger that lifted and came down again in one stalled frame begins anew.
+            if (LastTouches.TryGetValue(id, out var last) && !EndedInFrame(id))
             {
                 var delta = pos - last;
                 Touches.Add(new Touch(id, delta == Vector2.Zero ? TouchPhase.Stationary : TouchPhase.Moved, pos, delta, dt));
@@ -252,17 +327,27 @@ public static class Input
         }
     }
 
+    private static bool EndedInFrame(int id)
+    {
+        foreach (var e in EndedTouches) if (e.Id == id) return true;
+        return false;
+    }
+
     internal static void Reset()
     {
         Array.Clear(HeldNow);
         Array.Clear(HeldLast);
         Array.Clear(PressedInFrame);
         Array.Clear(Fed);
-        Array.Clear(FedPressed);
+        Array.Clear(ReleasedInFrame);
+        Array.Clear(ChangedInFrame);
+        Queue.Clear();
         Touches.Clear();
         FedTouches.Clear();
+        DownTouches.Clear();
         LastTouches.Clear();
-        CancelledTouches.Clear();
+        EndedTouches.Clear();
+        FingersChanged.Clear();
         AxisValues.Clear();
         _fedMouse = _lastMouse = _fedWheel = Vector2.Zero;
         MousePosition = Vector3.Zero;

@@ -157,7 +157,11 @@ public sealed class CharacterController : Collider
     }
 
     private bool SweepPre(IDynamicTreeProxy proxy) =>
-        proxy is IColliderShape s && !ReferenceEquals(s.Owner, this) && s.Owner.Queryable && !s.Owner.IsTrigger;
+        proxy is IColliderShape s && !IsOwnPart(s.Owner) && s.Owner.Queryable && !s.Owner.IsTrigger;
+
+    /// <summary>The controller itself and the colliders its own object carries below it (a body's hit capsule)
+    /// never stop it: they move with it.</summary>
+    private bool IsOwnPart(Collider c) => ReferenceEquals(c, this) || c.Transform.IsChildOf(Transform);
 
     // Only walkable surfaces under the capsule's lower end count as ground: not a wall beside it at the start, and not
     // a slope steeper than the limit (landing on one after the step lift would climb it).
@@ -195,7 +199,7 @@ public sealed class CharacterController : Collider
         host = null!;
         if (proxy is not RigidBodyShape s || s is not IColliderShape owned) return false;
         var c = owned.Owner;
-        if (ReferenceEquals(c, this) || !c.Queryable || c.IsTrigger || c.Host is not { } h) return false;
+        if (IsOwnPart(c) || !c.Queryable || c.IsTrigger || c.Host is not { } h) return false;
         shape = s;
         host = h;
         return true;

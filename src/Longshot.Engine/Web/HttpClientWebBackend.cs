@@ -4,8 +4,8 @@ using System.Net.NetworkInformation;
 namespace Longshot.Engine;
 
 /// <summary>
-/// The desktop's transfers through one shared HttpClient. Redirects are followed only to http and https
-/// (HttpClient's own rule), bodies larger than <see cref="MaxResponseBytes"/> are refused, and reachability is
+/// The desktop's transfers through one shared HttpClient. Redirects (at most <see cref="MaxRedirects"/>) are
+/// followed only to http and https, never from https down to http; bodies larger than <see cref="MaxResponseBytes"/> are refused, and reachability is
 /// the operating system's view of its network interfaces, refreshed at most every few seconds.
 /// </summary>
 public sealed class HttpClientWebBackend : IWebBackend
@@ -36,11 +36,37 @@ public sealed class HttpClientWebBackend : IWebBackend
         }
     }
 
+    /// <summary>Redirects followed for one request before it fails.</summary>
+    public const int MaxRedirects = 5;
+
     public async Task<WebResponse> GetAsync(Uri address, CancellationToken cancel)
     {
-        using var request = new HttpRequestMessage(HttpMethod.Get, address);
-        using var response = await SharedClient.Value
-            .SendAsync(request, HttpCompletionOption.ResponseHeadersRead, cancel).ConfigureAwait(false);
+        // Redirects are followed here, not by the handler, so that one to any other scheme (ftp://, file://)
+        // ends the request instead of being fetched as if it were http.
+        for (int redirects = 0; ; redirects++)
+        {
+            using var request = new HttpRequestMessage(HttpMethod.Get, address);
+            using var response = await SharedClient.Value
+                .SendAsync(request, HttpCompletionOption.ResponseHeadersRead, cancel).ConfigureAwait(false);
+            int status = (int)response.StatusCode;
+            if (status is 301 or 302 or 303 or 307 or 308 && response.Headers.Location is { } location)
+            {
+                var next = location.IsAbsoluteUri ? location : new Uri(address, location);
+                if (next.Scheme != Uri.UriSchemeHttp && next.Scheme != Uri.UriSchemeHttps)
+                    throw new HttpRequestException($"redirected to {next.Scheme}:, which is not http or https; not followed");
+                if (address.Scheme == Uri.UriSchemeHttps && next.Scheme == Uri.UriSchemeHttp)
+                    throw new HttpRequestException("redirected from https to plain http; not followed");
+                if (redirects >= MaxRedirects)
+                    throw new HttpRequestException($"more than {MaxRedirects} redirects");
+                address = next;
+                continue;
+            }
+            return await ReadBody(response, cancel).ConfigureAwait(false);
+        }
+    }
+
+    private async Task<WebResponse> ReadBody(HttpResponseMessage response, CancellationToken cancel)
+    {
         long? declared = response.Content.Headers.ContentLength;
         if (declared > MaxResponseBytes)
             throw new HttpRequestException($"the answer is larger than {MaxResponseBytes} bytes");
@@ -63,8 +89,7 @@ public sealed class HttpClientWebBackend : IWebBackend
         var handler = new SocketsHttpHandler
         {
             AutomaticDecompression = DecompressionMethods.All,
-            AllowAutoRedirect = true,
-            MaxAutomaticRedirections = 5,
+            AllowAutoRedirect = false,
             ConnectTimeout = TimeSpan.FromSeconds(15),
             UseCookies = false,
         };

@@ -22,7 +22,12 @@ public static class ImageDecoder
         data.Length >= 3 && data[0] == 0xFF && data[1] == 0xD8 && data[2] == 0xFF;
 
     /// <summary>Decodes the bytes; on failure the pixels are null and <paramref name="error"/> says why.</summary>
-    public static bool TryDecode(byte[]? data, out int width, out int height, out byte[]? rgba, out string? error)
+    public static bool TryDecode(byte[]? data, out int width, out int height, out byte[]? rgba, out string? error) =>
+        TryDecode(data, MaxSize, out width, out height, out rgba, out error);
+
+    /// <summary>As <see cref="TryDecode(byte[], out int, out int, out byte[], out string)"/>, refusing from the
+    /// header alone a picture wider or taller than <paramref name="maxSize"/> (at most <see cref="MaxSize"/>).</summary>
+    public static bool TryDecode(byte[]? data, int maxSize, out int width, out int height, out byte[]? rgba, out string? error)
     {
         width = height = 0;
         rgba = null;
@@ -44,7 +49,7 @@ public static class ImageDecoder
             error = "the JPEG picture is cut off";
             return false;
         }
-        int max = MaxSize;
+        int max = maxSize > 0 ? Math.Min(maxSize, MaxSize) : MaxSize;
         try
         {
             using (var header = new MemoryStream(data, false))

@@ -36,16 +36,18 @@ public static class WebRequest
 
     /// <summary>GET a text document. A timeout of 0 or less means the default (30 s).</summary>
     public static WebRequestOperation GetText(string url, float timeoutSeconds = DefaultTimeoutSeconds) =>
-        Begin(url, false, timeoutSeconds);
+        Begin(url, false, timeoutSeconds, 0);
 
-    /// <summary>GET a PNG or JPEG picture as a texture. A timeout of 0 or less means the default (30 s).</summary>
-    public static WebRequestOperation GetTexture(string url, float timeoutSeconds = DefaultTimeoutSeconds) =>
-        Begin(url, true, timeoutSeconds);
+    /// <summary>GET a PNG or JPEG picture as a texture. A timeout of 0 or less means the default (30 s). A
+    /// picture wider or taller than <paramref name="maxSize"/> pixels (0: the decoder's own cap) is refused from
+    /// its header, before a single pixel is decoded.</summary>
+    public static WebRequestOperation GetTexture(string url, float timeoutSeconds = DefaultTimeoutSeconds, int maxSize = 0) =>
+        Begin(url, true, timeoutSeconds, maxSize);
 
-    private static WebRequestOperation Begin(string? url, bool texture, float timeoutSeconds)
+    private static WebRequestOperation Begin(string? url, bool texture, float timeoutSeconds, int maxSize)
     {
         if (!float.IsFinite(timeoutSeconds) || timeoutSeconds <= 0f) timeoutSeconds = DefaultTimeoutSeconds;
-        var op = new WebRequestOperation(url ?? "", texture, timeoutSeconds);
+        var op = new WebRequestOperation(url ?? "", texture, timeoutSeconds) { MaxPictureSize = maxSize };
         string? refusal = CheckAddress(url, out var address);
         if (refusal is not null)
         {
@@ -90,7 +92,7 @@ public static class WebRequest
             }
             else if (op.WantsTexture)
             {
-                if (ImageDecoder.TryDecode(op.StagedBytes, out int w, out int h, out var pixels, out string? error))
+                if (ImageDecoder.TryDecode(op.StagedBytes, op.MaxPictureSize, out int w, out int h, out var pixels, out string? error))
                 {
                     op.StagedWidth = w;
                     op.StagedHeight = h;

@@ -33,6 +33,9 @@ public sealed class WebRequestOperation : CustomYieldInstruction
 
     internal bool WantsTexture { get; }
 
+    /// <summary>The widest or tallest picture this request accepts (0: the decoder's own cap).</summary>
+    internal int MaxPictureSize { get; init; }
+
     internal Uri? Address { get; set; }
 
     internal CancellationTokenSource? Cancel { get; set; }

@@ -16,6 +16,9 @@ public partial class AdManager
     /// <summary>The toast line of the built-in rewarded callback.</summary>
     public const string RewardedToast = " Rewarded ";
 
+    /// <summary>What a video button says when there is no video to show.</summary>
+    public const string NoVideoToast = "No video available now, try again later";
+
     public int AdIndexAtRAdsList = -1;
     public int AdIndexAtVideoRAdsList = -1;
     public int AdIndexAtBannerAdsList = -1;
@@ -312,6 +315,15 @@ public partial class AdManager
                 GoogleAdMobController_Single.instance?.ShowRewardedAd();
                 break;
         }
+    }
+
+    /// <summary>Whether a rewarded video can be shown now (every rotation entry shows the AdMob video).</summary>
+    public bool IsRewardVideoAvailable()
+    {
+        var list = M_Ad_Configs.RotationVideoAdsList;
+        if (AdIndexAtVideoRAdsList < 0 || AdIndexAtVideoRAdsList >= list.Count) return false;
+        return list[AdIndexAtVideoRAdsList] is 1 or 2 or 3
+               && GoogleAdMobController_Single.instance is { } admob && admob.IsRewardedReady;
     }
 
     public void ShowRewardVideoAd() => ShowRewardVideoWithCallback(ToastOnReward);

@@ -306,6 +306,9 @@ public class GoogleAdMobController_Single : Behaviour
 
     /// <summary>Shows the rewarded video when one is ready; otherwise logs and loads one. The caller gets no
     /// result in that case.</summary>
+    /// <summary>Whether <see cref="ShowRewardedAd"/> would show a video now.</summary>
+    public bool IsRewardedReady => IsReachable && rewardedAd is not null && rewardedAd.CanShowAd();
+
     public void ShowRewardedAd()
     {
         if (!IsReachable) return;

@@ -235,7 +235,8 @@ public class XMLReader : Behaviour, IConfigurationReader
         }
         else
         {
-            var request = WebRequest.GetTexture(url, PictureTimeoutSeconds);
+            // Refused from its header when larger than the cap: a small file can hold a huge picture.
+            var request = WebRequest.GetTexture(url, PictureTimeoutSeconds, MaxPictureSize);
             yield return request;
             var texture = request.Texture;
             if (request.Error is not null || texture is null)

@@ -423,7 +423,7 @@ public partial class UIcontrol
 
     public void Shoot()
     {
-        if (Enableshoot) return;
+        if (Enableshoot || playercontroller.PlayerIsDead) return;
         Enableshoot = true;
         if (Virtualjoystick.Obj) Virtualjoystick.Obj!.StoreFingerId1();
         TutorialShoot();
@@ -446,6 +446,8 @@ public partial class UIcontrol
 
     public void CheckZoomstatus()
     {
+        // A dead player may leave the aim view but not enter it.
+        if (!Enablezoom && playercontroller.PlayerIsDead) return;
         Enablezoom = !Enablezoom;
         if (Enablezoom)
         {

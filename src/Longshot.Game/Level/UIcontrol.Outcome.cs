@@ -51,6 +51,12 @@ public partial class UIcontrol
 
     public bool IsLevelFailed { get; private set; }
 
+    /// <summary>The level's last kill was made and its level-complete page is on the way.</summary>
+    public bool IsLevelWon { get; private set; }
+
+    /// <summary>Won, lost, or the winning kill made: the player's health no longer changes.</summary>
+    public bool IsOutcomeDecided => IsLevelCompleted || IsLevelFailed || IsLevelWon;
+
     /// <summary>A resume video was asked for and has not answered: the offer's countdown waits for it.</summary>
     public bool IsResumeVideoPending { get; private set; }
 
@@ -73,6 +79,7 @@ public partial class UIcontrol
         // A delay that expires after a failure would otherwise pay a lost level.
         if (IsLevelCompleted || IsLevelFailed) return;
         IsLevelCompleted = true;
+        if (Isresumepageopened) HideResumepage();
 
         RequestInterstitial();
         Hidepauseset();
@@ -203,12 +210,24 @@ public partial class UIcontrol
         AdManager.OpenRatePage?.Invoke();
     }
 
+    /// <summary>
+    /// The kill that wins the level was made (the final bullet starts, or the last helicopter fell): from now on
+    /// the player takes no damage, and a death in this same frame is taken back, so that kill wins.
+    /// </summary>
+    public void LastKillMade()
+    {
+        IsLevelWon = true;
+        if (playercontroller.Obj) playercontroller.Obj!.ForgiveDeathThisFrame();
+    }
+
     // ----- level fail -----
 
     public void ShowLevelFailMessage(int index)
     {
         if (IsLevelCompleted || IsLevelFailed) return;
         IsLevelFailed = true;
+        // The offer cannot stay over a lost level: its countdown would raise a second failure.
+        if (Isresumepageopened) HideResumepage();
         if (LevelFailMessage) LevelFailMessage!.SetActive(true);
         DeactivateEnemies();
         if (LevelFailMessagetext && index >= 0 && index < LevelfailMessages.Length)

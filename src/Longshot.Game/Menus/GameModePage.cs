@@ -7,7 +7,7 @@ namespace Longshot.Game;
 /// 4; team mode is always open. Career and challenge go on to level selection; free world and team mode load
 /// "Theme_1" at once. The choice reaches the level scene through the controller's mode flags and the solo flag.
 /// </summary>
-public class GameModePage : Behaviour
+public class GameModePage : Behaviour, IMenuPage
 {
     public enum GamemodeType
     {
@@ -63,6 +63,8 @@ public class GameModePage : Behaviour
             isChallengeUnlcok = true;
         }
     }
+
+    void IMenuPage.HideForSwitch() => Close();
 
     public void Close() => GameObject.SetActive(false);
 

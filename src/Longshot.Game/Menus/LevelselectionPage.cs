@@ -10,7 +10,7 @@ namespace Longshot.Game;
 /// is the hand-over the level scene reads. Career progress reaches 21 after the last mission, so what the page
 /// shows is kept within missions 1 … 20.
 /// </summary>
-public partial class LevelselectionPage : Behaviour
+public partial class LevelselectionPage : Behaviour, IMenuPage
 {
     /// <summary>The selected mission, 1 … 20 (100 and 200 while a bonus range plays).</summary>
     public static int CurrentLevel = 1;
@@ -126,6 +126,8 @@ public partial class LevelselectionPage : Behaviour
         AssignLocks();
         ShowTheme();
     }
+
+    void IMenuPage.HideForSwitch() => Close();
 
     public void Close()
     {

@@ -7,7 +7,7 @@ namespace Longshot.Game;
 /// The main menu: title, play, game modes, settings, rate, more games and the coin counter, which spring in
 /// each time the page opens. On its first frame it asks for privacy consent and creates the team level.
 /// </summary>
-public class MenuPage : Behaviour
+public class MenuPage : Behaviour, IMenuPage
 {
     /// <summary>The hashed id of the test device the consent form treats as in the EEA.</summary>
     public const string ConsentTestDeviceId = "8C2E61A6F3B94D0A9E57C0D1B2A3F4E5";
@@ -45,6 +45,8 @@ public class MenuPage : Behaviour
         UIcontrol.isAiNotToKill = false;
         if (AdManager.instance) AdManager.instance!.RunActions(AdManager.PageType.Menu, StoreManager.CurrentProgress(), 0);
     }
+
+    void IMenuPage.HideForSwitch() => Close();
 
     public void Close() => GameObject.SetActive(false);
 

@@ -7,7 +7,7 @@ namespace Longshot.Game;
 /// Settings: the three quality buttons, the volume slider and the sound switch. The switch toggles the stored
 /// "IsPlayingSound" flag and leaves the stored volume alone, so unmuting comes back to the slider's volume.
 /// </summary>
-public class SettingPage : Behaviour
+public class SettingPage : Behaviour, IMenuPage
 {
     /// <summary>The quality level of a fresh install (what the first opening of this page writes).</summary>
     public const int DefaultQuality = 2;
@@ -42,6 +42,8 @@ public class SettingPage : Behaviour
         ShowSoundSprite();
         if (AdManager.instance) AdManager.instance!.RunActions(AdManager.PageType.Settings, 1, 0);
     }
+
+    void IMenuPage.HideForSwitch() => Close();
 
     public void Close() => GameObject.SetActive(false);
 
@@ -106,6 +108,13 @@ public class SettingPage : Behaviour
     {
         if (UIManager.Obj) UIManager.Obj!.PlayButtonSound();
         TutorialStart.StartNow();
+    }
+
+    /// <summary>The foot of the page: the older menu family's scene.</summary>
+    public void ClassicMenuClick()
+    {
+        if (UIManager.Obj) UIManager.Obj!.PlayButtonSound();
+        UIManager.StartLoading(SceneNames.ClassicMenu);
     }
 
     public void Termsbuttonclicked() { }

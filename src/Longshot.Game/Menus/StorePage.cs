@@ -8,7 +8,7 @@ namespace Longshot.Game;
 /// medical kit, and a free gun at the fifth video), each followed by its congratulation. Nothing is sold for
 /// money.
 /// </summary>
-public class StorePage : Behaviour
+public class StorePage : Behaviour, IMenuPage
 {
     public const int FreeCoins = 500;
 
@@ -66,6 +66,8 @@ public class StorePage : Behaviour
     }
 
     /// <summary>Hidden by the page manager as pages change: the weapon display comes back, nothing is reported.</summary>
+    void IMenuPage.HideForSwitch() => Hide();
+
     public void Hide()
     {
         if (!GameObject.ActiveSelf) return;
@@ -128,7 +130,11 @@ public class StorePage : Behaviour
     private void ShowVideo(AdManager.RewardVideoCallback? callback)
     {
         PlayButtonSound();
-        if (AdManager.instance) AdManager.instance!.ShowRewardVideoWithCallback(callback);
+        if (!AdManager.instance) return;
+        // A press with nothing to show would otherwise do nothing a player can see; the request still goes
+        // out, so a video is loaded for the next press.
+        if (!AdManager.instance!.IsRewardVideoAvailable()) AdManager.instance.ShowToast(AdManager.NoVideoToast);
+        AdManager.instance.ShowRewardVideoWithCallback(callback);
     }
 
     private void OnCoinsVideo(bool isRewarded)

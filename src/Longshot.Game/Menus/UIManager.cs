@@ -130,15 +130,14 @@ public class UIManager : Behaviour
         if (_loadingpage) _loadingpage!.Open();
     }
 
+    /// <summary>Every page the manager switches, in one list: a new page is its field and one entry here.</summary>
+    private Behaviour?[] Pages() =>
+        [_menupage, _levelselectionpage, _settingpage, _upgradepage, _storepage, _loadingpage, _gamemodepage];
+
     public void HideAll()
     {
-        if (_menupage) _menupage!.Close();
-        if (_levelselectionpage) _levelselectionpage!.Close();
-        if (_settingpage) _settingpage!.Close();
-        if (_upgradepage) _upgradepage!.Close();
-        if (_storepage) _storepage!.Hide();
-        if (_loadingpage) _loadingpage!.Close();
-        if (_gamemodepage) _gamemodepage!.Close();
+        foreach (var page in Pages())
+            if (page && page is IMenuPage switched) switched.HideForSwitch();
     }
 
     public bool IsUpgradePageActive => _upgradepage && _upgradepage!.GameObject.ActiveSelf;

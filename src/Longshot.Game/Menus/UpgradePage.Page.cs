@@ -9,7 +9,7 @@ namespace Longshot.Game;
 /// and start the level with the one shown. Play on a locked gun buys it when the wallet allows and stays on
 /// the page; the next press starts the level.
 /// </summary>
-public class UpgradePage : Behaviour
+public class UpgradePage : Behaviour, IMenuPage
 {
     public static UpgradePage? instace;
 
@@ -93,6 +93,8 @@ public class UpgradePage : Behaviour
         SetActive(SniperTabMark, playercontroller.SelectedGunType == 2);
         if (AdManager.instance) AdManager.instance!.RunActions(AdManager.PageType.Upgrade, StoreManager.CurrentProgress(), 0);
     }
+
+    void IMenuPage.HideForSwitch() => Close();
 
     public void Close()
     {

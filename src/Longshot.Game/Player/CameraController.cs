@@ -53,6 +53,7 @@ public class CameraController : Behaviour
     {
         if (Time.TimeScale == 0f || Ignorenow) return;
         SetFieldOfView();
+        if (playercontroller.PlayerIsDead) return;
         if (UIcontrol.KeysTaken() && Input.GetKeyDown(KeyCode.Z)) ZoomCamera();
 
         int mode = GameVar.GameControlles;

@@ -105,6 +105,8 @@ public partial class CameraControllesAssaults : Behaviour
         if (Time.TimeScale == 0f || Ignorenow) return;
 
         SetFieldOfView();
+        // A dead player's view stays where he fell.
+        if (playercontroller.PlayerIsDead) return;
 
         int n = Input.TouchCount;
         for (int i = 0; i < n; i++)

@@ -85,6 +85,15 @@ public class playercontroller : Behaviour
     /// <summary>The arms' "jump" flag, kept here too so that landing is heard without an animator.</summary>
     private bool _jumping;
 
+    /// <summary>The frame of the last death, and whether that death's sixth-death failure still waits for the
+    /// end of the frame (a winning kill later in the same frame takes it back).</summary>
+    private int _deathFrame = -1;
+    private bool _failPending;
+    private bool _offeredThisDeath;
+
+    /// <summary>Whether the player's body exists and is dead: a dead player fires, aims and moves no more.</summary>
+    public static bool PlayerIsDead => Obj && Obj!.IsDead;
+
     protected override void Awake()
     {
         if (SnowEffect) SnowEffect!.SetActive(SceneManager.ActiveSceneName == SceneNames.Theme_3);
@@ -127,6 +136,8 @@ public class playercontroller : Behaviour
         hor = _Joystickinput ? _Joystickinput!.Horizontal() : Virtualjoystick.KeyboardAxis("Horizontal");
         ver = _Joystickinput ? _Joystickinput!.Vertical() : Virtualjoystick.KeyboardAxis("Vertical");
         var anim = weaponRoot ? weaponRoot!.GetComponent<Animator>() : null;
+        // A dead body lies still until the second chance or the respawn brings it back.
+        if (IsDead) hor = ver = 0f;
         targetDirection = right * hor + forward * ver;
 
         float now = Time.GameTime;
@@ -154,7 +165,7 @@ public class playercontroller : Behaviour
 
             if (grounded)
             {
-                bool wantsJump = UIcontrol.CheckJump;
+                bool wantsJump = !IsDead && UIcontrol.CheckJump;
                 if (wantsJump && now > nextjump)
                 {
                     nextjump = now + jumpinterval;
@@ -221,6 +232,7 @@ public class playercontroller : Behaviour
 
     protected override void LateUpdate()
     {
+        RaisePendingFailure();
         var p = Transform.Position;
         float yaw = mycamera ? mycamera!.Transform.EulerAngles.Y : Transform.EulerAngles.Y;
         var look = Quat.Euler(90f, yaw, 0f);
@@ -231,11 +243,21 @@ public class playercontroller : Behaviour
     public void DamagePlayer(float damage)
     {
         if (IsDead || Finalbulletnow) return;
-        hitpoints -= damage;
         var ui = _UIcontrolref ? _UIcontrolref : UIcontrol.Obj;
+        // Once the level is won or lost a late bullet changes nothing: no health lost, no offer opened.
+        if (ui && ui!.IsOutcomeDecided) return;
+        hitpoints -= damage;
         if (hitpoints <= 0f)
         {
             IsDead = true;
+            _deathFrame = Time.FrameCount;
+            _offeredThisDeath = false;
+            if (ui)
+            {
+                // Nothing held when the player fell may fire or aim for him.
+                ui!.Stopshootnow();
+                if (UIcontrol.Enablezoom) ui.CheckZoomstatus();
+            }
             if (Menupage.IsSolomode)
             {
                 Log.RuleInfo("Dead now...");
@@ -243,9 +265,14 @@ public class playercontroller : Behaviour
                 {
                     ui!.Resumecount++;
                     UIcontrol.Nooftimesplayeredead++;
-                    // The sixth death of a level skips the offer.
-                    if (ui.Resumecount > 5) ui.ShowLevelFailMessage(3);
-                    else ui.ShowResuemPage();
+                    // The sixth death of a level skips the offer. The failure waits for the end of the frame, so
+                    // that the last kill made in the same frame still wins the level.
+                    if (ui.Resumecount > 5) _failPending = true;
+                    else
+                    {
+                        _offeredThisDeath = true;
+                        ui.ShowResuemPage();
+                    }
                 }
                 else UIcontrol.Nooftimesplayeredead++;
             }
@@ -283,6 +310,38 @@ public class playercontroller : Behaviour
         }
     }
 
+    /// <summary>
+    /// The level's last kill was made: a death in this same frame is taken back, so the kill wins the level
+    /// (its offer closes, the death is not counted, the sixth-death failure is not raised). The body stays on
+    /// what health it had left, at least 1. <see cref="UIcontrol.LastKillMade"/> calls it.
+    /// </summary>
+    public void ForgiveDeathThisFrame()
+    {
+        if (!IsDead || _deathFrame != Time.FrameCount || !Menupage.IsSolomode) return;
+        var ui = _UIcontrolref ? _UIcontrolref : UIcontrol.Obj;
+        IsDead = false;
+        hitpoints = MathF.Max(hitpoints, 1f);
+        _failPending = false;
+        if (ui)
+        {
+            ui!.Resumecount--;
+            UIcontrol.Nooftimesplayeredead--;
+            if (_offeredThisDeath && ui.Isresumepageopened) ui.HideResumepage();
+            ui.RefreshHealthBars();
+        }
+        _offeredThisDeath = false;
+        Log.Info("the last kill came in the frame of the player's death: the level is won");
+    }
+
+    /// <summary>The sixth death's failure, raised once every script of the frame has had its turn.</summary>
+    private void RaisePendingFailure()
+    {
+        if (!_failPending) return;
+        _failPending = false;
+        var ui = _UIcontrolref ? _UIcontrolref : UIcontrol.Obj;
+        if (ui) ui!.ShowLevelFailMessage(3);
+    }
+
     /// <summary>The lightest blood above 60 hit points, the middle one above 30, the heaviest at 30 or less.</summary>
     public static Sprite? BloodFor(UIcontrol ui, float health) =>
         health > 60f ? ui.Bloodlevel1 : health > 30f ? ui.Bloodlevel2 : ui.Bloodlevel3;
@@ -290,6 +349,8 @@ public class playercontroller : Behaviour
     public void Enablefinalbulletnow()
     {
         if (Finalbulletnow) return;
+        if (UIcontrol.Obj) UIcontrol.Obj!.LastKillMade();
+        else ForgiveDeathThisFrame();
         var aim = mycamera ? mycamera!.GetComponent<CameraControllesAssaults>() : null;
         if (aim) aim!.Enabled = false;
         CameraControllesAssaults.Ignorenow = true;

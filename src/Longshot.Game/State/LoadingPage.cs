@@ -4,7 +4,7 @@ namespace Longshot.Game;
 
 /// <summary>A timed progress page: it fills to 100 % in about 1.33 seconds and loads nothing itself; whoever
 /// opens it starts the scene load.</summary>
-public class LoadingPage : Behaviour
+public class LoadingPage : Behaviour, IMenuPage
 {
     /// <summary>Percent gained per second.</summary>
     public const float Speed = 75f;
@@ -22,6 +22,8 @@ public class LoadingPage : Behaviour
     }
 
     public void Open() => GameObject.SetActive(true);
+
+    void IMenuPage.HideForSwitch() => Close();
 
     public void Close() => GameObject.SetActive(false);
 }

@@ -182,5 +182,5 @@ public static class PrefKeys
 
     private static bool IsGunKey(string key) =>
         key.StartsWith("Gun", StringComparison.Ordinal) && int.TryParse(key.AsSpan(3), System.Globalization.NumberStyles.None,
-            System.Globalization.CultureInfo.InvariantCulture, out int n) && n is >= 1 and <= 20;
+            System.Globalization.CultureInfo.InvariantCulture, out int n) && n >= 1 && n <= StoreManager.GunCount;
 }

@@ -27,7 +27,8 @@ public static class StoreManager
 
     public const int GunCount = 20;
 
-    /// <summary>Price of each gun by gun index. Not monotonic: indices 9 and 10 cost less than index 8.</summary>
+    /// <summary>Price of each gun by gun index. Not monotonic: indices 9 and 10 cost less than index 8. This is
+    /// the rules' table; the gun catalogue's prices (data/guns.json) replace it when the content registers.</summary>
     public static int[] GunCost =
     [
         0, 5000, 10000, 15000, 25000, 35000, 45000, 60000, 75000, 10000,

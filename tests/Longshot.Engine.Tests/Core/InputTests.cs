@@ -61,32 +61,38 @@ public sealed class InputTests : IDisposable
         _game.Step();
         Assert.False(Input.GetKeyUp(KeyCode.Space));
 
-        // A tap that goes down and up between two frames is still a press.
+        // A tap that goes down and up between two frames is still a press, and its release comes a frame later.
         Input.Feed.SetKey(KeyCode.Escape, true);
         Input.Feed.SetKey(KeyCode.Escape, false);
         _game.Step();
         Assert.True(Input.BackPressed);
+        Assert.False(Input.GetKeyUp(KeyCode.Escape));
+        _game.Step();
+        Assert.True(Input.GetKeyUp(KeyCode.Escape));
+        Assert.False(Input.BackPressed || Input.GetKey(KeyCode.Escape));
     }
 
     [Fact]
-    public void Presses_dropped_while_an_ad_holds_the_game_reach_no_frame_after_it()
+    public void Events_between_frames_arrive_in_order_one_change_per_key_or_finger_a_frame()
     {
-        // Tapped over the ad, and held down when it ends.
-        Input.Feed.SetKey(KeyCode.Escape, true);
-        Input.Feed.SetKey(KeyCode.Escape, false);
-        Input.Feed.SetKey(KeyCode.Space, true);
-        Input.Feed.DropPresses();
-        _game.Step();
-        Assert.False(Input.BackPressed);
-        Assert.False(Input.GetKeyDown(KeyCode.Space));
-        Assert.True(Input.GetKey(KeyCode.Space));
+        Input.Feed.SetKey(KeyCode.A, true);
+        Input.Feed.SetKey(KeyCode.A, false);
+        Input.Feed.SetKey(KeyCode.B, true);
+        Input.Feed.SetTouch(0, new Vector2(10, 10));
+        Input.Feed.SetTouch(0, new Vector2(50, 10));
+        Input.Feed.ReleaseTouch(0);
 
-        // After it, keys press as before.
-        Input.Feed.SetKey(KeyCode.Space, false);
-        _game.Step();
-        Input.Feed.SetKey(KeyCode.Escape, true);
-        _game.Step();
-        Assert.True(Input.BackPressed);
+        var frames = new List<string>();
+        for (int i = 0; i < 3; i++)
+        {
+            _game.Step();
+            string touch = Input.TouchCount > 0 ? $"{Input.GetTouch(0).Phase}@{Input.GetTouch(0).Position.X}" : "-";
+            frames.Add($"A{(Input.GetKeyDown(KeyCode.A) ? "v" : Input.GetKeyUp(KeyCode.A) ? "^" : ".")} " +
+                       $"B{(Input.GetKeyDown(KeyCode.B) ? "v" : ".")} {touch}");
+        }
+
+        // The press lands where the finger first touched; the lift, where it moved to, follows a frame later.
+        Assert.Equal(["Av B. -", "A^ Bv Began@10", "A. B. Ended@50"], frames);
     }
 
     [Fact]

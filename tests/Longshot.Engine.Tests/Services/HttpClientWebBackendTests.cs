@@ -26,6 +26,7 @@ public sealed class HttpClientWebBackendTests : IDisposable
         _stop.Cancel();
         _listener.Close();
         _stop.Dispose();
+        _ftp.Dispose();
     }
 
     private static int FreePort()
@@ -59,6 +60,15 @@ public sealed class HttpClientWebBackendTests : IDisposable
                 case "/big":
                     await Write(response, 200, new string('x', 5000));
                     break;
+                case "/moved":
+                    Redirect(response, "/config.xml");
+                    break;
+                case "/to-ftp":
+                    Redirect(response, $"ftp://127.0.0.1:{_ftp.Port}/config.xml");
+                    break;
+                case "/loop":
+                    Redirect(response, "/loop");
+                    break;
                 case "/slow":
                     await Task.Delay(Timeout.Infinite, _stop.Token);
                     break;
@@ -70,6 +80,64 @@ public sealed class HttpClientWebBackendTests : IDisposable
         catch (Exception ex) when (ex is OperationCanceledException or HttpListenerException or ObjectDisposedException)
         {
         }
+    }
+
+    private static void Redirect(HttpListenerResponse response, string location)
+    {
+        response.StatusCode = 302;
+        response.RedirectLocation = location;
+        response.ContentLength64 = 0;
+        response.Close();
+    }
+
+    /// <summary>A listener where an ftp redirect points; it counts who knocks.</summary>
+    private sealed class Knocks : IDisposable
+    {
+        private readonly TcpListener _socket = new(IPAddress.Loopback, 0);
+        public int Count;
+
+        public Knocks()
+        {
+            _socket.Start();
+            _ = Task.Run(async () =>
+            {
+                try
+                {
+                    while (true)
+                    {
+                        using var client = await _socket.AcceptTcpClientAsync();
+                        Interlocked.Increment(ref Count);
+                    }
+                }
+                catch (Exception ex) when (ex is SocketException or ObjectDisposedException) { }
+            });
+        }
+
+        public int Port => ((IPEndPoint)_socket.LocalEndpoint).Port;
+
+        public void Dispose() => _socket.Stop();
+    }
+
+    private readonly Knocks _ftp = new();
+
+    [Theory]
+    [InlineData("to-ftp", "not http or https; not followed")]
+    [InlineData("loop", "more than 5 redirects")]
+    public async Task A_redirect_to_another_scheme_or_without_end_fails_the_request(string path, string reason)
+    {
+        var backend = new HttpClientWebBackend();
+        var error = await Assert.ThrowsAsync<HttpRequestException>(
+            () => backend.GetAsync(new Uri(_base + path), CancellationToken.None));
+        Assert.Contains(reason, error.Message, StringComparison.Ordinal);
+        await Task.Delay(100);
+        Assert.Equal(0, _ftp.Count);
+    }
+
+    [Fact]
+    public async Task A_redirect_within_http_is_followed()
+    {
+        var answer = await new HttpClientWebBackend().GetAsync(new Uri(_base + "moved"), CancellationToken.None);
+        Assert.Equal((200, "<GameData/>"), (answer.StatusCode, Encoding.UTF8.GetString(answer.Body)));
     }
 
     private static async Task Write(HttpListenerResponse response, int status, string body)

@@ -259,6 +259,22 @@ public sealed class WebRequestTests : IDisposable
     }
 
     [Fact]
+    public void A_picture_over_the_callers_cap_is_refused_from_its_header_without_decoding_it()
+    {
+        const string url = "https://cdn.example.com/promo-huge.png";
+        // 3000 × 3000 pixels pack into a small file but would decode to 36 MB.
+        _server.Answer(url, 200, TestPictures.Png(3000, 3000));
+
+        long before = GC.GetTotalAllocatedBytes(precise: true);
+        var op = Finish(WebRequest.GetTexture(url, maxSize: 2048));
+        long allocated = GC.GetTotalAllocatedBytes(precise: true) - before;
+
+        Assert.Null(op.Texture);
+        Assert.Contains("3000×3000, larger than 2048×2048", op.Error);
+        Assert.True(allocated < 8 << 20, $"{allocated} bytes allocated: the picture was decoded");
+    }
+
+    [Fact]
     public void Reachability_is_what_the_backend_reports()
     {
         _server.Reachability = NetworkReachability.NotReachable;

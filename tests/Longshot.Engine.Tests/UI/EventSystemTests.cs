@@ -45,6 +45,32 @@ public sealed class EventSystemTests : IDisposable
     }
 
     [Fact]
+    public void Taps_shorter_than_a_frame_each_click_once()
+    {
+        var canvas = UiBuild.ScreenCanvas();
+        int clicks = 0;
+        UiBuild.Button("Tap", canvas.Transform, Vector2.Zero, new Vector2(200f, 100f)).OnClick.AddListener(() => clicks++);
+        var point = _game.ScreenPointOf("Tap");
+
+        // Ten taps, each down and up between two frames, as a touchpad tap or an instant click arrives.
+        for (int i = 0; i < 10; i++)
+        {
+            Input.Feed.SetTouch(0, point);
+            Input.Feed.ReleaseTouch(0);
+            _game.RunFrames(2);
+        }
+        // Two taps in the same gap between frames are two clicks.
+        for (int i = 0; i < 2; i++)
+        {
+            Input.Feed.SetTouch(0, point);
+            Input.Feed.ReleaseTouch(0);
+        }
+        _game.RunFrames(4);
+
+        Assert.Equal(12, clicks);
+    }
+
+    [Fact]
     public void A_widget_that_is_no_raycast_target_lets_the_press_through_to_the_one_below()
     {
         var canvas = UiBuild.ScreenCanvas();

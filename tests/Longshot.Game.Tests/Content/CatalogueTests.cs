@@ -111,4 +111,33 @@ public sealed class CatalogueTests
         Assert.NotEqual(forest.Pixels, snow.Pixels);
         Assert.Equal(forest.Pixels, Pictures.Landscape(looks.Themes[0]).Pixels);
     }
+
+    /// <summary>The gun file is the one source of the store's prices: a designer's change reaches the wallet.</summary>
+    [Fact]
+    public void The_gun_prices_come_from_the_gun_file()
+    {
+        string folder = ProgramRun.TempFolder("guns");
+        string old = ContentData.Folder;
+        try
+        {
+            foreach (var file in Directory.GetFiles(old)) File.Copy(file, Path.Combine(folder, Path.GetFileName(file)));
+            string text = File.ReadAllText(Path.Combine(old, GunCatalogue.FileName));
+            Assert.Contains("{\"price\": 15000,", text);
+            File.WriteAllText(Path.Combine(folder, GunCatalogue.FileName), text.Replace("{\"price\": 15000,", "{\"price\": 4321,"));
+            // A new run puts every static back, the data folder too: the run's own set-up points it here.
+            using var game = TestGame.Boot(SceneNames.Bootstrap, 1, () =>
+            {
+                ContentData.Folder = folder;
+                GameContent.Register();
+            });
+            Assert.Equal(4321, StoreManager.GunCost[3]);
+            Assert.Equal(4321, UpgradePage.Price(3));
+            Assert.Equal(StoreManager.GunCount, GunCatalogue.StoreView().Length);
+        }
+        finally
+        {
+            ContentData.Folder = old;
+            Directory.Delete(folder, true);
+        }
+    }
 }

@@ -55,6 +55,20 @@ public sealed class StoreTests
     }
 
     [Fact]
+    public void A_video_button_with_no_video_to_show_says_so()
+    {
+        // The menu rig fills no ad, so there is never a video to show.
+        using var game = Store();
+        foreach (var (tab, button) in new[] { ("CoinsPackBtn", "GetFreeCoinsBtn"), ("MedicalPackBtn", "GetFreeMedicalKitBtn"), ("MainPackBtn", nameof(StorePage.WatchToUnlockGunBtn)) })
+        {
+            AdManager.LastToast = null;
+            game.Press(tab);
+            game.Press(button);
+            Assert.Equal(AdManager.NoVideoToast, AdManager.LastToast);
+        }
+    }
+
+    [Fact]
     public void The_fifth_free_gun_video_unlocks_the_first_locked_gun_and_ends_the_offer()
     {
         using var game = Store(() =>

@@ -121,4 +121,22 @@ public sealed class NotificationTests
         MenuStart();
         Assert.Equal(5, LocalNotificationSchedule.Pending.Count);
     }
+
+    [Fact]
+    public void A_schedule_that_cannot_be_written_is_said_once_and_written_again_when_it_can()
+    {
+        using var rig = RewardRig.Boot();
+        string file = Path.Combine(rig.Game.DataFolder, LocalNotificationSchedule.FileName);
+        // A folder where the file should be refuses every write, as a read-only data folder does.
+        Directory.CreateDirectory(file);
+        Log.ClearRecent();
+        MenuStart();
+        MenuStart();
+        Assert.Single(Log.Recent, l => l.Contains("could not be written"));
+
+        Directory.Delete(file);
+        MenuStart();
+        Assert.Equal(5, LocalNotificationSchedule.Pending.Count);
+        Assert.Single(Log.Recent, l => l.Contains("written again"));
+    }
 }

@@ -84,6 +84,8 @@ public sealed class SecondChanceTests
         }
         body.hitpoints = 25f;
         body.DamagePlayer(30f);
+        // The failure waits for the end of the frame, in case the frame's last kill still wins.
+        game.Step();
 
         Assert.False(ui.Isresumepageopened);
         Assert.False(game.Active("Resumepageset"));

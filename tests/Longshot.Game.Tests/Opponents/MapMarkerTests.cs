@@ -1,0 +1,48 @@
+using System.Numerics;
+using Longshot.Content;
+using Longshot.Engine;
+using Longshot.Game.Tests.Level.InLevel;
+
+namespace Longshot.Game.Tests.Opponents;
+
+public sealed class MapMarkerTests
+{
+    [Theory]
+    [InlineData(30f, 0f, 20f, 30f, 0f)] // within reach: its own ground point, whatever the camera's height
+    [InlineData(0f, 30f, 100f, 0f, 30f)]
+    [InlineData(200f, 0f, 20f, 50f, 0f)] // far: on the rim in its direction
+    [InlineData(-120f, 160f, 100f, -30f, 40f)]
+    public void Near_bodies_lie_at_their_ground_point_and_far_ones_on_the_rim(float x, float z, float cameraHeight, float mapX, float mapZ)
+    {
+        var camera = new Vector3(5f, cameraHeight, -5f);
+        var point = CheckMapobject.MapPoint(new Vector3(5f + x, 3f, -5f + z), camera, 50f, 0f);
+        Assert.Equal(5f + mapX, point.X, 3);
+        Assert.Equal(-5f + mapZ, point.Z, 3);
+        Assert.Equal(0f, point.Y);
+    }
+
+    [Fact]
+    public void Each_kind_has_its_own_shape_and_colour_and_the_protected_agent_turns_cyan()
+    {
+        using var game = Yard.Boot();
+        var sprites = MapMarkers.Sprites();
+        var kinds = Enum.GetValues<CheckMapobject.MarkerKind>();
+        Assert.Equal(kinds.Length, sprites.Distinct().Count());
+        Assert.Equal(kinds.Length, kinds.Select(CheckMapobject.ColorOf).Distinct().Count());
+
+        game.Play();
+        var civilian = CivilianTemplate.Spawn(0, new Vector3(60f, 0f, 0f), 0f, [], "Far");
+        game.RunFrames(2);
+        var marker = civilian.GetComponent<CheckMapobject>()!;
+        Assert.Same(sprites[(int)CheckMapobject.MarkerKind.Civilian], marker.MiniMap!.Sprite);
+        // The player is 63 units away: the icon sits on the map's rim towards the civilian.
+        var map = game.Body().MapCamera!.Transform.Position;
+        var icon = marker.Iconobj!.Transform.Position;
+        Assert.Equal(MapMarkers.RimRadius, new Vector2(icon.X - map.X, icon.Z - map.Z).Length(), 2);
+        Assert.True(icon.X > map.X);
+
+        marker.ChangeMapColor();
+        Assert.Equal(CheckMapobject.ProtectedColor, marker.MiniMap.Color);
+        Assert.Same(sprites[(int)CheckMapobject.MarkerKind.Protected], marker.MiniMap.Sprite);
+    }
+}
