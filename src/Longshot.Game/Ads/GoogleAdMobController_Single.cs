@@ -148,12 +148,13 @@ public class GoogleAdMobController_Single : Behaviour
         Left_bannerView = FollowsWish(CreateBanner(Left_bannerAd_ID, AdBannerSize.Banner, Left_BannerPosition, Left_Request_Banners));
     }
 
-    /// <summary>The page's last banner wish; a banner that loads after a page asked for none stays hidden.</summary>
-    private bool _bannersWanted = true;
+    /// <summary>Whether a level is being played (the last page reported was the level itself): no banner shows
+    /// then, not even one that finishes loading after the level began (a run started straight in a level).</summary>
+    public bool LevelInPlay { get; set; }
 
     private IBannerAd? FollowsWish(IBannerAd? banner)
     {
-        if (banner is not null) banner.Loaded += () => { if (!_bannersWanted) banner.Hide(); };
+        if (banner is not null) banner.Loaded += () => { if (LevelInPlay) banner.Hide(); };
         return banner;
     }
 
@@ -200,7 +201,6 @@ public class GoogleAdMobController_Single : Behaviour
     /// when it is wanted and the network is reachable.</summary>
     public void ShowBanners(bool visible)
     {
-        _bannersWanted = visible;
         if (visible)
         {
             Right_ShowBannerAd();
