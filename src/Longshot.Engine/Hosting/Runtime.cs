@@ -701,6 +701,7 @@ public static partial class Runtime
         Coroutines.Reset();
         Time.Reset();
         Input.Reset();
+        Text.SizeScale = 1f;
         SceneManager.ResetState();
         foreach (var s in Systems) s.Reset();
         ActiveSceneInternal = new Scene("Untitled", -1);

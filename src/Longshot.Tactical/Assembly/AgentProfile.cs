@@ -64,20 +64,21 @@ public sealed class AgentProfile
         return null;
     }
 
+    /// <summary>Sets the agent's components (found on its object, so it works before the agent wakes).</summary>
     public void ApplyTo(AgentBrain brain)
     {
         ArgumentNullException.ThrowIfNull(brain);
         brain.WalkSpeed = WalkSpeed;
         brain.RunSpeed = RunSpeed;
-        if (brain.Targeting is { } t)
+        if (brain.GetComponent<AgentTargeting>() is { } t)
         {
             t.NoticeDistance = NoticeDistance;
             t.FieldOfView = FieldOfView;
             t.ReactionTimeMin = ReactionTimeMin;
             t.ReactionTimeMax = ReactionTimeMax;
         }
-        if (brain.Aim is { } aim) aim.TurnRate = TurnRate;
-        if (brain.Gun is { } g)
+        if (brain.GetComponent<AgentAim>() is { } aim) aim.TurnRate = TurnRate;
+        if (brain.GetComponent<AgentGun>() is { } g)
         {
             g.FireInterval = FireInterval;
             g.BurstMin = BurstMin;
@@ -91,7 +92,7 @@ public sealed class AgentProfile
             g.BulletSpeed = BulletSpeed;
             g.Damage = Damage;
         }
-        if (brain.Cover is { } c)
+        if (brain.GetComponent<CoverFinder>() is { } c)
         {
             c.MinDistanceBetweenCovers = MinDistanceBetweenCovers;
             c.MinDistanceToEnemy = MinDistanceToEnemy;
@@ -99,6 +100,6 @@ public sealed class AgentProfile
             c.MaxDistanceToCover = MaxDistanceToCover;
             c.MinAdvanceDistance = MinAdvanceDistance;
         }
-        if (brain.Health is { } h) h.BodyRemovalDelay = BodyRemovalDelay;
+        if (brain.GetComponent<AgentHealth>() is { } h) h.BodyRemovalDelay = BodyRemovalDelay;
     }
 }
