@@ -59,6 +59,7 @@ public static class LevelHud
         BuildResume(ui, canvas);
         BuildRespawn(ui, canvas);
         BuildSounds(ui);
+        BuildFeedback(canvas);
 
         if (loadingset) loadingset!.Transform.SetAsLastSibling();
         var loadingPage = canvas.Find(nameof(LoadingPage));
@@ -283,6 +284,24 @@ public static class LevelHud
 
         ui.Maincontrols = [stick, all.Transform.Find("FireButton")!.GameObject, all.Transform.Find("AimButton")!.GameObject,
             crouch.GameObject, all.Transform.Find("JumpButton")!.GameObject, change.GameObject];
+    }
+
+    /// <summary>Over the controls: the crosshair's hit marker and the damage arrow's ring.</summary>
+    private static void BuildFeedback(Transform canvas)
+    {
+        var group = Ui.Group("Feedback", canvas);
+        var marks = Ui.Image("HitMarks", group.Transform, HitMarker.BodyColour, Middle, Middle, Vector2.Zero, new Vector2(44f, 44f),
+            HudIcons.HitMarks());
+        marks.GameObject.SetActive(false);
+        group.AddComponent<HitMarker>().Marks = marks;
+        var arrow = Ui.Image("DamageArrow", group.Transform, new Color(1f, 0.18f, 0.12f, 0.9f), Middle, Middle, Vector2.Zero,
+            new Vector2(110f, 110f));
+        arrow.GameObject.SetActive(false);
+        var hurt = group.AddComponent<HurtFeedback>();
+        hurt.Arrow = arrow;
+        var arrows = new Sprite?[16];
+        for (int i = 0; i < arrows.Length; i++) arrows[i] = HudIcons.DamageArrow(i, arrows.Length);
+        hurt.Arrows = arrows;
     }
 
     private static void BuildTargetPage(UIcontrol ui, Transform canvas)

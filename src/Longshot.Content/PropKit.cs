@@ -1,5 +1,6 @@
 using System.Numerics;
 using Longshot.Engine;
+using Longshot.Game;
 
 namespace Longshot.Content;
 
@@ -213,9 +214,25 @@ public sealed class PropKit
         return go;
     }
 
-    /// <summary>The prop's collider: an unscaled child box, so the collider's size is the prop's size in metres.</summary>
+    /// <summary>What a bullet striking a prop of <paramref name="kind"/> throws up.</summary>
+    public static SurfaceKind SurfaceOf(string kind) => kind switch
+    {
+        "container" or "crane" or "barrel" or "tank" or "truck" or "jeep" or "train" or "mast" => SurfaceKind.Metal,
+        "crate" or "fence" or "hut" or "log" or "tree" or "bridge" or "tower" => SurfaceKind.Wood,
+        "sandbag" or "tent" => SurfaceKind.Sand,
+        _ => SurfaceKind.Stone,
+    };
+
+    /// <summary>The prop's collider: an unscaled child box, so the collider's size is the prop's size in metres.
+    /// The prop's root is marked with what it is made of.</summary>
     private static void Solid(GameObject parent, Vector3 centre, Vector3 size)
     {
+        if (parent.GetComponent<ImpactSurface>() is null)
+        {
+            string kind = parent.Name;
+            int cut = kind.IndexOf('_');
+            parent.AddComponent<ImpactSurface>().Kind = SurfaceOf(cut < 0 ? kind : kind[..cut]);
+        }
         var go = new GameObject("Collider");
         go.Transform.SetParent(parent.Transform, false);
         var box = go.AddComponent<BoxCollider>();

@@ -202,18 +202,18 @@ public static class SoldierTemplate
         var c = new AnimatorController("ScriptedSoldier");
         string[] triggers = ["Standhit", "Sithit", "Sit", "Standtosit", "Idle1", "Idle2", "Walk", "Run", "Shoot1", "Shoot2", "ShootingIdle1"];
         foreach (var t in triggers) c.AddParameter(t, AnimatorParameterType.Trigger);
-        var idle1 = c.AddState("Idle1", HumanoidRig.Motion(HumanoidPose.Idle1));
+        var idle1 = c.AddState("Idle1", SoldierPoses.Motion(HumanoidPose.Idle1));
         var states = new Dictionary<string, AnimatorState>(StringComparer.Ordinal) { ["Idle1"] = idle1 };
-        states["Idle2"] = c.AddState("Idle2", HumanoidRig.Motion(HumanoidPose.Idle2));
-        states["Walk"] = c.AddState("Walk", HumanoidRig.Motion(HumanoidPose.Walk));
-        states["Run"] = c.AddState("Run", HumanoidRig.Motion(HumanoidPose.Run));
-        states["Shoot1"] = c.AddState("Shoot1", HumanoidRig.Motion(HumanoidPose.FireStand));
-        states["Shoot2"] = c.AddState("Shoot2", HumanoidRig.Motion(HumanoidPose.FireCrouch));
-        states["ShootingIdle1"] = c.AddState("ShootingIdle1", HumanoidRig.Motion(HumanoidPose.AimStand));
+        states["Idle2"] = c.AddState("Idle2", SoldierPoses.Motion(HumanoidPose.Idle2));
+        states["Walk"] = c.AddState("Walk", SoldierPoses.Motion(HumanoidPose.Walk));
+        states["Run"] = c.AddState("Run", SoldierPoses.Motion(HumanoidPose.Run));
+        states["Shoot1"] = c.AddState("Shoot1", SoldierPoses.Motion(HumanoidPose.FireStand));
+        states["Shoot2"] = c.AddState("Shoot2", SoldierPoses.Motion(HumanoidPose.FireCrouch));
+        states["ShootingIdle1"] = c.AddState("ShootingIdle1", SoldierPoses.Motion(HumanoidPose.AimStand));
         states["Standtosit"] = c.AddState("Standtosit", new EventPose(HumanoidPose.StandToSit, nameof(AIplayercontrol.Enablesitnow)));
-        states["Sit"] = c.AddState("Sit", HumanoidRig.Motion(HumanoidPose.AimCrouch));
-        states["Standhit"] = c.AddState("Standhit", HumanoidRig.Motion(HumanoidPose.HitStand));
-        states["Sithit"] = c.AddState("Sithit", HumanoidRig.Motion(HumanoidPose.HitCrouch));
+        states["Sit"] = c.AddState("Sit", SoldierPoses.Motion(HumanoidPose.AimCrouch));
+        states["Standhit"] = c.AddState("Standhit", SoldierPoses.Motion(HumanoidPose.HitStand));
+        states["Sithit"] = c.AddState("Sithit", SoldierPoses.Motion(HumanoidPose.HitCrouch));
         states["Standhit"].AddExitTransition(states["Shoot1"]).Duration = 0f;
         states["Sithit"].AddExitTransition(states["Shoot2"]).Duration = 0f;
         foreach (var t in triggers) c.AddAnyStateTransition(states[t]).When(t).Duration = 0f;
@@ -224,7 +224,7 @@ public static class SoldierTemplate
     /// "Enablesitnow").</summary>
     private sealed class EventPose(HumanoidPose pose, string message) : IMotion
     {
-        private readonly PoseMotion _pose = HumanoidRig.Motion(pose);
+        private readonly PoseMotion _pose = SoldierPoses.Motion(pose);
 
         public float Length => _pose.Length;
 

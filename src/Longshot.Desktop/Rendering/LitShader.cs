@@ -63,6 +63,9 @@ internal sealed class LitShader : IDisposable
         uniform float shadowTexel;    // one texel of the map in texture units
         uniform float shadowReach;    // the map's half-side in metres
         uniform mat4 lightVP;
+        uniform vec3 pointPos;        // one point light (a muzzle flash); its colour is black when there is none
+        uniform vec3 pointColor;
+        uniform float pointRange;
         out vec4 finalColor;
 
         float ShadowAt(vec2 uv, float depth)
@@ -106,14 +109,17 @@ internal sealed class LitShader : IDisposable
             float ndl = max(dot(n, -sunDir), 0.0);
             vec3 ambient = mix(ambientGround, ambientColor, n.y * 0.5 + 0.5);
             float sun = ndl * Sunlight(n, ndl);
-            vec3 lit = mix(albedo.rgb * (ambient + sunColor * sun), albedo.rgb, unlit);
+            vec3 toPoint = pointPos - fragWorldPos;
+            float reach = max(1.0 - length(toPoint) / pointRange, 0.0);
+            vec3 point = pointColor * (reach * reach * max(dot(n, normalize(toPoint + vec3(0.0, 1e-4, 0.0))), 0.0));
+            vec3 lit = mix(albedo.rgb * (ambient + sunColor * sun + point), albedo.rgb, unlit);
             float fog = clamp((distance(viewPos, fragWorldPos) - fogStart) / max(fogEnd - fogStart, 0.001), 0.0, 1.0);
             finalColor = vec4(mix(lit, fogColor.rgb, fog * fogColor.a), albedo.a);
         }
         """;
 
     private readonly int _sunDir, _sunColor, _ambient, _ambientGround, _viewPos, _fogColor, _fogStart, _fogEnd, _unlit, _texScale;
-    private readonly int _shadowOn, _shadowSoft, _shadowTexel, _shadowReach, _lightVP;
+    private readonly int _shadowOn, _shadowSoft, _shadowTexel, _shadowReach, _lightVP, _pointPos, _pointColor, _pointRange;
     private float _lastUnlit = -1f;
     private Vector2 _lastTexScale = new(-1f, -1f);
 
@@ -140,6 +146,10 @@ internal sealed class LitShader : IDisposable
         _shadowTexel = GetShaderLocation(Shader, "shadowTexel");
         _shadowReach = GetShaderLocation(Shader, "shadowReach");
         _lightVP = GetShaderLocation(Shader, "lightVP");
+        _pointPos = GetShaderLocation(Shader, "pointPos");
+        _pointColor = GetShaderLocation(Shader, "pointColor");
+        _pointRange = GetShaderLocation(Shader, "pointRange");
+        SetPointLight(Vector3.Zero, Vector3.Zero, 1f);
         Material = LoadMaterialDefault();
         Material.Shader = Shader;
         unsafe
@@ -193,6 +203,14 @@ internal sealed class LitShader : IDisposable
         SetShaderValue(Shader, _shadowTexel, 1f / map!.Size, ShaderUniformDataType.Float);
         SetShaderValue(Shader, _shadowReach, map.TexelSize * map.Size * 0.5f, ShaderUniformDataType.Float);
         SetShaderValueMatrix(Shader, _lightVP, map.LightViewProjection);
+    }
+
+    /// <summary>The one point light of the pass (renderer space); a black colour lights nothing.</summary>
+    public void SetPointLight(Vector3 position, Vector3 color, float range)
+    {
+        SetShaderValue(Shader, _pointPos, position, ShaderUniformDataType.Vec3);
+        SetShaderValue(Shader, _pointColor, color, ShaderUniformDataType.Vec3);
+        SetShaderValue(Shader, _pointRange, MathF.Max(range, 0.01f), ShaderUniformDataType.Float);
     }
 
     public void SetUnlit(bool unlit)

@@ -170,7 +170,8 @@ internal sealed class SceneRenderer : IDisposable
     {
         var t = camera.Transform;
         var eye = t.Position;
-        var c = new Camera3D(ToRl(eye), ToRl(eye + t.Forward), ToRl(t.Up),
+        var turn = t.Rotation * camera.ViewOffset;
+        var c = new Camera3D(ToRl(eye), ToRl(eye + Vector3.Transform(Vector3.UnitZ, turn)), ToRl(Vector3.Transform(Vector3.UnitY, turn)),
             camera.Orthographic ? camera.OrthographicSize * 2f : camera.FieldOfView,
             camera.Orthographic ? CameraProjection.Orthographic : CameraProjection.Perspective);
         return c;
@@ -309,6 +310,13 @@ internal sealed class SceneRenderer : IDisposable
         var f = RenderSettings.FogColor;
         _shader.SetFrame(sunDir, sunColor, new Vector3(a.R, a.G, a.B), new Vector3(g.R, g.G, g.B), ToRl(cam.Transform.Position),
             RenderSettings.Fog && cam.AllowFog, new Vector4(f.R, f.G, f.B, 1f), RenderSettings.FogStartDistance, RenderSettings.FogEndDistance);
+        var flash = FlashLight();
+        if (flash is null) _shader.SetPointLight(Vector3.Zero, Vector3.Zero, 1f);
+        else
+        {
+            var fc = flash.Color;
+            _shader.SetPointLight(ToRl(flash.Transform.Position), new Vector3(fc.R, fc.G, fc.B) * flash.Intensity, flash.Range);
+        }
     }
 
     /// <summary>Sorts the camera's visible mesh renderers into batches.</summary>
@@ -471,6 +479,15 @@ internal sealed class SceneRenderer : IDisposable
             Stats.ShadowCasters += b.Count;
         }
         _shadowMap.End(ready: true);
+    }
+
+    /// <summary>The first live point light with any light to give (a muzzle flash), or none.</summary>
+    private static Light? FlashLight()
+    {
+        var lights = RenderView.Lights;
+        for (int i = 0; i < lights.Count; i++)
+            if (lights[i].Type == LightType.Point && lights[i].Intensity > 0f && lights[i].Range > 0f) return lights[i];
+        return null;
     }
 
     /// <summary>The camera the sun's shadows are fitted to: the main camera when it draws in perspective onto
