@@ -40,6 +40,7 @@ public sealed class CareerBot
     private bool _fireDown;
     private bool _tapDown;
     private bool _aimPressed;
+    private bool _adClosePressed;
     private int _lastAmmo = -1;
     private float _strafeSign = 1f;
     private float _strafeUntil;
@@ -81,6 +82,12 @@ public sealed class CareerBot
     public void Tick()
     {
         if (Outcome != BotOutcome.Playing) return;
+        if (AdContent.IsSuspendingGame)
+        {
+            WatchAd();
+            return;
+        }
+        _adClosePressed = false;
         var ui = UIcontrol.Obj;
         if (!ui)
         {
@@ -143,6 +150,20 @@ public sealed class CareerBot
         float distance = Vector3.Distance(eye, _aimPoint);
         float tolerance = MathF.Max(0.15f, MathF.Atan2(0.07f, distance) * 180f / MathF.PI);
         SetFire(error <= tolerance && !Reloading(body));
+    }
+
+    /// <summary>A full-screen ad covers the game: as a player would, lift every finger, wait for the ad's close
+    /// button and press it once. Taps and drags carried on would each click the ad.</summary>
+    private void WatchAd()
+    {
+        ReleaseAll();
+        if (_adClosePressed) return;
+        var close = GameObject.Find(Longshot.Services.TestAdCanvas.CloseButtonName);
+        if (close is null || !close.ActiveInHierarchy || close.Transform is not RectTransform rt) return;
+        var c = rt.WorldCenter;
+        Input.Feed.SetTouch(TapFinger, new Vector2(c.X, c.Y));
+        _tapDown = true;
+        _adClosePressed = true;
     }
 
     /// <summary>Lets go of every finger and key.</summary>
