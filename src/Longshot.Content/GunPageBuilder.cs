@@ -121,7 +121,7 @@ public static class GunPageBuilder
 
         var t = pageObject.Transform;
         MenuUi.IconButton("GunBackBtn", t, MenuUi.TopLeft, new Vector2(56f, -52f), 76f, MenuUi.Back(), MenuUi.Slate)
-            .Click(page, nameof(UpgradePage.ShowLevelSelectionPage));
+            .Click(page, nameof(UpgradePage.ShowLevelSelectionPage)).GoesBack();
         MenuUi.Label("Heading", t, "ARMOURY", 40, MenuUi.Accent, MenuUi.TopLeft, new Vector2(220f, -52f), new Vector2(220f, 60f),
             TextAnchor.MiddleLeft, FontStyle.Bold);
 
