@@ -321,7 +321,7 @@ public static class LevelHud
         var page = Page(nameof(UIcontrol.Pauseset), canvas, new Color(0f, 0f, 0f, 0.65f));
         Title(page.Transform, "PAUSED", 0.72f);
         Click(Button("ResumeButton", page.Transform, Middle, new Vector2(0f, 40f), new Vector2(300f, 70f), null, "RESUME",
-            ButtonColour), ui, nameof(UIcontrol.ResumeBtnClick));
+            ButtonColour), ui, nameof(UIcontrol.ResumeBtnClick)).GameObject.AddComponent<BackButton>();
         Click(Button("RetryButton", page.Transform, Middle, new Vector2(0f, -50f), new Vector2(300f, 70f), null, "RETRY",
             ButtonColour), ui, nameof(UIcontrol.RetryBtnClick));
         Click(Button("MainMenuButton", page.Transform, Middle, new Vector2(0f, -140f), new Vector2(300f, 70f), null, "MAIN MENU",
