@@ -141,8 +141,7 @@ public static class MenuScene
 
     private static Button BackButton(Transform page, string name)
     {
-        var back = MenuUi.IconButton(name, page, MenuUi.TopLeft, new Vector2(56f, -52f), 76f, MenuUi.Back(), MenuUi.Slate);
-        return back;
+        return MenuUi.IconButton(name, page, MenuUi.TopLeft, new Vector2(56f, -52f), 76f, MenuUi.Back(), MenuUi.Slate).GoesBack();
     }
 
     // ----- game modes -----

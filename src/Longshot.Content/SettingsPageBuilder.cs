@@ -24,7 +24,7 @@ public static class SettingsPageBuilder
         var t = panel.Transform;
         MenuUi.Heading(t, "SETTINGS", MenuUi.Top, new Vector2(0f, -46f), 44);
         MenuUi.IconButton("SettingsCloseBtn", t, MenuUi.TopRight, new Vector2(-44f, -44f), 60f, MenuUi.Close(), new Color(0.5f, 0.18f, 0.15f))
-            .Click(page, nameof(SettingPage.ShowMenu));
+            .Click(page, nameof(SettingPage.ShowMenu)).GoesBack();
 
         var choiceSize = new Vector2(150f, 52f);
         page.QalitySpites = MenuUi.ChoiceSprites(choiceSize);
