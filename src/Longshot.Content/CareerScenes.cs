@@ -45,7 +45,10 @@ public sealed class CareerScenes
         var palette = IsSnow ? _snow : _forest;
         var kit = new PropKit(palette);
         Environment(palette);
-        kit.Ground(null, GroundSize);
+        // The ground is shaped round the layout the loader will show (each scene serves several levels).
+        int shownVariant = Math.Max(0, Levelshandler.VariantIndexFor(LevelselectionPage.CurrentLevel));
+        var shownLayout = _layouts[Math.Clamp(LevelOf(sceneName, shownVariant), 1, _layouts.Count) - 1];
+        CareerGround.Build(kit, shownLayout, GroundSize);
 
         _levels.Build(sceneName);
         // The scene's objects wake when the build is over: find them by name.

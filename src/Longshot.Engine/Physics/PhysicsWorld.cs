@@ -324,7 +324,7 @@ internal sealed class PhysicsWorld : EngineSystem
         }
         c.Host = host;
         host.Colliders.Add(c);
-        c.ShapeList.Clear();
+        ForgetShapes(c);
         c.CreateShapes(c.ShapeList, offset, rotation, scale);
         bool massive = host.Component is not null;
         var shapes = c.ShapeList;
@@ -336,6 +336,13 @@ internal sealed class PhysicsWorld : EngineSystem
             _shapeOwner[shapes[i].ShapeId] = c;
         }
         if (massive) ApplyMass(host);
+    }
+
+    private void ForgetShapes(Collider c)
+    {
+        var shapes = c.ShapeList;
+        for (int i = 0; i < shapes.Count; i++) _shapeOwner.Remove(shapes[i].ShapeId);
+        shapes.Clear();
     }
 
     private void Unbuild(Collider c)
@@ -425,7 +432,9 @@ internal sealed class PhysicsWorld : EngineSystem
         for (int i = 0; i < _scratchColliders.Count; i++)
         {
             var c = _scratchColliders[i];
-            c.ShapeList.Clear();
+            // The old shapes leave the owner table with the body, or a destroyed collider (and the level it
+            // hangs in) would be kept alive by it for the rest of the run.
+            ForgetShapes(c);
             c.Host = null;
             if (!c.IsDestroyed && c.Registered) Build(c, FindHost(c));
         }

@@ -20,7 +20,7 @@ public sealed class SoakTests(ITestOutputHelper output)
     }
 
     [Fact]
-    public void Forty_career_levels_in_one_process_are_all_won_with_no_exception_and_print_the_heap()
+    public void Forty_career_levels_in_one_process_are_all_won_with_no_exception_and_no_growth_of_the_heap()
     {
         // Rated already, so no rate prompt stands over a won level's next button.
         using var game = MenuRig.Menu(() => PlayerPrefs.SetString(PrefKeys.IsRated, "true"));
@@ -65,8 +65,7 @@ public sealed class SoakTests(ITestOutputHelper output)
         foreach (var l in lost) output.WriteLine(l);
         Assert.Empty(lost);
         Assert.Equal(0, exceptions);
-        // The heap is printed but not yet bounded: play still retains about 1 MB a level across scene loads
-        // (what holds it is not found yet), so a bound of 10 % over the fifth level would fail today.
+        Assert.True(last <= fifth * 1.10, $"the heap grew from {fifth} to {last} bytes over {Levels - 5} levels");
 
         void CountExceptions(string line)
         {
