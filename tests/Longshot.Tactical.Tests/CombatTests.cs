@@ -1,0 +1,95 @@
+using System.Numerics;
+using Longshot.Engine;
+using Longshot.Tactical;
+
+namespace Longshot.Tactical.Tests;
+
+public class CombatTests
+{
+    /// <summary>Bullets of a team-1 gun fired point-blank into a hit box: an ally's health is untouched, an enemy's drops.</summary>
+    [Theory]
+    [InlineData(1, false)]
+    [InlineData(2, true)]
+    public void Bullets_of_team_1_never_damage_its_allies(int struckTeam, bool damaged)
+    {
+        using var game = Fixture.Boot();
+        Fixture.Bake();
+        var shooter = Fixture.Agent("Shooter", Vector3.Zero, 0f, team: 1);
+        var struck = Fixture.Agent("Struck", new Vector3(0f, 0f, 4f), 180f, team: struckTeam);
+        game.Step();
+        shooter.StopAllRoutines();
+        struck.StopAllRoutines();
+        float before = struck.Health!.Health + struck.Health.Shields;
+        var chest = struck.Targeting!.Self.Chest;
+        for (int i = 0; i < 4; i++)
+        {
+            var bullet = TacticalDirector.Current!.TakeBullet()!;
+            var from = new Vector3(0f, chest.Y, 1f);
+            bullet.Launch(shooter.Gun!, from, chest - from, 80f, 50f);
+            game.RunFrames(3);
+        }
+        float after = struck.Health.Health + struck.Health.Shields;
+        Assert.Equal(damaged, after < before);
+    }
+
+    [Fact]
+    public void A_dead_agent_falls_as_a_ragdoll_and_is_removed_after_the_delay()
+    {
+        using var game = Fixture.Boot();
+        Fixture.Bake();
+        var agent = Fixture.Agent("Agent", Vector3.Zero, 0f, team: 1);
+        agent.Health!.BodyRemovalDelay = 3f;
+        game.RunSeconds(0.5f);
+        var hips = agent.Health.RagdollBodies[0];
+        float standing = hips.Transform.Position.Y;
+        var head = agent.GetComponentInChildren<HitBox>()!;
+        foreach (var box in agent.GameObject.GetComponentsInChildren<HitBox>())
+            if (box.Part == BodyPart.Head) head = box;
+        head.ApplyDamage(100f, Vector3.UnitZ, 5f, null);
+        Assert.True(agent.Health.IsDead);
+        Assert.Equal(BrainState.Dead, agent.State);
+        Assert.All(agent.Health.RagdollBodies, rb => Assert.False(rb.IsKinematic));
+        Assert.DoesNotContain(agent.Targeting!.Self, TacticalDirector.Current!.TargetsOf(1));
+        game.RunSeconds(2f);
+        Assert.True(hips.Transform.Position.Y < standing - 0.5f, $"the hips are still at {hips.Transform.Position.Y:0.00}");
+        Assert.True(agent.GameObject, "removed before the delay");
+        game.RunSeconds(1.2f);
+        Assert.False(agent.GameObject, "the body is still there after the delay");
+    }
+
+    /// <summary>Two against two across a few crates, with flash, hit and miss effects in the pool: once the pools are
+    /// made, nothing is created while they fight (counted by the engine's object numbers).</summary>
+    [Fact]
+    public void A_fight_creates_no_bullet_or_effect_once_the_pools_are_made()
+    {
+        using var game = Fixture.Boot();
+        Fixture.Wall(new Vector3(-3f, 0f, 3f), new Vector3(1.5f, 1.4f, 0.8f));
+        Fixture.Wall(new Vector3(3f, 0f, 3f), new Vector3(1.5f, 1.4f, 0.8f));
+        Fixture.Wall(new Vector3(-3f, 0f, 13f), new Vector3(1.5f, 1.4f, 0.8f));
+        Fixture.Wall(new Vector3(3f, 0f, 13f), new Vector3(1.5f, 1.4f, 0.8f));
+        Fixture.Bake();
+        var director = TacticalDirector.Current!;
+        foreach (int kind in new[] { 12, 13 })
+        {
+            var fx = new GameObject("Effect" + kind);
+            fx.AddComponent<PooledEffect>().Lifetime = 0.3f;
+            director.OwnEffects!.Add(kind, fx, 8);
+            fx.SetActive(false);
+        }
+        director.PrepareBullets();
+        var agents = new List<AgentBrain>();
+        for (int i = 0; i < 2; i++)
+        {
+            agents.Add(Fixture.Agent("Red" + i, new Vector3(-2f + 4f * i, 0f, 0f), 0f, team: 1));
+            agents.Add(Fixture.Agent("Blue" + i, new Vector3(-2f + 4f * i, 0f, 16f), 180f, team: 2));
+        }
+        game.RunSeconds(2f);
+        int before = new AudioClip("probe", 0.1f).InstanceId;
+        game.RunSeconds(20f);
+        int after = new AudioClip("probe", 0.1f).InstanceId;
+        int shots = 0;
+        foreach (var a in agents) shots += a.Gun!.ShotsFired;
+        Assert.True(shots > 20, $"only {shots} shots");
+        Assert.Equal(before + 1, after);
+    }
+}
