@@ -25,8 +25,10 @@ public static class GameContent
         SoldierYard.Register();
         CivilianTemplate.Register();
         ChopperTemplate.Register();
+        AgentTemplates.Register();
         var career = new CareerScenes(levels, screens);
         TestYard.Register(screens);
+        AgentYard.Register(screens);
         SceneCatalog.Register(SceneNames.Bootstrap, SceneNames.BootstrapBuildIndex, _ => BuildBootstrap(screens));
         SceneCatalog.Register(SceneNames.Menu, SceneNames.MenuBuildIndex, _ => BuildMenu(screens));
         SceneCatalog.Register(SceneNames.LevelSelectionSample, SceneNames.BuildIndexOf(SceneNames.LevelSelectionSample),
