@@ -18,8 +18,15 @@ public static class AgentYard
 
     public static Vector3 PlayerStart => new(0f, RiseHeight + 0.05f, -34f);
 
-    public const float RiseHeight = 3f;
+    /// <summary>Low enough that the player sees an enemy at its foot; the parapet hides him when he crouches.</summary>
+    public const float RiseHeight = 1.5f;
+    public const float ParapetHeight = 1.1f;
     public const int SquadSize = 2;
+
+    /// <summary>Degrees the view may look up: the attacking helicopter hangs 35° above the player.</summary>
+    public const float MaxLookUp = 45f;
+
+    public const int ChopperHealth = 30;
 
     public static void Register(LoadingScreens screens) => SceneCatalog.Register(SceneName, -1, _ => Build(screens));
 
@@ -43,7 +50,7 @@ public static class AgentYard
         Block("Ground", gravel, new Vector3(0f, -0.5f, 0f), new Vector3(110f, 1f, 110f), 0f);
         // The rise the player holds: a wide earth bank with a low parapet at its north edge.
         Block("Rise", earth, new Vector3(0f, RiseHeight / 2f, -36f), new Vector3(18f, RiseHeight, 10f), 0f);
-        Block("Parapet", concrete, new Vector3(0f, RiseHeight + 0.35f, -31.3f), new Vector3(10f, 0.7f, 0.4f), 0f);
+        Block("Parapet", concrete, new Vector3(0f, RiseHeight + ParapetHeight / 2f, -31.3f), new Vector3(12f, ParapetHeight, 0.4f), 0f);
 
         // Cover in the yard: crates near, walls in the middle, containers far.
         (string, Material, Vector3, Vector3, float)[] cover =
@@ -72,11 +79,14 @@ public static class AgentYard
         var pages = new GameObject(nameof(InGameUIManager)).AddComponent<InGameUIManager>();
         pages._loadingpage = canvas.GetComponentInChildren<LoadingPage>(includeInactive: true);
 
-        // The player first: the spawners make him a target of their agents as they wake.
-        PlayerRig.Spawn(PlayerStart, 0f);
+        // The player first: the spawners make him a target of their agents as they wake. He may look up far
+        // enough to reach the helicopter that hangs above him while it attacks.
+        var player = PlayerRig.Spawn(PlayerStart, 0f);
+        player.mycamera!.GetComponent<CameraControllesAssaults>()!._maxYAngle = MaxLookUp;
 
         var helicopter = new GameObject(nameof(SetChoppersetup)).AddComponent<SetChoppersetup>();
         helicopter.Transform.Position = new Vector3(0f, 26f, 45f);
+        helicopter.Chopperhealth = ChopperHealth;
 
         // One squad of each solo template: a captain and its follower.
         Vector3[] posts = [new(-12f, 0f, 0f), new(3f, 0f, 4f), new(-4f, 0f, 14f), new(12f, 0f, 16f), new(6f, 0f, 29f)];
