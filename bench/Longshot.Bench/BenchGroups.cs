@@ -11,6 +11,7 @@ public static class BenchGroups
         ["render"] = RenderBench.Run,
         ["weapons"] = WeaponsBench.Run,
         ["career"] = CareerBench.Run,
+        ["tactical"] = TacticalBench.Run,
         ["startup"] = StartupBench.Run,
     };
 }

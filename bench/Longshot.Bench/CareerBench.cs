@@ -36,6 +36,34 @@ public static class CareerBench
             warmBot.ReleaseAll();
         }
         Measure();
+        Report.Figure("career", "logic30_ms", Logic30Bench.Run(), "ms");
+        Report.Figure("career", "sim_fps_cold", Cold(), "fps");
+    }
+
+    /// <summary>Frames a second of fresh processes playing the level with the bot to its end (seed 20), start-up
+    /// included: the frames are the game time the run reports at 60 a second. Median of three processes.</summary>
+    private static double Cold()
+    {
+        var rates = new List<double>();
+        for (int i = 0; i < 3; i++)
+        {
+            string folder = ProgramRun.TempFolder("career-cold");
+            var wall = Stopwatch.StartNew();
+            var run = ProgramRun.RunAsync(["--headless", "--level", Level.ToString(System.Globalization.CultureInfo.InvariantCulture),
+                "--autoplay", "--seed", "20", "--data-dir", folder], TimeSpan.FromMinutes(3)).GetAwaiter().GetResult();
+            wall.Stop();
+            Directory.Delete(folder, recursive: true);
+            // "autoplay: level 20 forest won kills 14 shots 35 head hits 13 time 109.9 s"
+            var line = run.Output.Split('\n').FirstOrDefault(l => l.StartsWith("autoplay: level", StringComparison.Ordinal));
+            var words = line?.Split(' ') ?? [];
+            int at = Array.IndexOf(words, "time");
+            if (at < 0 || !double.TryParse(words[at + 1], System.Globalization.CultureInfo.InvariantCulture, out double seconds))
+                throw new InvalidOperationException("the cold career run gave no summary line:\n" + run);
+            double frames = seconds * 60.0;
+            rates.Add(frames / wall.Elapsed.TotalSeconds);
+            Console.WriteLine($"# career: cold process: {frames:0} frames ({words[4]}) in {wall.Elapsed.TotalSeconds:0.00} s wall");
+        }
+        return Report.Median(rates);
     }
 
     private static TestGame Boot() =>

@@ -55,7 +55,10 @@ public static class StartupBench
             RedirectStandardError = true,
             UseShellExecute = false,
         };
-        start.ArgumentList.Add(ProgramRun.ProgramPath());
+        // LONGSHOT_BENCH_PROGRAM times another build of the program (a published one, say).
+        start.ArgumentList.Add(Environment.GetEnvironmentVariable("LONGSHOT_BENCH_PROGRAM") is { Length: > 0 } other
+            ? other
+            : ProgramRun.ProgramPath());
         foreach (var a in args) start.ArgumentList.Add(a);
         start.ArgumentList.Add("--data-dir");
         start.ArgumentList.Add(folder);

@@ -9,14 +9,17 @@ namespace Longshot.Bench;
 /// <summary>
 /// Holds the assault rifle's fire in the test yard for 60 s of game time at a wall of targets: a concrete back
 /// wall, scripted-soldier and helicopter targets on the soldier layer and a bonus board, the view sweeping across
-/// them. It prints the bytes allocated per steady-state frame and the objects created after the first second.
-/// Blood bursts and the assault's bullet holes, which the rules make per hit, are counted apart; frames that made
-/// or destroyed one are left out of the byte figure, and a second pass at the bare wall with the per-hit holes switched off
-/// measures the pooled decal and dust path on its own.
+/// them. It prints the bytes allocated per frame over every frame of held fire and the objects created after the
+/// first second. Blood bursts and the assault's bullet holes, which the rules ask for per hit, come from pools
+/// filled when the level loads and are counted apart; a second pass at the bare wall with the per-hit holes
+/// switched off measures the pooled decal and dust path on its own.
 /// </summary>
 public static class WeaponsBench
 {
     private const float Seconds = 60f;
+
+    /// <summary>Game seconds of held fire before the measured passes.</summary>
+    private const float WarmupSeconds = 15f;
     /// <summary>Objects count from the end of the first second of held fire.</summary>
     private const int WarmupFrames = 60;
 
@@ -45,6 +48,9 @@ public static class WeaponsBench
         aim.rotationY = -2f;
         game.RunSeconds(1f);
 
+        // A first, unmeasured burst runs every path of the fire once (delegates for delayed calls and
+        // messages are compiled on first use), as a player's first seconds of a level do.
+        Hold(game, aim, gun, sweep: 9f, WarmupSeconds);
         var mixed = Hold(game, aim, gun, sweep: 9f);
         var holes = gun.rayfirer!.GetComponent<RayCastFire_Assault>()!;
         var template = holes.impactnormal;
@@ -52,8 +58,8 @@ public static class WeaponsBench
         var pooled = Hold(game, aim, gun, sweep: 3f);
         holes.impactnormal = template;
 
-        long frames = mixed.CleanFrames + pooled.CleanFrames;
-        double bytes = frames > 0 ? (mixed.CleanBytes + pooled.CleanBytes) / (double)frames : double.NaN;
+        // Every frame of held fire counts, the first and those that show a blood burst or a hole included.
+        double bytes = (mixed.EveryBytes + pooled.EveryBytes) / (double)(mixed.EveryFrame + pooled.EveryFrame);
         Report.Figure("weapons", "frame_bytes", bytes, "B");
         Report.Figure("weapons", "objects_created", mixed.Created + pooled.Created, "objects");
         Report.Figure("weapons", "per_hit_effects", mixed.Exempt + pooled.Exempt, "objects");
@@ -64,15 +70,17 @@ public static class WeaponsBench
                           $"{pooled.CleanBytes / (double)Math.Max(1, pooled.CleanFrames):0.#} B; pooled decals showing {Showing(raycastfire._instance!.Allbulletshots)}/10");
     }
 
-    private sealed record Pass(int Frames, long CleanFrames, long CleanBytes, long AllBytes, int Created, int Exempt, int Shots);
+    private sealed record Pass(int Frames, long CleanFrames, long CleanBytes, long AllBytes, int Created, int Exempt, int Shots,
+        int EveryFrame, long EveryBytes);
 
-    private static Pass Hold(TestGame game, CameraControllesAssaults aim, GenericShooter_Assault gun, float sweep)
+    private static Pass Hold(TestGame game, CameraControllesAssaults aim, GenericShooter_Assault gun, float sweep,
+        float seconds = Seconds)
     {
         var ui = UIcontrol.Obj!;
         ui.Shootnow();
         var known = new HashSet<GameObject>(Runtime.AllObjects());
-        int frames = (int)(Seconds / game.Host.Options.FrameSeconds);
-        long cleanFrames = 0, cleanBytes = 0, allBytes = 0;
+        int frames = (int)(seconds / game.Host.Options.FrameSeconds);
+        long cleanFrames = 0, cleanBytes = 0, allBytes = 0, everyBytes = 0, everyAllocating = 0;
         int created = 0, exempt = 0, shots = 0;
         int ammoBefore = gun.currentammo + gun.ammo;
         var allocating = new List<string>();
@@ -84,6 +92,8 @@ public static class WeaponsBench
             long before = GC.GetAllocatedBytesForCurrentThread();
             game.Step();
             long spent = GC.GetAllocatedBytesForCurrentThread() - before;
+            everyBytes += spent;
+            if (spent > 0) everyAllocating++;
             if (i < WarmupFrames)
             {
                 known.UnionWith(Runtime.AllObjects());
@@ -121,9 +131,10 @@ public static class WeaponsBench
         }
         shots = ammoBefore - (gun.currentammo + gun.ammo);
         Console.WriteLine($"# weapons: {allocating.Count} frames without a per-hit effect allocated after the first second: {string.Join(", ", allocating)}");
+        Console.WriteLine($"# weapons: over every one of the {frames} frames of held fire: {everyBytes} B in {everyAllocating} frames");
         ui.Stopshootnow();
         game.RunSeconds(5f);
-        return new Pass(frames - SteadyFrames, cleanFrames, cleanBytes, allBytes, created, exempt, shots);
+        return new Pass(frames - SteadyFrames, cleanFrames, cleanBytes, allBytes, created, exempt, shots, frames, everyBytes);
     }
 
     /// <summary>A blood burst or a bullet hole of the assault rifle, or a part of one.</summary>

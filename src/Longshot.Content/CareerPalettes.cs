@@ -8,6 +8,18 @@ namespace Longshot.Content;
 public sealed record CareerPalette(string Name, Color Ground, Color Sky, Color Ambient, Color Sun, float SunIntensity,
     bool Fog, Color FogColour, float FogStart, float FogEnd, bool Snowfall, int Uniform, IReadOnlyDictionary<string, Color> Colours)
 {
+    /// <summary>The sky's colour overhead (it fades to the fog colour at the horizon).</summary>
+    public Color Zenith { get; init; } = Sky;
+
+    /// <summary>The ambient light from below, thrown back by the ground.</summary>
+    public Color GroundLight { get; init; } = Ambient;
+
+    public Color Clouds { get; init; } = Color.White;
+
+    /// <summary>How much of the sky the clouds cover, 0 … 1.</summary>
+    public float CloudCover { get; init; }
+
+
     public Color Of(string role) => Colours.TryGetValue(role, out var c) ? c : Color.White;
 }
 
@@ -34,7 +46,13 @@ public static class CareerPalettes
             foreach (var role in Roles) colours[role] = e.Color(role);
             var p = new CareerPalette(e.String("name"), e.Color("ground"), e.Color("sky"), e.Color("ambient"), e.Color("sun"),
                 e.Float("sunIntensity", 0f, 4f), e.Int("fog", 0, 1) == 1, e.Color("fogColour"), e.Float("fogStart", 0f, 2000f),
-                e.Float("fogEnd", 1f, 5000f), e.Int("snowfall", 0, 1) == 1, e.Int("uniform", -1, SoldierTemplate.Variants - 1), colours);
+                e.Float("fogEnd", 1f, 5000f), e.Int("snowfall", 0, 1) == 1, e.Int("uniform", -1, SoldierTemplate.Variants - 1), colours)
+            {
+                Zenith = e.Color("zenith"),
+                GroundLight = e.Color("groundLight"),
+                Clouds = e.Color("clouds"),
+                CloudCover = e.Float("cloudCover", 0f, 1f),
+            };
             if (p.FogEnd <= p.FogStart) throw e.Fail("fogEnd", "must lie beyond fogStart");
             if (p.Name == "forest") forest = p;
             else if (p.Name == "snow") snow = p;

@@ -45,7 +45,10 @@ public sealed class CareerScenes
         var palette = IsSnow ? _snow : _forest;
         var kit = new PropKit(palette);
         Environment(palette);
-        kit.Ground(null, GroundSize);
+        // The ground is shaped round the layout the loader will show (each scene serves several levels).
+        int shownVariant = Math.Max(0, Levelshandler.VariantIndexFor(LevelselectionPage.CurrentLevel));
+        var shownLayout = _layouts[Math.Clamp(LevelOf(sceneName, shownVariant), 1, _layouts.Count) - 1];
+        CareerGround.Build(kit, shownLayout, GroundSize);
 
         _levels.Build(sceneName);
         // The scene's objects wake when the build is over: find them by name.
@@ -81,7 +84,11 @@ public sealed class CareerScenes
         var view = layout.StartView();
         var body = PlayerRig.Spawn(layout.Start.PlayerPosition, view.X);
         var camera = body.mycamera ? body.mycamera!.GetComponent<Camera>() : null;
-        if (camera) camera!.BackgroundColor = palette.Sky;
+        if (camera)
+        {
+            camera!.BackgroundColor = palette.Sky;
+            camera.ClearFlags = CameraClearFlags.Skybox;
+        }
         if (palette.Snowfall && body.mycamera)
         {
             var snow = new GameObject("SceneSnowfall");
@@ -91,15 +98,45 @@ public sealed class CareerScenes
         }
     }
 
+    /// <summary>"Ingame", the level of the older menu family: the forest career layout of the mission chosen on
+    /// its mission page (<see cref="UIcontrol.Levelselected"/>, kept within the twenty layouts), played in career
+    /// mode with the gun chosen on its upgrade page.</summary>
+    public void BuildMission()
+    {
+        int level = Math.Clamp(UIcontrol.Levelselected, 1, _layouts.Count);
+        UIcontrol.Levelselected = level;
+        UIcontrol.isCareerMode = true;
+        UIcontrol.isChallengeMode = false;
+        UIcontrol.isFreeWorldMode = false;
+        Menupage.IsSolomode = true;
+        LevelselectionPage.CurrentLevel = level;
+        StoreManager.ThemeType = 1;
+        StoreManager.LEVELS_UNLOCK = PrefKeys.LevelsUnlockForest;
+        int gun = Math.Clamp(Upgradepage.Gunindexvalue, 0, StoreManager.GunCount - 1);
+        playercontroller.Gunindexvalue = gun;
+        Build(SceneNames.CareerSceneFor(level));
+    }
+
     private static void Environment(CareerPalette palette)
     {
         RenderSettings.AmbientLight = palette.Ambient;
+        RenderSettings.AmbientGroundColor = palette.GroundLight;
+        RenderSettings.Sky = new Sky
+        {
+            Zenith = palette.Zenith,
+            Horizon = palette.FogColour,
+            Below = palette.Ground,
+            Clouds = palette.Clouds,
+            CloudCover = palette.CloudCover,
+            SunSize = palette.Snowfall ? 1.1f : 1.6f,
+        };
         RenderSettings.Fog = palette.Fog;
         RenderSettings.FogColor = palette.FogColour;
         RenderSettings.FogStartDistance = palette.FogStart;
         RenderSettings.FogEndDistance = palette.FogEnd;
         var sun = new GameObject("Sun").AddComponent<Light>();
-        sun.Transform.Rotation = Quat.Euler(48f, -35f, 0f);
+        // Low and from the side: shadows fall across the view rather than hiding behind what casts them.
+        sun.Transform.Rotation = Quat.Euler(36f, 62f, 0f);
         sun.Color = palette.Sun;
         sun.Intensity = palette.SunIntensity;
         RenderSettings.Sun = sun;

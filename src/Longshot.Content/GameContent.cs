@@ -23,12 +23,14 @@ public static class GameContent
         PlayerRig.Register();
         SoldierTemplate.Register();
         SoldierYard.Register();
+        TacticalYard.Register();
         CivilianTemplate.Register();
         ChopperTemplate.Register();
         AgentTemplates.Register();
         var career = new CareerScenes(levels, screens);
         TestYard.Register(screens);
         AgentYard.Register(screens);
+        ClassicMenuScene.Register(screens);
         SceneCatalog.Register(SceneNames.Bootstrap, SceneNames.BootstrapBuildIndex, _ => BuildBootstrap(screens));
         SceneCatalog.Register(SceneNames.Menu, SceneNames.MenuBuildIndex, _ => BuildMenu(screens));
         SceneCatalog.Register(SceneNames.LevelSelectionSample, SceneNames.BuildIndexOf(SceneNames.LevelSelectionSample),
@@ -39,6 +41,8 @@ public static class GameContent
             string scene = name;
             if (scene is SceneNames.NewTheme_1 or SceneNames.NewTheme_2)
                 SceneCatalog.Register(scene, SceneNames.BuildIndexOf(scene), _ => career.Build(scene));
+            else if (scene == SceneNames.Ingame)
+                SceneCatalog.Register(scene, SceneNames.BuildIndexOf(scene), _ => career.BuildMission());
             else
                 SceneCatalog.Register(scene, SceneNames.BuildIndexOf(scene), _ => levels.Build(scene));
         }

@@ -5,7 +5,8 @@ namespace Longshot.Content;
 
 /// <summary>
 /// The 3D camp behind the menu pages: a soldier on a sandbagged firing point with a rifle on its stand beside
-/// him, crates, a tent, a watchtower and pines on rolling ground under a slowly swaying camera. The soldier,
+/// him, crates, a tent, a watchtower and pines on the career levels' ground, hills behind, under the sky dome
+/// and a slowly swaying camera. The soldier,
 /// stand and rifle are the "weapon root" the store hides while it is open.
 /// </summary>
 public static class MenuBackdrop
@@ -16,11 +17,14 @@ public static class MenuBackdrop
 
     public static Parts Build(StoreGuns.Gun[] guns)
     {
+        var look = CareerPalettes.Load().Forest;
         RenderSettings.Fog = true;
         RenderSettings.FogColor = Sky;
-        RenderSettings.FogStartDistance = 18f;
-        RenderSettings.FogEndDistance = 90f;
+        RenderSettings.FogStartDistance = 30f;
+        RenderSettings.FogEndDistance = 170f;
         RenderSettings.AmbientLight = new Color(0.45f, 0.47f, 0.5f);
+        RenderSettings.AmbientGroundColor = look.GroundLight;
+        RenderSettings.Sky = new Sky { Zenith = look.Zenith, Horizon = Sky, Below = look.Ground, CloudCover = look.CloudCover };
         var sun = new GameObject("Sun").AddComponent<Light>();
         sun.Transform.Rotation = Quat.Euler(40f, 35f, 0f);
         sun.Color = new Color(1f, 0.94f, 0.82f);
@@ -33,10 +37,11 @@ public static class MenuBackdrop
         camera.NearClipPlane = 0.1f;
         camera.FarClipPlane = 200f;
         camera.BackgroundColor = Sky;
+        camera.ClearFlags = CameraClearFlags.Skybox;
         cameraObject.AddComponent<AudioListener>();
         cameraObject.AddComponent<MenuCameraDrift>();
 
-        Ground();
+        Ground(look);
         var weaponRoot = new GameObject("WeaponRoot");
         Soldier(weaponRoot.Transform);
         RifleStand(weaponRoot.Transform, guns);
@@ -55,17 +60,14 @@ public static class MenuBackdrop
         return go;
     }
 
-    private static void Ground()
+    /// <summary>The career levels' ground: flat over the camp and its ring of pines, hills rising behind, grass
+    /// tufts and stones round the firing point (not on the pad or under the camp's things).</summary>
+    private static void Ground(CareerPalette look)
     {
-        var grass = new Color(0.36f, 0.42f, 0.25f);
-        Block("Ground", grass, new Vector3(0f, -0.5f, 0f), new Vector3(240f, 1f, 240f));
+        CareerGround.Build(new PropKit(look), new Vector4(-26f, -20f, 26f, 32f), 120f, new Vector2(0f, 4f),
+            static p => (MathF.Abs(p.X) < 2.6f && MathF.Abs(p.Y) < 2.6f) || (p.X < -1.8f && p.X > -4.2f && p.Y > 0.3f && p.Y < 2.3f),
+            seed: 1);
         Block("Pad", new Color(0.55f, 0.53f, 0.48f), new Vector3(0f, 0.06f, 0f), new Vector3(3.6f, 0.12f, 3.6f));
-        // Hills on the horizon, half sunk into the ground.
-        var hill = new Color(0.33f, 0.4f, 0.26f);
-        Block("Hill_0", hill, new Vector3(-30f, -4f, 45f), new Vector3(40f, 16f, 30f), type: PrimitiveType.Sphere);
-        Block("Hill_1", hill, new Vector3(18f, -6f, 55f), new Vector3(55f, 20f, 35f), type: PrimitiveType.Sphere);
-        Block("Hill_2", hill, new Vector3(45f, -5f, 20f), new Vector3(30f, 14f, 40f), type: PrimitiveType.Sphere);
-        Block("Hill_3", hill, new Vector3(-45f, -5f, 5f), new Vector3(30f, 12f, 40f), type: PrimitiveType.Sphere);
     }
 
     private static void Soldier(Transform parent)

@@ -251,9 +251,11 @@ public static class MenuScene
 
         MenuUi.Button("TutorialBtn", t, MenuUi.TopLeft, new Vector2(120f, -48f), new Vector2(180f, 50f), "TUTORIAL", MenuUi.AccentDark, 22)
             .Click(page, nameof(SettingPage.TutorialClick));
-        MenuUi.Button("TermsBtn", t, MenuUi.Bottom, new Vector2(-120f, 44f), new Vector2(200f, 44f), "TERMS", MenuUi.Slate, 20)
+        MenuUi.Button("TermsBtn", t, MenuUi.Bottom, new Vector2(-220f, 44f), new Vector2(180f, 44f), "TERMS", MenuUi.Slate, 20)
             .Click(page, nameof(SettingPage.Termsbuttonclicked));
-        MenuUi.Button("PrivacyBtn", t, MenuUi.Bottom, new Vector2(120f, 44f), new Vector2(200f, 44f), "PRIVACY", MenuUi.Slate, 20)
+        MenuUi.Button("ClassicMenuBtn", t, MenuUi.Bottom, new Vector2(0f, 44f), new Vector2(220f, 44f), "CLASSIC MENU", MenuUi.Green, 20)
+            .Click(page, nameof(SettingPage.ClassicMenuClick));
+        MenuUi.Button("PrivacyBtn", t, MenuUi.Bottom, new Vector2(220f, 44f), new Vector2(180f, 44f), "PRIVACY", MenuUi.Slate, 20)
             .Click(page, nameof(SettingPage.Privacypolicyclicked));
         return page;
     }

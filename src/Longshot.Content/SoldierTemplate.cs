@@ -61,44 +61,10 @@ public static class SoldierTemplate
 
     private static GameObject Build(int variant)
     {
-        var (uniformColour, vestColour, helmetColour) = UniformOf(variant);
-        var uniform = new Material(uniformColour, "Uniform_" + variant.ToString(CultureInfo.InvariantCulture));
-        var vest = new Material(vestColour, "Vest_" + variant.ToString(CultureInfo.InvariantCulture));
-        var helmet = new Material(helmetColour, "Helmet_" + variant.ToString(CultureInfo.InvariantCulture));
-        var skin = new Material(new Color(0.78f, 0.6f, 0.46f), "Skin");
-        var boots = new Material(new Color(0.12f, 0.1f, 0.08f), "Boots");
-        var metal = new Material(new Color(0.16f, 0.17f, 0.18f), "RifleMetal");
-        var wood = new Material(new Color(0.36f, 0.24f, 0.14f), "RifleWood");
-
         var root = new GameObject(NameOf(variant)) { Layer = AIplayercontrol.EnemyLayer };
         var rig = HumanoidRig.Create(root);
         Transform Bone(HumanBodyBones b) => rig.GetBone(b)!;
-
-        // The body: boxes for the trunk, capsules along the limbs (each limb bone hangs along its −Y).
-        Part(Bone(HumanBodyBones.Hips), "Pelvis", uniform, PrimitiveType.Cube, new Vector3(0f, 0f, 0f), new Vector3(0.32f, 0.2f, 0.2f));
-        Part(Bone(HumanBodyBones.Spine), "Belly", uniform, PrimitiveType.Cube, new Vector3(0f, 0.1f, 0f), new Vector3(0.3f, 0.2f, 0.19f));
-        Part(Bone(HumanBodyBones.Chest), "Torso", uniform, PrimitiveType.Cube, new Vector3(0f, 0.12f, 0f), new Vector3(0.36f, 0.28f, 0.21f));
-        Part(Bone(HumanBodyBones.Chest), "Vest", vest, PrimitiveType.Cube, new Vector3(0f, 0.1f, 0.01f), new Vector3(0.38f, 0.3f, 0.25f));
-        Part(Bone(HumanBodyBones.Chest), "Pouches", vest, PrimitiveType.Cube, new Vector3(0f, -0.02f, 0.13f), new Vector3(0.28f, 0.08f, 0.06f));
-        Part(Bone(HumanBodyBones.Neck), "NeckSkin", skin, PrimitiveType.Cylinder, new Vector3(0f, 0.04f, 0f), new Vector3(0.09f, 0.05f, 0.09f));
-        Part(Bone(HumanBodyBones.Head), "Face", skin, PrimitiveType.Sphere, new Vector3(0f, 0.08f, 0.01f), new Vector3(0.2f, 0.23f, 0.21f));
-        Part(Bone(HumanBodyBones.Head), "Helmet", helmet, PrimitiveType.Sphere, new Vector3(0f, 0.14f, -0.005f), new Vector3(0.26f, 0.18f, 0.27f));
-        Part(Bone(HumanBodyBones.Head), "Brim", helmet, PrimitiveType.Cylinder, new Vector3(0f, 0.11f, 0f), new Vector3(0.28f, 0.01f, 0.29f));
-        Part(Bone(HumanBodyBones.Head), "Goggles", metal, PrimitiveType.Cube, new Vector3(0f, 0.12f, 0.1f), new Vector3(0.16f, 0.04f, 0.03f));
-        foreach (var (bone, length, width, mat) in new[]
-                 {
-                     (HumanBodyBones.LeftUpperArm, 0.28f, 0.1f, uniform), (HumanBodyBones.RightUpperArm, 0.28f, 0.1f, uniform),
-                     (HumanBodyBones.LeftLowerArm, 0.25f, 0.085f, uniform), (HumanBodyBones.RightLowerArm, 0.25f, 0.085f, uniform),
-                     (HumanBodyBones.LeftUpperLeg, 0.44f, 0.14f, uniform), (HumanBodyBones.RightUpperLeg, 0.44f, 0.14f, uniform),
-                     (HumanBodyBones.LeftLowerLeg, 0.44f, 0.12f, uniform), (HumanBodyBones.RightLowerLeg, 0.44f, 0.12f, uniform),
-                 })
-        {
-            Part(Bone(bone), "Limb", mat, PrimitiveType.Capsule, new Vector3(0f, -length * 0.5f, 0f), new Vector3(width, length * 0.55f, width));
-        }
-        Part(Bone(HumanBodyBones.LeftHand), "Glove", boots, PrimitiveType.Cube, new Vector3(0f, -0.04f, 0f), new Vector3(0.07f, 0.09f, 0.05f));
-        Part(Bone(HumanBodyBones.RightHand), "Glove", boots, PrimitiveType.Cube, new Vector3(0f, -0.04f, 0f), new Vector3(0.07f, 0.09f, 0.05f));
-        Part(Bone(HumanBodyBones.LeftLowerLeg), "Boot", boots, PrimitiveType.Cube, new Vector3(0f, -0.44f, 0.04f), new Vector3(0.12f, 0.1f, 0.24f));
-        Part(Bone(HumanBodyBones.RightLowerLeg), "Boot", boots, PrimitiveType.Cube, new Vector3(0f, -0.44f, 0.04f), new Vector3(0.12f, 0.1f, 0.24f));
+        DressBody(rig, variant, AIplayercontrol.EnemyLayer);
 
         // The ragdoll's parts are the body colliders the player's shots hit.
         var bodies = Ragdoll.Build(rig, Mass, kinematic: true);
@@ -136,11 +102,7 @@ public static class SoldierTemplate
 
         var gun = new GameObject(nameof(AIplayercontrol.Gunobj)) { Layer = AIplayercontrol.EnemyLayer };
         gun.Transform.SetParent(chest, false);
-        Part(gun.Transform, "Receiver", metal, PrimitiveType.Cube, new Vector3(0f, 0f, 0f), new Vector3(0.06f, 0.1f, 0.42f));
-        Part(gun.Transform, "Barrel", metal, PrimitiveType.Cube, new Vector3(0f, 0.02f, 0.34f), new Vector3(0.03f, 0.03f, 0.3f));
-        Part(gun.Transform, "Stock", wood, PrimitiveType.Cube, new Vector3(0f, -0.03f, -0.3f), new Vector3(0.05f, 0.1f, 0.2f));
-        Part(gun.Transform, "Magazine", metal, PrimitiveType.Cube, new Vector3(0f, -0.12f, 0.08f), new Vector3(0.04f, 0.14f, 0.07f));
-        Part(gun.Transform, "Handguard", wood, PrimitiveType.Cube, new Vector3(0f, -0.01f, 0.17f), new Vector3(0.065f, 0.07f, 0.16f));
+        DressGun(gun.Transform, AIplayercontrol.EnemyLayer);
         ai.Gunobj = gun;
         ai.righhandpos = Marker(nameof(AIplayercontrol.righhandpos), gun.Transform, new Vector3(0f, -0.08f, -0.08f), new Vector3(-80f, 0f, 0f));
         ai.Lefthandpos = Marker(nameof(AIplayercontrol.Lefthandpos), gun.Transform, new Vector3(0f, -0.05f, 0.2f), new Vector3(-80f, 0f, 0f));
@@ -157,10 +119,65 @@ public static class SoldierTemplate
         return root;
     }
 
-    private static GameObject Part(Transform parent, string name, Material material, PrimitiveType type, Vector3 position, Vector3 size)
+    /// <summary>Dresses a humanoid rig as a soldier of one of the uniforms: trunk, vest, head and helmet, limbs,
+    /// gloves and boots, on <paramref name="layer"/>. The tactical agents wear the same body.</summary>
+    public static void DressBody(HumanoidRig rig, int variant, int layer)
+    {
+        ArgumentNullException.ThrowIfNull(rig);
+        Transform Bone(HumanBodyBones b) => rig.GetBone(b)!;
+        var metal = new Material(new Color(0.16f, 0.17f, 0.18f), "RifleMetal");
+        var (uniformColour, vestColour, helmetColour) = UniformOf(variant);
+        var uniform = new Material(uniformColour, "Uniform_" + variant.ToString(CultureInfo.InvariantCulture));
+        var vest = new Material(vestColour, "Vest_" + variant.ToString(CultureInfo.InvariantCulture));
+        var helmet = new Material(helmetColour, "Helmet_" + variant.ToString(CultureInfo.InvariantCulture));
+        var skin = new Material(new Color(0.78f, 0.6f, 0.46f), "Skin");
+        var boots = new Material(new Color(0.12f, 0.1f, 0.08f), "Boots");
+
+        // The body: boxes for the trunk, capsules along the limbs (each limb bone hangs along its −Y).
+        Part(Bone(HumanBodyBones.Hips), "Pelvis", uniform, PrimitiveType.Cube, new Vector3(0f, 0f, 0f), new Vector3(0.32f, 0.2f, 0.2f), layer);
+        Part(Bone(HumanBodyBones.Spine), "Belly", uniform, PrimitiveType.Cube, new Vector3(0f, 0.1f, 0f), new Vector3(0.3f, 0.2f, 0.19f), layer);
+        Part(Bone(HumanBodyBones.Chest), "Torso", uniform, PrimitiveType.Cube, new Vector3(0f, 0.12f, 0f), new Vector3(0.36f, 0.28f, 0.21f), layer);
+        Part(Bone(HumanBodyBones.Chest), "Vest", vest, PrimitiveType.Cube, new Vector3(0f, 0.1f, 0.01f), new Vector3(0.38f, 0.3f, 0.25f), layer);
+        Part(Bone(HumanBodyBones.Chest), "Pouches", vest, PrimitiveType.Cube, new Vector3(0f, -0.02f, 0.13f), new Vector3(0.28f, 0.08f, 0.06f), layer);
+        Part(Bone(HumanBodyBones.Neck), "NeckSkin", skin, PrimitiveType.Cylinder, new Vector3(0f, 0.04f, 0f), new Vector3(0.09f, 0.05f, 0.09f), layer);
+        Part(Bone(HumanBodyBones.Head), "Face", skin, PrimitiveType.Sphere, new Vector3(0f, 0.08f, 0.01f), new Vector3(0.2f, 0.23f, 0.21f), layer);
+        Part(Bone(HumanBodyBones.Head), "Helmet", helmet, PrimitiveType.Sphere, new Vector3(0f, 0.14f, -0.005f), new Vector3(0.26f, 0.18f, 0.27f), layer);
+        Part(Bone(HumanBodyBones.Head), "Brim", helmet, PrimitiveType.Cylinder, new Vector3(0f, 0.11f, 0f), new Vector3(0.28f, 0.01f, 0.29f), layer);
+        Part(Bone(HumanBodyBones.Head), "Goggles", metal, PrimitiveType.Cube, new Vector3(0f, 0.12f, 0.1f), new Vector3(0.16f, 0.04f, 0.03f), layer);
+        foreach (var (bone, length, width, mat) in new[]
+                 {
+                     (HumanBodyBones.LeftUpperArm, 0.28f, 0.1f, uniform), (HumanBodyBones.RightUpperArm, 0.28f, 0.1f, uniform),
+                     (HumanBodyBones.LeftLowerArm, 0.25f, 0.085f, uniform), (HumanBodyBones.RightLowerArm, 0.25f, 0.085f, uniform),
+                     (HumanBodyBones.LeftUpperLeg, 0.44f, 0.14f, uniform), (HumanBodyBones.RightUpperLeg, 0.44f, 0.14f, uniform),
+                     (HumanBodyBones.LeftLowerLeg, 0.44f, 0.12f, uniform), (HumanBodyBones.RightLowerLeg, 0.44f, 0.12f, uniform),
+                 })
+        {
+            Part(Bone(bone), "Limb", mat, PrimitiveType.Capsule, new Vector3(0f, -length * 0.5f, 0f), new Vector3(width, length * 0.55f, width), layer);
+        }
+        Part(Bone(HumanBodyBones.LeftHand), "Glove", boots, PrimitiveType.Cube, new Vector3(0f, -0.04f, 0f), new Vector3(0.07f, 0.09f, 0.05f), layer);
+        Part(Bone(HumanBodyBones.RightHand), "Glove", boots, PrimitiveType.Cube, new Vector3(0f, -0.04f, 0f), new Vector3(0.07f, 0.09f, 0.05f), layer);
+        Part(Bone(HumanBodyBones.LeftLowerLeg), "Boot", boots, PrimitiveType.Cube, new Vector3(0f, -0.44f, 0.04f), new Vector3(0.12f, 0.1f, 0.24f), layer);
+        Part(Bone(HumanBodyBones.RightLowerLeg), "Boot", boots, PrimitiveType.Cube, new Vector3(0f, -0.44f, 0.04f), new Vector3(0.12f, 0.1f, 0.24f), layer);
+    }
+
+    /// <summary>The rifle's parts under <paramref name="gun"/> (muzzle end along +Z).</summary>
+    public static void DressGun(Transform gun, int layer)
+    {
+        ArgumentNullException.ThrowIfNull(gun);
+        var metal = new Material(new Color(0.16f, 0.17f, 0.18f), "RifleMetal");
+        var wood = new Material(new Color(0.36f, 0.24f, 0.14f), "RifleWood");
+        Part(gun, "Receiver", metal, PrimitiveType.Cube, new Vector3(0f, 0f, 0f), new Vector3(0.06f, 0.1f, 0.42f), layer);
+        Part(gun, "Barrel", metal, PrimitiveType.Cube, new Vector3(0f, 0.02f, 0.34f), new Vector3(0.03f, 0.03f, 0.3f), layer);
+        Part(gun, "Stock", wood, PrimitiveType.Cube, new Vector3(0f, -0.03f, -0.3f), new Vector3(0.05f, 0.1f, 0.2f), layer);
+        Part(gun, "Magazine", metal, PrimitiveType.Cube, new Vector3(0f, -0.12f, 0.08f), new Vector3(0.04f, 0.14f, 0.07f), layer);
+        Part(gun, "Handguard", wood, PrimitiveType.Cube, new Vector3(0f, -0.01f, 0.17f), new Vector3(0.065f, 0.07f, 0.16f), layer);
+    }
+
+    private static GameObject Part(Transform parent, string name, Material material, PrimitiveType type, Vector3 position, Vector3 size,
+        int layer = AIplayercontrol.EnemyLayer)
     {
         var go = PrimitiveMesh.CreatePrimitive(type, material, name);
-        go.Layer = AIplayercontrol.EnemyLayer;
+        go.Layer = layer;
         go.Transform.SetParent(parent, false);
         go.Transform.LocalPosition = position;
         go.Transform.LocalScale = size;

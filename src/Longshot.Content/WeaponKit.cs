@@ -231,7 +231,7 @@ public static class WeaponKit
         public readonly GameObject Decal = Templates.Build(() => Mark("BulletHole", 0.09f, new Color(0.06f, 0.05f, 0.05f, 0.92f), 6f, destroy: false, dust: false));
         public readonly GameObject Dust = Templates.Build(() => Burst("ImpactDust", ParticleKind.Dust, null, 1.3f, destroy: false));
         public readonly GameObject Blood = Templates.Build(BloodBurst);
-        public readonly GameObject AssaultHole = Templates.Build(() => Mark("BulletShotHole", 0.06f, new Color(0.08f, 0.07f, 0.06f, 0.85f), 4f, destroy: true, dust: false));
+        public readonly GameObject AssaultHole = Templates.Build(() => Mark("BulletShotHole", 0.06f, new Color(0.08f, 0.07f, 0.06f, 0.85f), 4f, destroy: false, dust: false));
         public readonly GameObject Shell = Templates.Build(() => ShellTemplate(sounds));
     }
 
@@ -284,7 +284,8 @@ public static class WeaponKit
 
     private static GameObject BloodBurst()
     {
-        var root = Mark("BloodBurst", 0.32f, new Color(0.42f, 0.02f, 0.02f, 0.9f), 3.5f, destroy: true, dust: false);
+        // Pooled by the ray (made when the level loads), so it switches off at its end.
+        var root = Mark("BloodBurst", 0.32f, new Color(0.42f, 0.02f, 0.02f, 0.9f), 3.5f, destroy: false, dust: false);
         var spray = Spray(root.Transform, ParticleKind.Blood);
         spray.StartSpeed = 2.5f;
         var mist = Spray(root.Transform, ParticleKind.Blood);

@@ -95,33 +95,12 @@ public sealed class CommandLineTests : IDisposable
     {
         if (!OperatingSystem.IsLinux()) return;
         var script = Script("set-pref int Stopped 1", "wait 600");
-        var info = new System.Diagnostics.ProcessStartInfo("dotnet")
-        {
-            RedirectStandardOutput = true,
-            RedirectStandardError = true,
-            UseShellExecute = false,
-        };
-        foreach (var a in new[] { Program.Dll, "--headless", "--scene", "Demo", "--script", script, "--data-dir", _folder })
-            info.ArgumentList.Add(a);
-        var output = new System.Text.StringBuilder();
-        using var game = new System.Diagnostics.Process { StartInfo = info };
-        game.OutputDataReceived += (_, e) => { if (e.Data is not null) lock (output) output.AppendLine(e.Data); };
-        game.ErrorDataReceived += (_, e) => { if (e.Data is not null) lock (output) output.AppendLine(e.Data); };
-        game.Start();
-        game.BeginOutputReadLine();
-        game.BeginErrorReadLine();
-        for (int i = 0; i < 300; i++)
-        {
-            lock (output) if (output.ToString().Contains("set-pref int Stopped 1 — ok")) break;
-            Thread.Sleep(50);
-        }
-        using (var kill = System.Diagnostics.Process.Start("kill", ["-TERM", game.Id.ToString(System.Globalization.CultureInfo.InvariantCulture)]))
-            kill.WaitForExit();
-        Assert.True(game.WaitForExit(30000), "the game did not stop");
-        game.WaitForExit();
+        using var game = Program.Start(["--headless", "--scene", "Demo", "--script", script, "--data-dir", _folder]);
+        Assert.True(game.WaitForLine("set-pref int Stopped 1 — ok", TimeSpan.FromSeconds(30)), game.Output);
+        Assert.True(game.Terminate(TimeSpan.FromSeconds(30)), "the game did not stop");
         Assert.Equal(1, game.ExitCode);
-        Assert.Contains("script interrupted before its end", output.ToString());
-        Assert.Contains("run ended", output.ToString());
+        Assert.Contains("script interrupted before its end", game.Output);
+        Assert.Contains("run ended", game.Output);
         Assert.Contains("\"Stopped\"", File.ReadAllText(Path.Combine(_folder, "prefs.json")));
     }
 

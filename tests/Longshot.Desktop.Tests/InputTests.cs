@@ -1,5 +1,5 @@
 using System.Diagnostics;
-using System.Text;
+using Longshot.Testing;
 
 namespace Longshot.Desktop.Tests;
 
@@ -22,19 +22,9 @@ public sealed class InputTests
     {
         var display = XServer.Display!;
         var folder = Program.TempFolder();
-        var info = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
-        foreach (var a in new[] { Program.Dll, "--scene", "Demo", "--seconds", "7", "--no-sound", "--data-dir", folder }) info.ArgumentList.Add(a);
-        info.Environment["DISPLAY"] = display;
-        var output = new StringBuilder();
-        using var game = new Process { StartInfo = info };
-        game.OutputDataReceived += (_, e) => { if (e.Data is not null) lock (output) output.AppendLine(e.Data); };
-        game.ErrorDataReceived += (_, e) => { if (e.Data is not null) lock (output) output.AppendLine(e.Data); };
-        game.Start();
-        game.BeginOutputReadLine();
-        game.BeginErrorReadLine();
-
+        using var game = Program.Start(["--scene", "Demo", "--seconds", "7", "--no-sound", "--data-dir", folder], Display(display));
         var window = Xdotool(display, "search", "--sync", "--name", "^Longshot$").Split('\n')[0];
-        Thread.Sleep(1500);
+        WaitUntilPlaying(game);
         // The fire button sits at the bottom centre: 24 … 84 pixels up from the bottom of a 720-pixel view.
         Xdotool(display, "mousemove", "--window", window, "640", "666");
         Thread.Sleep(300);
@@ -49,9 +39,8 @@ public sealed class InputTests
         Thread.Sleep(300);
         Xdotool(display, "keyup", "Escape");
 
-        Assert.True(game.WaitForExit(60000), "the game did not stop");
-        game.WaitForExit();
-        var log = output.ToString();
+        Assert.True(game.WaitForExit(TimeSpan.FromSeconds(60)), "the game did not stop");
+        var log = game.Output;
         Assert.True(game.ExitCode == 0, log);
         Assert.Contains("demo: FireButton clicked", log);
         Assert.Contains("demo: Jump pressed", log);
@@ -61,27 +50,16 @@ public sealed class InputTests
         Directory.Delete(folder, true);
     }
 
-    private static Process StartGame(string display, string folder, StringBuilder output)
-    {
-        var info = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
-        foreach (var a in new[] { Program.Dll, "--scene", "Demo", "--no-sound", "--data-dir", folder }) info.ArgumentList.Add(a);
-        info.Environment["DISPLAY"] = display;
-        var game = new Process { StartInfo = info };
-        game.OutputDataReceived += (_, e) => { if (e.Data is not null) lock (output) output.AppendLine(e.Data); };
-        game.ErrorDataReceived += (_, e) => { if (e.Data is not null) lock (output) output.AppendLine(e.Data); };
-        game.Start();
-        game.BeginOutputReadLine();
-        game.BeginErrorReadLine();
-        return game;
-    }
+    private static Dictionary<string, string?> Display(string display) => new() { ["DISPLAY"] = display };
 
-    private static void Terminate(Process game)
-    {
-        using (var kill = Process.Start("kill", ["-TERM", game.Id.ToString(System.Globalization.CultureInfo.InvariantCulture)]))
-            kill.WaitForExit();
-        if (!game.WaitForExit(30000)) game.Kill();
-        game.WaitForExit();
-    }
+    private static RunningProgram StartGame(string display, string folder) =>
+        Program.Start(["--scene", "Demo", "--no-sound", "--data-dir", folder], Display(display));
+
+    /// <summary>The game has run its first whole frame in the window, so input reaches it from now on.</summary>
+    private static void WaitUntilPlaying(RunningProgram game) =>
+        Assert.True(game.WaitForLine("first frame of Demo", TimeSpan.FromSeconds(60)), game.Output);
+
+    private static void Terminate(RunningProgram game) => Assert.True(game.Terminate(TimeSpan.FromSeconds(30)), "the game did not stop");
 
     [XInputFact]
     public void While_the_window_has_lost_focus_the_game_clock_is_held()
@@ -89,13 +67,11 @@ public sealed class InputTests
         var display = XServer.Display!;
         var folder = Program.TempFolder();
         var other = Program.TempFolder();
-        var log = new StringBuilder();
-        var otherLog = new StringBuilder();
-        using var game = StartGame(display, folder, log);
+        using var game = StartGame(display, folder);
         var window = Xdotool(display, "search", "--sync", "--name", "^Longshot$").Split('\n')[0];
-        Thread.Sleep(1500);
+        WaitUntilPlaying(game);
         // A second window takes the focus for a while, then the game gets it back.
-        using var second = StartGame(display, other, otherLog);
+        using var second = StartGame(display, other);
         string secondWindow = "";
         for (int i = 0; i < 100 && secondWindow.Length == 0; i++)
         {
@@ -104,14 +80,17 @@ public sealed class InputTests
             Thread.Sleep(100);
         }
         Assert.NotEqual("", secondWindow);
+        WaitUntilPlaying(second);
         Xdotool(display, "windowfocus", "--sync", secondWindow);
-        Thread.Sleep(1500);
+        Assert.True(game.WaitForLine("window lost focus at", TimeSpan.FromSeconds(30)), game.Output);
+        // Held for a while: the clock must not move however long the focus is away.
+        Thread.Sleep(1000);
         Xdotool(display, "windowfocus", "--sync", window);
-        Thread.Sleep(800);
+        Assert.True(game.WaitForLine("window focused at", TimeSpan.FromSeconds(30)), game.Output);
         Terminate(second);
         Terminate(game);
 
-        var text = log.ToString();
+        var text = game.Output;
         var lost = System.Text.RegularExpressions.Regex.Match(text, @"window lost focus at ([0-9.]+) s");
         var back = System.Text.RegularExpressions.Regex.Match(text, @"window focused at ([0-9.]+) s");
         Assert.True(lost.Success && back.Success, text);
@@ -127,20 +106,20 @@ public sealed class InputTests
     {
         var display = XServer.Display!;
         var folder = Program.TempFolder();
-        var log = new StringBuilder();
-        using var game = StartGame(display, folder, log);
+        using var game = StartGame(display, folder);
         var window = Xdotool(display, "search", "--sync", "--name", "^Longshot$").Split('\n')[0];
-        Thread.Sleep(1500);
+        WaitUntilPlaying(game);
         Xdotool(display, "windowsize", "--sync", window, "900", "500");
-        Thread.Sleep(800);
+        // A frame or two for the game to see its new size before the picture.
+        Thread.Sleep(300);
         Xdotool(display, "keydown", "F9");
         Thread.Sleep(300);
         Xdotool(display, "keyup", "F9");
-        Thread.Sleep(800);
+        Assert.True(game.WaitForLine("screenshot written to", TimeSpan.FromSeconds(30)), game.Output);
         Terminate(game);
 
         var shots = Directory.GetFiles(folder, "screenshot-*.png");
-        Assert.True(shots.Length == 1, log.ToString());
+        Assert.True(shots.Length == 1, game.Output);
         using (var stream = File.OpenRead(shots[0]))
         {
             var img = StbImageSharp.ImageResult.FromStream(stream, StbImageSharp.ColorComponents.RedGreenBlue);
@@ -156,21 +135,22 @@ public sealed class InputTests
         var display = XServer.Display!;
         var folder = Program.TempFolder();
         File.WriteAllText(Path.Combine(folder, "window.txt"), "800 600 windowed\n");
-        var log = new StringBuilder();
-        using var game = StartGame(display, folder, log);
+        using var game = StartGame(display, folder);
         Xdotool(display, "search", "--sync", "--name", "^Longshot$");
-        Thread.Sleep(1500);
+        WaitUntilPlaying(game);
         foreach (var key in new[] { "F11", "F9" })
         {
             Xdotool(display, "keydown", key);
             Thread.Sleep(300);
             Xdotool(display, "keyup", key);
-            Thread.Sleep(800);
+            // The switch to full screen takes the window manager a moment.
+            if (key == "F11") Thread.Sleep(800);
         }
+        Assert.True(game.WaitForLine("screenshot written to", TimeSpan.FromSeconds(30)), game.Output);
         Terminate(game);
 
         var shots = Directory.GetFiles(folder, "screenshot-*.png");
-        Assert.True(shots.Length == 1, log.ToString());
+        Assert.True(shots.Length == 1, game.Output);
         using (var stream = File.OpenRead(shots[0]))
         {
             var img = StbImageSharp.ImageResult.FromStream(stream, StbImageSharp.ColorComponents.RedGreenBlue);

@@ -1,5 +1,3 @@
-using System.Diagnostics;
-
 namespace Longshot.Testing;
 
 /// <summary>Runs the built game program (longshot.dll) as a child process, as a player's shell would.</summary>
@@ -30,30 +28,16 @@ public static class ProgramRun
     /// when null.</summary>
     public static async Task<Result> RunAsync(IEnumerable<string> args, TimeSpan timeout, string? program = null)
     {
-        program ??= ProgramPath();
-        if (!File.Exists(program)) throw new InvalidOperationException($"{program} is not built");
-        var start = new ProcessStartInfo("dotnet")
-        {
-            RedirectStandardOutput = true,
-            RedirectStandardError = true,
-            UseShellExecute = false,
-        };
-        start.ArgumentList.Add(program);
-        foreach (var arg in args) start.ArgumentList.Add(arg);
-        using var process = Process.Start(start)!;
-        var output = process.StandardOutput.ReadToEndAsync();
-        var errors = process.StandardError.ReadToEndAsync();
-        using var limit = new CancellationTokenSource(timeout);
-        try
-        {
-            await process.WaitForExitAsync(limit.Token);
-        }
-        catch (OperationCanceledException)
-        {
-            process.Kill(entireProcessTree: true);
-            return new Result(-1, await output + await errors + "\n(timed out)");
-        }
-        return new Result(process.ExitCode, await output + await errors);
+        using var running = RunningProgram.Start(args, program: program);
+        bool ended = await Task.Run(() => running.WaitForExit(timeout));
+        return ended ? new Result(running.ExitCode, running.Output) : new Result(-1, running.Output + "\n(timed out)");
+    }
+
+    /// <summary>The same, waiting on this thread, with environment variables set (null removes one).</summary>
+    public static Result Run(IEnumerable<string> args, TimeSpan timeout, IDictionary<string, string?>? environment = null)
+    {
+        using var running = RunningProgram.Start(args, environment);
+        return running.WaitForExit(timeout) ? new Result(running.ExitCode, running.Output) : new Result(-1, running.Output + "\n(timed out)");
     }
 
     /// <summary>A copy of the built program's folder in <paramref name="folder"/>, so a test can change what the

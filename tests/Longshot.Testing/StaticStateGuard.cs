@@ -40,13 +40,36 @@ public static class StaticStateGuard
     }
 
     /// <summary>Every static field of the game assemblies as text, for comparing two moments.</summary>
-    public static Dictionary<string, string> Snapshot()
+    public static Dictionary<string, string> Snapshot() => Snapshot(StaticState.Types());
+
+    /// <summary>Every static field of <paramref name="types"/> as text (collections by count and first items).</summary>
+    public static Dictionary<string, string> Snapshot(IEnumerable<Type> types)
     {
         var values = new Dictionary<string, string>(StringComparer.Ordinal);
-        foreach (var t in StaticState.Types())
+        foreach (var t in types)
             foreach (var f in StaticState.StaticFields(t))
                 values[$"{t.FullName}.{f.Name}"] = Describe(f.GetValue(null));
         return values;
+    }
+
+    /// <summary>The engine's own types with static fields (compiler-made and open generic types left out).</summary>
+    public static IEnumerable<Type> EngineTypes() =>
+        typeof(GameHost).Assembly.GetTypes().Where(t => !t.ContainsGenericParameters && !t.Name.Contains('<', StringComparison.Ordinal));
+
+    /// <summary>Engine statics whose value after <paramref name="play"/> and a new run differs from a fresh run:
+    /// state the world reset misses. <paramref name="newRun"/> starts a run (a new host) and returns it.</summary>
+    public static IReadOnlyList<string> EngineEscapesFromNewRun(Func<IDisposable> newRun, Action play)
+    {
+        Dictionary<string, string> before;
+        using (newRun()) before = Snapshot(EngineTypes());
+        using (newRun())
+        {
+            play();
+        }
+        Dictionary<string, string> after;
+        using (newRun()) after = Snapshot(EngineTypes());
+        return before.Where(kv => !after.TryGetValue(kv.Key, out var v) || v != kv.Value)
+            .Select(kv => $"{kv.Key}: {kv.Value} became {after.GetValueOrDefault(kv.Key)}").ToList();
     }
 
     private static string Describe(object? value) => value switch

@@ -75,8 +75,6 @@ public static class AgentTemplates
         }
     }
 
-    private static AnimatorController? _controller;
-
     private static GameObject Build(Kind kind)
     {
         var (root, _) = FigureKit.Build(kind.Name, kind.Look, Layer);
@@ -88,13 +86,18 @@ public static class AgentTemplates
             Combat = CombatStyle.Tactical,
             Idle = IdleBehaviour.Search,
         };
-        AgentBuilder.Build(root, setup, Controller());
+        AgentBuilder.Build(root, setup);
 
         var gun = root.GetComponent<AIGun>()!;
         gun.Playerdamageval = kind.PlayerDamage;
         Arm(gun, kind.Gun);
         var gunPoint = gun.BulletSpawnPoint!.Parent!;
         GunMesh(gunPoint, kind.Gun);
+        // The package's soldiers' poser: idle, walk, run, aim, fire, crouch, flinch, both hands on the gun.
+        var poser = root.AddComponent<TacticalPoser>();
+        poser.Gun = gunPoint;
+        poser.RightGrip = FigureKit.Marker("RightGrip", gunPoint, new Vector3(0f, -0.08f, -0.08f), new Vector3(-80f, 0f, 0f), Layer).Transform;
+        poser.LeftGrip = FigureKit.Marker("LeftGrip", gunPoint, new Vector3(0f, -0.05f, 0.2f), new Vector3(-80f, 0f, 0f), Layer).Transform;
         var flash = FigureKit.Marker(nameof(AIproperties.Guneffects), gun.BulletSpawnPoint!, Vector3.Zero, Vector3.Zero, Layer);
         flash.AddComponent<ParticleSystem>().UsePreset(ParticleKind.MuzzleFlash);
         flash.SetActive(false);
@@ -173,43 +176,5 @@ public static class AgentTemplates
                 P("Magazine", metal, new Vector3(0f, -0.12f, 0.1f), new Vector3(0.04f, 0.14f, 0.07f));
                 break;
         }
-    }
-
-    /// <summary>Standing, walking, running, aiming up or crouched, a flinch on "Hit"; death is the ragdoll.</summary>
-    private static AnimatorController Controller()
-    {
-        if (_controller is not null) return _controller;
-        var c = new AnimatorController("TacticalAgent");
-        c.AddParameter(AgentAnimation.Speed, AnimatorParameterType.Float);
-        c.AddParameter(AgentAnimation.Crouch, AnimatorParameterType.Bool);
-        c.AddParameter(AgentAnimation.Aim, AnimatorParameterType.Bool);
-        c.AddParameter(AgentAnimation.Dead, AnimatorParameterType.Bool);
-        foreach (var t in new[] { AgentAnimation.FireTrigger, AgentAnimation.ReloadTrigger, AgentAnimation.HitTrigger, AgentAnimation.DodgeTrigger })
-            c.AddParameter(t, AnimatorParameterType.Trigger);
-        var idle = c.AddState("Idle", HumanoidRig.Motion(HumanoidPose.Idle1));
-        var walk = c.AddState("Walk", HumanoidRig.Motion(HumanoidPose.Walk));
-        var run = c.AddState("Run", HumanoidRig.Motion(HumanoidPose.Run));
-        var aim = c.AddState("Aim", HumanoidRig.Motion(HumanoidPose.AimStand));
-        var crouch = c.AddState("AimCrouch", HumanoidRig.Motion(HumanoidPose.AimCrouch));
-        var hit = c.AddState("Hit", HumanoidRig.Motion(HumanoidPose.HitStand));
-        c.DefaultState = idle;
-        c.AddAnyStateTransition(hit).When(AgentAnimation.HitTrigger).Duration = 0.05f;
-        hit.AddExitTransition(aim).Duration = 0.1f;
-        c.AddAnyStateTransition(run).AddCondition(AnimatorConditionMode.Greater, 2.8f, AgentAnimation.Speed).Duration = 0.2f;
-        var walking = c.AddAnyStateTransition(walk);
-        walking.AddCondition(AnimatorConditionMode.Greater, 0.3f, AgentAnimation.Speed).AddCondition(AnimatorConditionMode.Less, 2.8f, AgentAnimation.Speed);
-        walking.Duration = 0.2f;
-        var crouching = c.AddAnyStateTransition(crouch);
-        crouching.AddCondition(AnimatorConditionMode.Less, 0.3f, AgentAnimation.Speed).AddCondition(AnimatorConditionMode.If, 0f, AgentAnimation.Crouch);
-        crouching.Duration = 0.2f;
-        var aiming = c.AddAnyStateTransition(aim);
-        aiming.AddCondition(AnimatorConditionMode.Less, 0.3f, AgentAnimation.Speed).AddCondition(AnimatorConditionMode.If, 0f, AgentAnimation.Aim)
-            .AddCondition(AnimatorConditionMode.IfNot, 0f, AgentAnimation.Crouch);
-        aiming.Duration = 0.2f;
-        var standing = c.AddAnyStateTransition(idle);
-        standing.AddCondition(AnimatorConditionMode.Less, 0.3f, AgentAnimation.Speed).AddCondition(AnimatorConditionMode.IfNot, 0f, AgentAnimation.Aim)
-            .AddCondition(AnimatorConditionMode.IfNot, 0f, AgentAnimation.Crouch);
-        standing.Duration = 0.2f;
-        return _controller = c;
     }
 }

@@ -11,8 +11,9 @@ namespace Longshot.Desktop;
 
 /// <summary>
 /// The render benchmark: the same grid of lit, fogged cubes drawn through our renderer (engine objects,
-/// gathered and batched every frame, one in ten on a blob shadow) and through a bare raylib loop with the same technique (one instanced
-/// draw with the same shader over matrices computed once), in one window, in the same run. Frames alternate
+/// gathered and batched every frame, one in ten on a blob shadow, all casting the sun's shadows) and through a
+/// bare raylib loop with the same technique (the same shadow map, then one instanced draw with the same shader
+/// over matrices computed once), in one window, in the same run. Frames alternate
 /// between the two in blocks so that drift of the machine hits both alike.
 /// </summary>
 internal static class RenderBenchmark
@@ -55,6 +56,10 @@ internal static class RenderBenchmark
             figure("ui_frame_bytes", ui.Bytes, "B");
             worstBytes = Math.Max(worstBytes, ui.Bytes);
             figure("frame_bytes", worstBytes, "B");
+            var level = MeasureLevel20(host, folder);
+            for (int q = 0; q < QualitySettings.LevelCount; q++)
+                figure("level20_ms_" + QualitySettings.Names[q].ToLowerInvariant(), level[q], "ms");
+            figure("level20_ms", level[QualitySettings.LevelCount - 1], "ms");
             Console.WriteLine("# render: median frame times over 2 × 150 frames per path after 60 warm-up frames (the UI: 150), 1280×720, " +
                               "no vsync; submit = our gather and draw calls on the CPU (the draw calls include the driver's work), gather = our own part of it; bytes = managed allocation per frame of ours");
         }
@@ -217,6 +222,61 @@ internal static class RenderBenchmark
         return (Median(times), bytes / (double)Frames);
     }
 
+    /// <summary>Career level 20 (forest) as the game draws it: the 3D view and the HUD, a median frame at each
+    /// quality level after the level has loaded and settled. The player stands at his vantage; nothing is shot.</summary>
+    private static double[] MeasureLevel20(GameHost host, string folder)
+    {
+        Longshot.Content.GameContent.Register();
+        Longshot.Content.AdContent.Configure(folder, null, headless: true);
+        Longshot.Content.Autoplay.CareerLaunch.Begin(20, Longshot.Content.Autoplay.CareerLaunch.Forest, 0);
+        var gpu = new GpuResources();
+        var scene = new SceneRenderer(gpu);
+        var fonts = new Fonts();
+        var painter = new SpritePainter(gpu, fonts);
+        var ui = new UiRenderer(gpu, fonts, painter);
+        scene.Painter = painter;
+        Action draw = () =>
+        {
+            scene.DrawTargets();
+            BeginDrawing();
+            scene.DrawScreen(GetScreenWidth(), GetScreenHeight());
+            ui.Draw(GetScreenHeight());
+            EndDrawing();
+        };
+        var sw = new Stopwatch();
+        // Loading screens and the level's own start (about five seconds of game time).
+        for (int i = 0; i < 480; i++)
+        {
+            Runtime.Render = draw;
+            host.Step(1f / 60f);
+        }
+        if (!SceneManager.ActiveSceneName.StartsWith("NewTheme", StringComparison.Ordinal))
+            Console.WriteLine($"# render: level 20 did not load (scene {SceneManager.ActiveSceneName})");
+        var result = new double[QualitySettings.LevelCount];
+        int stored = QualitySettings.Level;
+        for (int q = 0; q < QualitySettings.LevelCount; q++)
+        {
+            QualitySettings.SetQualityLevel(q);
+            var times = new List<double>(Frames);
+            for (int i = 0; i < Warmup + Frames; i++)
+            {
+                Runtime.Render = draw;
+                sw.Restart();
+                host.Step(1f / 60f);
+                sw.Stop();
+                if (i >= Warmup) times.Add(sw.Elapsed.TotalMilliseconds);
+            }
+            result[q] = Median(times);
+        }
+        Console.WriteLine($"# render: level 20 (forest) at its start, 3D view and HUD: {scene.Stats.Objects} objects in {scene.Stats.Batches} batches, {scene.Stats.DrawCalls} draw calls at the last level");
+        QualitySettings.SetQualityLevel(stored);
+        painter.Dispose();
+        fonts.Dispose();
+        scene.Dispose();
+        gpu.Dispose();
+        return result;
+    }
+
     private static double Median(List<double> values)
     {
         values.Sort();
@@ -269,10 +329,12 @@ internal static class RenderBenchmark
         }
     }
 
-    /// <summary>raylib alone: the same shader and instancing over matrices made once.</summary>
+    /// <summary>raylib alone: the same shader and instancing over matrices made once, and the same sun's shadow
+    /// map (all cubes cast) at the quality level's size and reach.</summary>
     private sealed class BareLoop : IDisposable
     {
         private readonly LitShader _shader = new();
+        private readonly ShadowMap _shadowMap = new();
         private readonly Raylib_cs.Mesh _mesh = GenMeshCube(1f, 1f, 1f);
         private readonly Matrix4x4[] _transforms;
         private readonly Camera3D _camera;
@@ -296,6 +358,17 @@ internal static class RenderBenchmark
 
         public unsafe void Frame()
         {
+            var sunLh = Vector3.Transform(Vector3.UnitZ, Quat.Euler(50f, -30f, 0f));
+            var sunRl = new Vector3(sunLh.X, sunLh.Y, -sunLh.Z);
+            float reach = QualitySettings.ShadowDistance * 0.5f;
+            var eyeLh = new Vector3(0f, 18f, -22f);
+            var focus = SceneRenderer.ShadowFocus(eyeLh, Vector3.Normalize(new Vector3(0f, 0.5f, 35f) - eyeLh), 60f, reach);
+            if (_shadowMap.Begin(QualitySettings.ShadowMapSize, reach, new Vector3(focus.X, focus.Y, -focus.Z), sunRl))
+            {
+                fixed (Matrix4x4* p = _transforms) DrawMeshInstanced(_mesh, _shadowMap.Material, p, _transforms.Length);
+                _shadowMap.End(ready: true);
+            }
+            else _shadowMap.End(ready: false);
             BeginDrawing();
             ClearBackground(new Raylib_cs.Color(158, 178, 204, 255));
             Rlgl.SetClipPlanes(0.3, 1000);
@@ -304,6 +377,7 @@ internal static class RenderBenchmark
             _shader.SetFrame(new Vector3(sun.X, sun.Y, -sun.Z), new Vector3(1f, 0.96f, 0.88f), new Vector3(0.35f, 0.38f, 0.42f),
                 _camera.Position, true, new Vector4(0.62f, 0.7f, 0.8f, 1f), 15f, 90f);
             _shader.SetTexture(_shader.WhiteTexture);
+            _shader.SetShadows(_shadowMap);
             fixed (Matrix4x4* p = _transforms) DrawMeshInstanced(_mesh, _shader.Material, p, _transforms.Length);
             EndMode3D();
             EndDrawing();
@@ -312,6 +386,7 @@ internal static class RenderBenchmark
         public void Dispose()
         {
             UnloadMesh(_mesh);
+            _shadowMap.Dispose();
             _shader.Dispose();
         }
     }

@@ -68,8 +68,10 @@ internal sealed class GpuResources : IDisposable
             if (entry.Texture.Width == texture.Width && entry.Texture.Height == texture.Height)
             {
                 UpdateTexture(entry.Texture, texture.Pixels);
-                _textures[texture] = (entry.Texture, texture.Version, _frame);
-                return entry.Texture;
+                var updated = entry.Texture;
+                if (updated.Mipmaps > 1) GenTextureMipmaps(ref updated);
+                _textures[texture] = (updated, texture.Version, _frame);
+                return updated;
             }
             UnloadTexture(entry.Texture);
         }
@@ -130,6 +132,9 @@ internal sealed class GpuResources : IDisposable
         }
     }
 
+    /// <summary>Textures at least this wide and high get mipmaps.</summary>
+    private const int MipmappedSide = 512;
+
     private static unsafe Texture2D Load(EngineTexture texture)
     {
         fixed (byte* p = texture.Pixels)
@@ -143,7 +148,14 @@ internal sealed class GpuResources : IDisposable
                 Format = PixelFormat.UncompressedR8G8B8A8,
             };
             var t = LoadTextureFromImage(image);
-            SetTextureFilter(t, TextureFilter.Bilinear);
+            if (texture.Width >= MipmappedSide && texture.Height >= MipmappedSide)
+            {
+                // Large pictures cover large areas (the ground): filtered down with mipmaps they do not shimmer
+                // in the distance.
+                GenTextureMipmaps(ref t);
+                SetTextureFilter(t, TextureFilter.Trilinear);
+            }
+            else SetTextureFilter(t, TextureFilter.Bilinear);
             return t;
         }
     }

@@ -17,7 +17,7 @@ internal sealed class LitShader : IDisposable
         in vec3 vertexPosition;
         in vec2 vertexTexCoord;
         in vec3 vertexNormal;
-        in mat4 instanceTransform;
+        layout(location = 8) in mat4 instanceTransform;   // 8 … 11, clear of the locations raylib binds by name
         uniform mat4 mvp;
         uniform vec2 texScale;
         out vec3 fragWorldPos;
@@ -47,27 +47,73 @@ internal sealed class LitShader : IDisposable
         in vec2 fragTexCoord;
         in vec4 fragTint;
         uniform sampler2D texture0;
+        uniform sampler2D texture1;   // the sun's shadow map (depth), when shadowOn is 1
         uniform vec4 colDiffuse;
         uniform vec3 sunDir;
         uniform vec3 sunColor;
         uniform vec3 ambientColor;
+        uniform vec3 ambientGround;
         uniform vec3 viewPos;
         uniform vec4 fogColor;
         uniform float fogStart;
         uniform float fogEnd;
         uniform float unlit;
+        uniform float shadowOn;
+        uniform float shadowSoft;
+        uniform float shadowTexel;    // one texel of the map in texture units
+        uniform float shadowReach;    // the map's half-side in metres
+        uniform mat4 lightVP;
         out vec4 finalColor;
+
+        float ShadowAt(vec2 uv, float depth)
+        {
+            return depth > texture(texture1, uv).r ? 0.0 : 1.0;
+        }
+
+        // 1 in the sun, 0 in full shadow; fades to sun towards the rim of the map's square.
+        float Sunlight(vec3 n, float ndl)
+        {
+            if (shadowOn < 0.5 || ndl <= 0.0) return 1.0;
+            // Offset along the normal by about a texel, more on faces the sun grazes: no acne, little gap.
+            vec3 p = fragWorldPos + n * (1.0 + 2.0 * (1.0 - ndl)) * shadowTexel * shadowReach * 2.0;
+            vec4 lp = lightVP * vec4(p, 1.0);
+            vec3 s = lp.xyz / lp.w * 0.5 + 0.5;
+            if (s.x <= 0.0 || s.x >= 1.0 || s.y <= 0.0 || s.y >= 1.0 || s.z >= 1.0) return 1.0;
+            float depth = s.z - 0.0008;
+            float lit;
+            if (shadowSoft > 0.5)
+            {
+                // Four taps with bilinear weights: edges a texel soft rather than stair-stepped.
+                vec2 t = s.xy / shadowTexel - 0.5;
+                vec2 f = fract(t);
+                vec2 base = (floor(t) + 0.5) * shadowTexel;
+                float a = ShadowAt(base, depth);
+                float b = ShadowAt(base + vec2(shadowTexel, 0.0), depth);
+                float c = ShadowAt(base + vec2(0.0, shadowTexel), depth);
+                float d = ShadowAt(base + vec2(shadowTexel, shadowTexel), depth);
+                lit = mix(mix(a, b, f.x), mix(c, d, f.x), f.y);
+            }
+            else lit = ShadowAt(s.xy, depth);
+            vec2 rim = abs(s.xy - 0.5) * 2.0;
+            float fade = smoothstep(0.8, 1.0, max(rim.x, rim.y));
+            return mix(lit, 1.0, fade);
+        }
+
         void main()
         {
             vec4 albedo = texture(texture0, fragTexCoord) * colDiffuse * fragTint;
-            float ndl = max(dot(normalize(fragNormal), -sunDir), 0.0);
-            vec3 lit = mix(albedo.rgb * (ambientColor + sunColor * ndl), albedo.rgb, unlit);
+            vec3 n = normalize(fragNormal);
+            float ndl = max(dot(n, -sunDir), 0.0);
+            vec3 ambient = mix(ambientGround, ambientColor, n.y * 0.5 + 0.5);
+            float sun = ndl * Sunlight(n, ndl);
+            vec3 lit = mix(albedo.rgb * (ambient + sunColor * sun), albedo.rgb, unlit);
             float fog = clamp((distance(viewPos, fragWorldPos) - fogStart) / max(fogEnd - fogStart, 0.001), 0.0, 1.0);
             finalColor = vec4(mix(lit, fogColor.rgb, fog * fogColor.a), albedo.a);
         }
         """;
 
-    private readonly int _sunDir, _sunColor, _ambient, _viewPos, _fogColor, _fogStart, _fogEnd, _unlit, _texScale;
+    private readonly int _sunDir, _sunColor, _ambient, _ambientGround, _viewPos, _fogColor, _fogStart, _fogEnd, _unlit, _texScale;
+    private readonly int _shadowOn, _shadowSoft, _shadowTexel, _shadowReach, _lightVP;
     private float _lastUnlit = -1f;
     private Vector2 _lastTexScale = new(-1f, -1f);
 
@@ -88,12 +134,20 @@ internal sealed class LitShader : IDisposable
         _fogEnd = GetShaderLocation(Shader, "fogEnd");
         _unlit = GetShaderLocation(Shader, "unlit");
         _texScale = GetShaderLocation(Shader, "texScale");
+        _ambientGround = GetShaderLocation(Shader, "ambientGround");
+        _shadowOn = GetShaderLocation(Shader, "shadowOn");
+        _shadowSoft = GetShaderLocation(Shader, "shadowSoft");
+        _shadowTexel = GetShaderLocation(Shader, "shadowTexel");
+        _shadowReach = GetShaderLocation(Shader, "shadowReach");
+        _lightVP = GetShaderLocation(Shader, "lightVP");
         Material = LoadMaterialDefault();
         Material.Shader = Shader;
         unsafe
         {
             WhiteTexture = Material.Maps[(int)MaterialMapIndex.Diffuse].Texture;
             Material.Maps[(int)MaterialMapIndex.Diffuse].Color = Color.White;
+            // The shadow map's slot holds the white texture until a map is drawn (texture1 is never unbound).
+            Material.Maps[(int)MaterialMapIndex.Metalness].Texture = WhiteTexture;
         }
         SetUnlit(false);
         SetTextureScale(Vector2.One);
@@ -108,8 +162,16 @@ internal sealed class LitShader : IDisposable
 
     /// <summary>Light and fog of one camera pass, all in the renderer's (right-handed) space.</summary>
     public void SetFrame(Vector3 sunDirection, Vector3 sunColor, Vector3 ambient, Vector3 viewPosition, bool fog,
-        Vector4 fogColor, float fogStart, float fogEnd)
+        Vector4 fogColor, float fogStart, float fogEnd) =>
+        SetFrame(sunDirection, sunColor, ambient, ambient, viewPosition, fog, fogColor, fogStart, fogEnd);
+
+    /// <summary>The same, with the ambient light fading from <paramref name="ambientSky"/> on faces turned up to
+    /// <paramref name="ambientGround"/> on faces turned down.</summary>
+    public void SetFrame(Vector3 sunDirection, Vector3 sunColor, Vector3 ambientSky, Vector3 ambientGround, Vector3 viewPosition,
+        bool fog, Vector4 fogColor, float fogStart, float fogEnd)
     {
+        var ambient = ambientSky;
+        SetShaderValue(Shader, _ambientGround, ambientGround, ShaderUniformDataType.Vec3);
         SetShaderValue(Shader, _sunDir, Vector3.Normalize(sunDirection), ShaderUniformDataType.Vec3);
         SetShaderValue(Shader, _sunColor, sunColor, ShaderUniformDataType.Vec3);
         SetShaderValue(Shader, _ambient, ambient, ShaderUniformDataType.Vec3);
@@ -118,6 +180,19 @@ internal sealed class LitShader : IDisposable
         // Fog off: push it beyond any far plane rather than switching shaders.
         SetShaderValue(Shader, _fogStart, fog ? fogStart : 1e8f, ShaderUniformDataType.Float);
         SetShaderValue(Shader, _fogEnd, fog ? MathF.Max(fogEnd, fogStart + 0.01f) : 2e8f, ShaderUniformDataType.Float);
+    }
+
+    /// <summary>Lets this pass sample the sun's shadow map, or not (null: every surface in the sun).</summary>
+    public unsafe void SetShadows(ShadowMap? map)
+    {
+        bool on = map is { Ready: true };
+        SetShaderValue(Shader, _shadowOn, on ? 1f : 0f, ShaderUniformDataType.Float);
+        Material.Maps[(int)MaterialMapIndex.Metalness].Texture = on ? map!.Depth : WhiteTexture;
+        if (!on) return;
+        SetShaderValue(Shader, _shadowSoft, Longshot.Engine.QualitySettings.SoftShadows ? 1f : 0f, ShaderUniformDataType.Float);
+        SetShaderValue(Shader, _shadowTexel, 1f / map!.Size, ShaderUniformDataType.Float);
+        SetShaderValue(Shader, _shadowReach, map.TexelSize * map.Size * 0.5f, ShaderUniformDataType.Float);
+        SetShaderValueMatrix(Shader, _lightVP, map.LightViewProjection);
     }
 
     public void SetUnlit(bool unlit)

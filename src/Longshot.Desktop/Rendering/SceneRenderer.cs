@@ -18,6 +18,7 @@ internal struct FrameStats
     public int Particles;
     public int Cameras;
     public int Shadows;
+    public int ShadowCasters;
 
     /// <summary>Stopwatch ticks spent gathering and batching (our own work, before any draw call).</summary>
     public long GatherTicks;
@@ -42,6 +43,10 @@ internal sealed class SceneRenderer : IDisposable
     private readonly Longshot.Engine.Mesh _shadowMesh = PrimitiveMesh.Plane(1f, 1f);
     private readonly RlTexture _shadowTexture;
     private readonly Batch _shadows = new();
+    private readonly ShadowMap _shadowMap = new();
+    private readonly SkyDome _sky;
+    private readonly Dictionary<GpuMesh, Batch> _casterBatches = new();
+    private readonly List<Batch> _activeCasters = new(64);
     public FrameStats Stats;
 
     public SceneRenderer(GpuResources gpu)
@@ -49,6 +54,7 @@ internal sealed class SceneRenderer : IDisposable
         _gpu = gpu;
         _shader = new LitShader();
         _particles = new ParticleDrawer(gpu);
+        _sky = new SkyDome();
         // A white disc whose alpha falls from the centre to nothing at the rim; the batch tints it dark.
         var image = GenImageGradientRadial(64, 64, 0.3f, RlColor.White, new RlColor(255, 255, 255, 0));
         _shadowTexture = LoadTextureFromImage(image);
@@ -180,8 +186,13 @@ internal sealed class SceneRenderer : IDisposable
     public void DrawTargets()
     {
         Stats = default;
-        if (_gpu.BeginFrame()) _batches.Clear();
+        if (_gpu.BeginFrame())
+        {
+            _batches.Clear();
+            _casterBatches.Clear();
+        }
         _gpu.DropReleasedTargets();
+        DrawShadowMap();
         int n = SortCameras();
         for (int i = 0; i < n; i++)
         {
@@ -238,6 +249,7 @@ internal sealed class SceneRenderer : IDisposable
         switch (cam.ClearFlags)
         {
             case CameraClearFlags.SolidColor:
+            case CameraClearFlags.Skybox:
                 ClearBackground(ToRl(cam.BackgroundColor.WithAlpha(1f)));
                 break;
             case CameraClearFlags.Depth:
@@ -259,7 +271,11 @@ internal sealed class SceneRenderer : IDisposable
                 Math.Max(0.001f, cam.NearClipPlane), far));
         }
 
+        if (cam.ClearFlags == CameraClearFlags.Skybox && RenderSettings.Sky is { } sky && !cam.Orthographic)
+            _sky.Draw(sky, cam, RenderSettings.ActiveSun, far);
         SetLighting(cam);
+        // The map's camera sees from above: it has no use for the sun's shadows.
+        _shader.SetShadows(cam.Orthographic ? null : _shadowMap);
         long started = System.Diagnostics.Stopwatch.GetTimestamp();
         Gather(cam, width, height);
         Stats.GatherTicks += System.Diagnostics.Stopwatch.GetTimestamp() - started;
@@ -289,9 +305,10 @@ internal sealed class SceneRenderer : IDisposable
             sunColor = new Vector3(c.R, c.G, c.B) * sun.Intensity;
         }
         var a = RenderSettings.AmbientLight;
+        var g = RenderSettings.AmbientGroundColor ?? a;
         var f = RenderSettings.FogColor;
-        _shader.SetFrame(sunDir, sunColor, new Vector3(a.R, a.G, a.B), ToRl(cam.Transform.Position), RenderSettings.Fog && cam.AllowFog,
-            new Vector4(f.R, f.G, f.B, 1f), RenderSettings.FogStartDistance, RenderSettings.FogEndDistance);
+        _shader.SetFrame(sunDir, sunColor, new Vector3(a.R, a.G, a.B), new Vector3(g.R, g.G, g.B), ToRl(cam.Transform.Position),
+            RenderSettings.Fog && cam.AllowFog, new Vector4(f.R, f.G, f.B, 1f), RenderSettings.FogStartDistance, RenderSettings.FogEndDistance);
     }
 
     /// <summary>Sorts the camera's visible mesh renderers into batches.</summary>
@@ -339,8 +356,9 @@ internal sealed class SceneRenderer : IDisposable
     {
         var shadows = RenderView.BlobShadows;
         float reach = QualitySettings.BlobShadowDistance;
-        // A top-down map gains nothing from contact shadows.
-        if (shadows.Count == 0 || reach <= 0f || cam.Orthographic) return;
+        // A top-down map gains nothing from contact shadows, and where the sun casts real ones they would
+        // darken the ground twice.
+        if (shadows.Count == 0 || reach <= 0f || cam.Orthographic || _shadowMap.Ready) return;
         var view = new ViewCone(cam, width, height);
         var batch = _shadows;
         batch.Count = 0;
@@ -394,8 +412,91 @@ internal sealed class SceneRenderer : IDisposable
         }
     }
 
+    /// <summary>
+    /// The sun's shadow map for this frame, fitted around the main camera's view (or the first perspective
+    /// camera's): a square of the quality level's shadow reach, its centre ahead of the eye along the ground.
+    /// Casters are the opaque, lit renderers that camera's mask takes in, within the square (their bounding
+    /// spheres), batched by mesh alone.
+    /// </summary>
+    private unsafe void DrawShadowMap()
+    {
+        var sun = RenderSettings.ActiveSun;
+        var view = ShadowViewer();
+        float reach = QualitySettings.ShadowDistance * 0.5f;
+        var focus = view is null ? Vector3.Zero : Focus(view, reach);
+        if (sun is null || view is null || sun.Intensity <= 0f ||
+            !_shadowMap.Begin(QualitySettings.ShadowMapSize, reach, focus, ToRl(sun.Direction)))
+        {
+            _shadowMap.End(ready: false);
+            return;
+        }
+        foreach (var b in _activeCasters) b.Count = 0;
+        _activeCasters.Clear();
+        var renderers = RenderView.MeshRenderers;
+        float outer = reach * 1.45f;
+        for (int i = 0; i < renderers.Count; i++)
+        {
+            var r = renderers[i];
+            var mesh = r.Mesh;
+            if (mesh is null || !r.IsVisible || !view.SeesLayer(r.GameObject.Layer)) continue;
+            var material = r.SharedMaterial;
+            if (material is { Unlit: true } || (material?.Color.A ?? 1f) < 0.999f) continue;
+            var world = r.Transform.LocalToWorldMatrix;
+            var centre = ToRl(Vector3.Transform(mesh.BoundsCenter, world));
+            var s = r.Transform.LossyScale;
+            float radius = (mesh.BoundsMax - mesh.BoundsMin).Length() * 0.5f * MathF.Max(MathF.Abs(s.X), MathF.Max(MathF.Abs(s.Y), MathF.Abs(s.Z)));
+            float dx = centre.X - focus.X, dz = centre.Z - focus.Z;
+            if (MathF.Sqrt(dx * dx + dz * dz) - radius > outer) continue;
+            var gpuMesh = _gpu.Mesh(mesh);
+            if (!_casterBatches.TryGetValue(gpuMesh, out var batch))
+            {
+                batch = new Batch { Mesh = gpuMesh };
+                _casterBatches[gpuMesh] = batch;
+            }
+            if (batch.Count == 0) _activeCasters.Add(batch);
+            if (batch.Count == batch.Transforms.Length) Array.Resize(ref batch.Transforms, batch.Count * 2);
+            batch.Transforms[batch.Count++] = InstanceMatrix(world, Color.White);
+        }
+        for (int i = 0; i < _activeCasters.Count; i++)
+        {
+            var b = _activeCasters[i];
+            fixed (Matrix4x4* p = b.Transforms)
+            {
+                foreach (var chunk in b.Mesh.Chunks)
+                {
+                    DrawMeshInstanced(chunk, _shadowMap.Material, p, b.Count);
+                    Stats.DrawCalls++;
+                }
+            }
+            Stats.ShadowCasters += b.Count;
+        }
+        _shadowMap.End(ready: true);
+    }
+
+    /// <summary>The camera the sun's shadows are fitted to: the main camera when it draws in perspective onto
+    /// the screen, else the first such camera.</summary>
+    private static Camera? ShadowViewer()
+    {
+        if (Camera.Main is { Orthographic: false, TargetTexture: null } main && main.IsActiveAndEnabled) return main;
+        var cams = RenderView.Cameras;
+        for (int i = 0; i < cams.Count; i++)
+            if (!cams[i].Orthographic && cams[i].TargetTexture is null) return cams[i];
+        return null;
+    }
+
+    /// <summary>The middle of the shadowed square, in the renderer's space: ahead of the eye along its view,
+    /// further ahead through a narrow (scoped) view.</summary>
+    private static Vector3 Focus(Camera view, float reach) =>
+        ToRl(ShadowFocus(view.Transform.Position, view.Transform.Forward, view.FieldOfView, reach));
+
+    /// <summary>The same in the engine's space, for an eye, its forward axis and vertical field of view.</summary>
+    internal static Vector3 ShadowFocus(Vector3 eye, Vector3 forward, float fieldOfView, float reach) =>
+        eye + forward * (reach * 0.6f * Math.Clamp(50f / MathF.Max(fieldOfView, 1f), 1f, 5f));
+
     public void Dispose()
     {
+        _shadowMap.Dispose();
+        _sky.Dispose();
         _particles.Dispose();
         UnloadTexture(_shadowTexture);
         _shader.Dispose();

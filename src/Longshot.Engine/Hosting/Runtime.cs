@@ -672,6 +672,8 @@ public static partial class Runtime
                     catch (Exception ex) { Log.Exception(ex, b.GetType().Name); }
                 }
         }
+        // The scratch list must not keep the last object's components alive.
+        ScratchComponents.Clear();
     }
 
     /// <summary>Destroys every object and template and forgets all engine state (not the game's statics).</summary>
@@ -687,6 +689,8 @@ public static partial class Runtime
         TimedDestroys.Clear();
         FrameDestroys.Clear();
         DeferredRoots.Clear();
+        ScratchComponents.Clear();
+        NavMesh.ResetMeasure();
         _deferDepth = 0;
         _templateDepth = 0;
         _listsDirty = false;

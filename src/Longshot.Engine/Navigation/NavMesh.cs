@@ -98,6 +98,9 @@ public static class NavMesh
     /// <summary>Forgets the grid (agents stop finding paths until the next bake).</summary>
     public static void Clear() => Grid = null;
 
+    /// <summary>A new run has baked nothing yet.</summary>
+    internal static void ResetMeasure() => LastBakeMilliseconds = 0;
+
     /// <summary>The walkable point nearest to <paramref name="sourcePosition"/> within <paramref name="maxDistance"/>.</summary>
     public static bool SamplePosition(Vector3 sourcePosition, out NavMeshHit hit, float maxDistance, int areaMask = AllAreas)
     {
@@ -107,6 +110,15 @@ public static class NavMesh
         if (!grid.Nearest(sourcePosition, maxDistance, out var nearest, out _)) return false;
         hit = new NavMeshHit { Position = nearest, Distance = Vector3.Distance(nearest, sourcePosition), Hit = true };
         return true;
+    }
+
+    /// <summary>The connected area of the walkable point nearest <paramref name="position"/> (within
+    /// <paramref name="maxDistance"/>): two points with the same area reach each other. −1 off the grid.</summary>
+    public static int AreaOf(Vector3 position, float maxDistance = 1f)
+    {
+        var grid = Grid;
+        if (grid is null || !grid.Nearest(position, maxDistance, out _, out int cell)) return -1;
+        return grid.Region[cell];
     }
 
     /// <summary>A path between two points (each snapped to the grid). Gives false when there is no grid or no start.</summary>

@@ -141,21 +141,42 @@ internal sealed class PhysicsWorld : EngineSystem
         SyncPoses();
     }
 
+    /// <summary>Milliseconds spent copying poses since the world was made (before steps and before queries),
+    /// and the bodies moved, for the benchmarks.</summary>
+    internal double SyncMsTotal;
+    internal long SyncedBodiesTotal;
+
     internal void SyncPoses()
     {
+        long start = System.Diagnostics.Stopwatch.GetTimestamp();
         _syncedFrame = Time.FrameCount;
         var hosts = _hosts;
         for (int i = 0; i < hosts.Count; i++) SyncHost(hosts[i]);
+        SyncMsTotal += System.Diagnostics.Stopwatch.GetElapsedTime(start).TotalMilliseconds;
     }
 
-    private static void SyncHost(PhysicsBody host)
+    private void SyncHost(PhysicsBody host)
     {
         int version = host.Transform.Version;
         if (version == host.Version) return;
         host.Version = version;
+        SyncedBodiesTotal++;
         var t = host.Transform;
-        host.Body.Position = t.Position.ToJ();
-        host.Body.Orientation = t.Rotation.ToJ();
+        var position = t.Position;
+        var rotation = t.Rotation;
+        var body = host.Body;
+        if (body.MotionType == MotionType.Dynamic)
+        {
+            body.Position = position.ToJ();
+            body.Orientation = rotation.ToJ();
+        }
+        else
+        {
+            // One move: a kinematic or fixed body has no inertia to turn, so its orientation goes in as it is
+            // and the position setter files its shapes once, with both.
+            body.Data.Orientation = rotation.ToJ();
+            body.Position = position.ToJ();
+        }
         if (host.Placed)
         {
             if (host.Owner is { } own) own.Moved = true;
@@ -276,7 +297,7 @@ internal sealed class PhysicsWorld : EngineSystem
         }
         c.Host = host;
         host.Colliders.Add(c);
-        c.ShapeList.Clear();
+        ForgetShapes(c);
         c.CreateShapes(c.ShapeList, offset, rotation, scale);
         bool massive = host.Component is not null;
         var shapes = c.ShapeList;
@@ -288,6 +309,13 @@ internal sealed class PhysicsWorld : EngineSystem
             _shapeOwner[shapes[i].ShapeId] = c;
         }
         if (massive) ApplyMass(host);
+    }
+
+    private void ForgetShapes(Collider c)
+    {
+        var shapes = c.ShapeList;
+        for (int i = 0; i < shapes.Count; i++) _shapeOwner.Remove(shapes[i].ShapeId);
+        shapes.Clear();
     }
 
     private void Unbuild(Collider c)
@@ -377,7 +405,9 @@ internal sealed class PhysicsWorld : EngineSystem
         for (int i = 0; i < _scratchColliders.Count; i++)
         {
             var c = _scratchColliders[i];
-            c.ShapeList.Clear();
+            // The old shapes leave the owner table with the body, or a destroyed collider (and the level it
+            // hangs in) would be kept alive by it for the rest of the run.
+            ForgetShapes(c);
             c.Host = null;
             if (!c.IsDestroyed && c.Registered) Build(c, FindHost(c));
         }

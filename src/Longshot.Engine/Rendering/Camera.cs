@@ -12,6 +12,10 @@ public enum CameraClearFlags
 
     /// <summary>Clear nothing.</summary>
     Nothing,
+
+    /// <summary>Draw the scene's sky dome (<see cref="RenderSettings.Sky"/>; without one the background colour)
+    /// and clear depth.</summary>
+    Skybox,
 }
 
 /// <summary>

@@ -3,7 +3,8 @@ namespace Longshot.Engine;
 /// <summary>
 /// The graphics quality level, 0 (low), 1 (medium) or 2 (high). What a level changes is read from here by the
 /// renderer: the level-of-detail bias, the share of particles drawn, the number of decals kept, how far each
-/// camera draws and whether (and how far out) objects cast blob shadows.
+/// camera draws, whether (and how far out) objects cast blob shadows, the sun's shadow map and the ground's
+/// detail scatter.
 /// </summary>
 public static class QualitySettings
 {
@@ -44,6 +45,21 @@ public static class QualitySettings
 
     /// <summary>How far from the camera blob shadows are drawn, in metres; 0 draws none.</summary>
     public static float BlobShadowDistance => Level switch { 0 => 0f, 1 => 40f, _ => 80f };
+
+    /// <summary>The side of the sun's shadow map in texels; 0 casts no real shadows (low).</summary>
+    public static int ShadowMapSize => Level switch { 0 => 0, 1 => 1024, _ => 2048 };
+
+    /// <summary>The side of the square around the view (ahead of the eye) that the sun shadows, in metres; 0: none.</summary>
+    public static float ShadowDistance => Level switch { 0 => 0f, 1 => 90f, _ => 130f };
+
+    /// <summary>Whether shadow edges are filtered soft (several samples of the shadow map per pixel).</summary>
+    public static bool SoftShadows => Level >= 2;
+
+    /// <summary>Whether the sky dome draws its drifting clouds (low: the plain gradient and the sun).</summary>
+    public static bool SkyClouds => Level >= 1;
+
+    /// <summary>The share of the ground's detail scatter (grass tufts, stones) that is placed; none on low.</summary>
+    public static float DetailDensity => Level switch { 0 => 0f, 1 => 0.5f, _ => 1f };
 
     internal static void Reset() => Level = 2;
 }

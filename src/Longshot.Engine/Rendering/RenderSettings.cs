@@ -6,7 +6,16 @@ public static class RenderSettings
     public static readonly Color DefaultAmbient = new(0.42f, 0.45f, 0.5f);
     public static readonly Color DefaultFogColor = new(0.62f, 0.7f, 0.8f);
 
+    /// <summary>The ambient light from above (the sky's share).</summary>
     public static Color AmbientLight { get; set; } = DefaultAmbient;
+
+    /// <summary>The ambient light from below (what the ground throws back); surfaces fade from
+    /// <see cref="AmbientLight"/> facing up to this facing down. Null: the same light from every side.</summary>
+    public static Color? AmbientGroundColor { get; set; }
+
+    /// <summary>The sky dome that cameras clearing to <see cref="CameraClearFlags.Skybox"/> draw; null: their
+    /// background colour.</summary>
+    public static Sky? Sky { get; set; }
 
     public static bool Fog { get; set; }
 
@@ -38,6 +47,8 @@ public static class RenderSettings
     internal static void Reset()
     {
         AmbientLight = DefaultAmbient;
+        AmbientGroundColor = null;
+        Sky = null;
         Fog = false;
         FogColor = DefaultFogColor;
         FogStartDistance = 30f;

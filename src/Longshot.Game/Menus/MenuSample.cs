@@ -48,7 +48,8 @@ public class MenuSample : Behaviour
         PlayerPrefs.SetInt(PrefKeys.MyCoins, SafePrefs.GetInt(PrefKeys.MyCoins, 100) + VideoCoins);
         ShowCoins();
         Log.RuleInfo("------ Menu Watched video successfully");
-        if (AdManager.instance) AdManager.instance!.GameObject.SendMessage("ShowCoinsAddedPopup", VideoCoins);
+        // The coins-added prompt with the amount and its reason (a message by name reached no receiver).
+        if (CoinsAddedPopUp.instance) CoinsAddedPopUp.instance!.Open(VideoCoins, AdManager.RewardDescType.WatchVideo);
     }
 
     public void ShowRewardVideoAd()

@@ -110,6 +110,13 @@ public class SettingPage : Behaviour, IMenuPage
         TutorialStart.StartNow();
     }
 
+    /// <summary>The foot of the page: the older menu family's scene.</summary>
+    public void ClassicMenuClick()
+    {
+        if (UIManager.Obj) UIManager.Obj!.PlayButtonSound();
+        UIManager.StartLoading(SceneNames.ClassicMenu);
+    }
+
     public void Termsbuttonclicked() { }
 
     public void Privacypolicyclicked() { }

@@ -5,7 +5,7 @@ namespace Longshot.Game;
 /// <summary>
 /// The level's pool of impact, bullet and muzzle effects, one entry per <see cref="EffectType"/>. A kind makes new
 /// copies until it holds its maximum, then hands out its inactive copies again; the effects switch themselves
-/// off when they are done, so sustained fire creates nothing once the pools are full.
+/// off when they are done. The copies are made idle when the level starts, so a hit never makes one.
 /// </summary>
 public class Poolmanager : Behaviour
 {
@@ -44,6 +44,21 @@ public class Poolmanager : Behaviour
     public EffectType CurrentEffectType;
 
     protected override void Awake() => Obj = this;
+
+    protected override void Start()
+    {
+        for (int k = 0; k < Allbulletobjects.Length; k++)
+        {
+            if (Allbulletobjects[k] is not { } entry || !entry.Objecttoinstantiate) continue;
+            var template = entry.Objecttoinstantiate!;
+            while (entry.Objectpool.Count < entry.Maximumvalue)
+            {
+                var copy = Instantiate(template, template.Transform.Position, template.Transform.Rotation);
+                copy.SetActive(false);
+                entry.Objectpool.Add(copy);
+            }
+        }
+    }
 
     /// <summary>Records the kind asked for and gives its index into <see cref="Allbulletobjects"/>.</summary>
     public int GetEffectIndex(EffectType kind)

@@ -25,10 +25,20 @@ public class RayCastFire_Assault : Behaviour
 
     public RaycastHit hit;
 
-    /// <summary>Holes made so far (they are not pooled).</summary>
+    /// <summary>Holes shown so far.</summary>
     public static int DecalsCreated;
 
+    /// <summary>Holes made when the level loads: about as many as sustained fire keeps showing at once.</summary>
+    public const int HolePoolSize = 48;
+
+    private readonly EffectPool _holes = new(HolePoolSize);
+
     protected override void Awake() => myScript = this;
+
+    protected override void Start()
+    {
+        if (impactnormal) _holes.Fill(impactnormal!, HolePoolSize);
+    }
 
     public void fire()
     {
@@ -42,7 +52,7 @@ public class RayCastFire_Assault : Behaviour
         if (!Physics.Raycast(t.Position, direction, out hit, RayLength)) return;
         var target = hit.Collider.GameObject;
         if (!target.CompareTag("Untagged") || !impactnormal) return;
-        var hole = Instantiate(impactnormal!, hit.Point, raycastfire.OnSurface(hit.Normal));
+        var hole = _holes.Take(impactnormal!, hit.Point, raycastfire.OnSurface(hit.Normal));
         hole.Transform.SetParent(target.Transform, true);
         hole.Name = DecalName;
         DecalsCreated++;

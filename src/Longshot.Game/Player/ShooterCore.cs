@@ -97,8 +97,20 @@ public abstract partial class ShooterCore : Behaviour
     /// <summary>Cases made so far, over every weapon (for the benchmark's count of created objects).</summary>
     public static int ShellsCreated;
 
+    /// <summary>The cases made when the weapon starts, handed out in order as the rules "create" them.</summary>
+    private readonly List<GameObject> _madeShells = new(MaxShells);
+
     protected void TakeParts()
     {
+        if (shell && _madeShells.Count == 0)
+        {
+            for (int i = 0; i < MaxShells; i++)
+            {
+                var made = Instantiate(shell!, Vector3.Zero, Quaternion.Identity);
+                made.SetActive(false);
+                _madeShells.Add(made);
+            }
+        }
         _sway = GetComponent<WeaponSway>();
         if (Hands) Hands!.GetComponentsInChildren(_handRenderers, includeInactive: true);
     }
@@ -316,7 +328,12 @@ public abstract partial class ShooterCore : Behaviour
         var port = shellPos!.Transform;
         if (Bulletshells.Count < MaxShells)
         {
-            var made = Instantiate(shell!, port.Position, port.Rotation);
+            // The next case made at the start takes its place; one is made now only if it was lost.
+            var made = Bulletshells.Count < _madeShells.Count && _madeShells[Bulletshells.Count]
+                ? _madeShells[Bulletshells.Count]
+                : Instantiate(shell!, port.Position, port.Rotation);
+            made.Transform.SetPositionAndRotation(port.Position, port.Rotation);
+            made.SetActive(true);
             ShellsCreated++;
             Bulletshells.Add(made);
             Throw(made);

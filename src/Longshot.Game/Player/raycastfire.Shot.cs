@@ -78,6 +78,11 @@ public partial class raycastfire
     /// <summary>Blood bursts made so far (they are not pooled: each fades and destroys itself).</summary>
     public static int BloodBurstsCreated;
 
+    /// <summary>Blood bursts made when the level loads; a hit takes an idle one.</summary>
+    public const int BloodPoolSize = 32;
+
+    private readonly EffectPool _blood = new(BloodPoolSize);
+
     protected override void Awake()
     {
         _instance = this;
@@ -88,6 +93,7 @@ public partial class raycastfire
     protected override void Start()
     {
         FillPool(impactnormal, Allbulletshots);
+        if (BloodPart2) _blood.Fill(BloodPart2!, BloodPoolSize);
         FillPool(impactnormalparticle, Allbulletimpactparticle);
         if (playercontroller.Obj)
         {
@@ -250,7 +256,7 @@ public partial class raycastfire
     private void CreateBlood(in RaycastHit at)
     {
         if (!BloodPart2) return;
-        Instantiate(BloodPart2!, at.Point, OnSurface(at.Normal));
+        _blood.Take(BloodPart2!, at.Point, OnSurface(at.Normal));
         BloodBurstsCreated++;
     }
 

@@ -26,6 +26,9 @@ public static class SceneNames
 
     public const string LevelSelectionSample = "LevelSelectionSample";
 
+    /// <summary>The older menu family's pages, reached from the settings page; not in the build list.</summary>
+    public const string ClassicMenu = "ClassicMenu";
+
     /// <summary>Every scene in build order: the index in this list is the scene's build index. Scenes past the
     /// menu are loaded by name, but each has a build index above 0, which is what start-up waits for.</summary>
     public static ImmutableArray<string> BuildOrder =

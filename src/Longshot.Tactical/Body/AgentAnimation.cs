@@ -10,7 +10,7 @@ namespace Longshot.Tactical;
 /// </summary>
 public class AgentAnimation : Behaviour
 {
-    public const string Speed = "Speed";
+    public const string SpeedParameter = "Speed";
     public const string Crouch = "Crouch";
     public const string Aim = "Aim";
     public const string Dead = "Dead";
@@ -28,6 +28,22 @@ public class AgentAnimation : Behaviour
 
     public bool Engaged => _engaged;
 
+    /// <summary>How fast the agent walks now (metres a second).</summary>
+    public float Speed => _nav is not null ? _nav.Velocity.Length() : 0f;
+
+    /// <summary>Game times of the last shot, hit, reload start and dodge (for a rig posed without an animator).</summary>
+    public float LastFireTime { get; private set; } = -10f;
+
+    public float LastHitTime { get; private set; } = -10f;
+
+    public float LastReloadTime { get; private set; } = -10f;
+
+    public float LastDodgeTime { get; private set; } = -10f;
+
+    public bool IsReloading => GetComponent<AgentGun>() is { IsReloading: true };
+
+    public bool IsDead => _health is { IsDead: true };
+
     protected override void Awake()
     {
         _animator = GetComponent<Animator>();
@@ -43,14 +59,22 @@ public class AgentAnimation : Behaviour
 
     private void OnDamaged(AgentHealth health, float damage, AgentGun? shooter)
     {
-        if (!health.IsDead) Trigger(HitTrigger);
+        if (health.IsDead) return;
+        LastHitTime = Time.GameTime;
+        Trigger(HitTrigger);
     }
 
     protected override void LateUpdate()
     {
         if (_animator is not { Enabled: true } a || a.Controller is null) return;
-        float speed = _nav is not null ? _nav.Velocity.Length() : 0f;
-        if (a.HasParameter(Speed)) a.SetFloat(Speed, speed, 0.1f, Time.DeltaTime);
+        long clock = TacticalClock.Begin();
+        SetParameters(a);
+        TacticalClock.End(clock);
+    }
+
+    private void SetParameters(Animator a)
+    {
+        if (a.HasParameter(SpeedParameter)) a.SetFloat(SpeedParameter, Speed, 0.1f, Time.DeltaTime);
         if (a.HasParameter(Crouch)) a.SetBool(Crouch, Crouched);
         if (a.HasParameter(Aim)) a.SetBool(Aim, _engaged);
     }
@@ -60,13 +84,23 @@ public class AgentAnimation : Behaviour
     /// <summary>The engaged stance (gun up) from the moment the agent engages.</summary>
     public void SetEngaged(bool engaged) => _engaged = engaged;
 
-    public void Fire() => Trigger(FireTrigger);
+    public void Fire()
+    {
+        LastFireTime = Time.GameTime;
+        Trigger(FireTrigger);
+    }
 
-    public void Reload() => Trigger(ReloadTrigger);
+    public void Reload()
+    {
+        LastReloadTime = Time.GameTime;
+        Trigger(ReloadTrigger);
+    }
 
-    public void ReloadDone() { }
-
-    public void Dodge() => Trigger(DodgeTrigger);
+    public void Dodge()
+    {
+        LastDodgeTime = Time.GameTime;
+        Trigger(DodgeTrigger);
+    }
 
     private void Trigger(string name)
     {

@@ -134,19 +134,13 @@ public partial class AgentBrain
         _asking = false;
         if (cover.Found && cover.Current is { } c)
         {
-            if (_asked == CoverPurpose.Advance && !TakeMove())
-            {
-                // A squad mate is on the move: hold this one for now and keep firing.
-                cover.Release();
-                StartPeek(now);
-                return;
-            }
             Gun?.StopFiring();
             SetState(BrainState.MoveToCover);
             MoveTo(c.Position, run: true);
             return;
         }
         // No cover answers: fight from where the agent stands, and ask again a little later.
+        ReleaseMove();
         _retryCover = now + 2.5f;
         StartPeek(now);
     }
@@ -186,7 +180,8 @@ public partial class AgentBrain
             if (Targeting!.TargetVisible && !cover!.HidesFrom(c, enemy.Eye, enemy)) { cover.Release(); AskCover(CoverPurpose.Hide); return; }
         }
         if (now < _phaseEnd || (gun is not null && gun.IsReloading)) return;
-        if (WantsAdvance(now)) { AskCover(CoverPurpose.Advance); return; }
+        // Only one squad mate moves between covers at a time: the others keep firing from where they are.
+        if (WantsAdvance(now) && TakeMove()) { AskCover(CoverPurpose.Advance); return; }
         StartPeek(now);
     }
 
@@ -221,7 +216,7 @@ public partial class AgentBrain
         _peeks++;
         Gun?.StopFiring();
         if (inCover) GoDown();
-        else if (now >= _retryCover) AskCover(WantsAdvance(now) ? CoverPurpose.Advance : CoverPurpose.Hide);
+        else if (now >= _retryCover) AskCover(WantsAdvance(now) && TakeMove() ? CoverPurpose.Advance : CoverPurpose.Hide);
         else _phaseEnd = now + 0.5f;
     }
 
@@ -235,7 +230,7 @@ public partial class AgentBrain
         if (d > stopAt + 0.5f) MoveTo(enemyAt, run: true);
         else Halt();
         // On the way it stops at covers: every few seconds it asks for one that brings it closer.
-        if (InState > 3f && cover is not null && d > stopAt + 2f) AskCover(CoverPurpose.Advance);
+        if (InState > 3f && cover is not null && d > stopAt + 2f && TakeMove()) AskCover(CoverPurpose.Advance);
     }
 
     /// <summary>Fires when the enemy is acquired, the agent faces it and the gun has a clear line.</summary>

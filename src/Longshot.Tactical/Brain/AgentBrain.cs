@@ -12,8 +12,6 @@ namespace Longshot.Tactical;
 /// </summary>
 public partial class AgentBrain : Behaviour
 {
-    private static readonly string[] StateLabels = BuildLabels();
-
     private BrainState _state = BrainState.Idle;
     private float _stateSince;
     private bool _stopped;
@@ -60,7 +58,7 @@ public partial class AgentBrain : Behaviour
     public BrainState State => _state;
 
     /// <summary>The behaviour's name for the debug view (a fixed string per behaviour).</summary>
-    public string BehaviourName => StateLabels[(int)_state];
+    public string BehaviourName => Label(_state);
 
     /// <summary>Whether the agent is fighting (an enemy acquired and not yet lost).</summary>
     public bool InCombat { get; private set; }
@@ -97,21 +95,26 @@ public partial class AgentBrain : Behaviour
 
     public Vector3 Home { get; private set; }
 
-    private static string[] BuildLabels()
+    /// <summary>The debug view's name of a behaviour.</summary>
+    public static string Label(BrainState state) => state switch
     {
-        var names = Enum.GetNames<BrainState>();
-        var labels = new string[names.Length];
-        for (int i = 0; i < names.Length; i++)
-            labels[i] = (BrainState)i switch
-            {
-                BrainState.HoldKey => "Hold",
-                BrainState.SeekCover => "Seek cover",
-                BrainState.MoveToCover => "To cover",
-                BrainState.Peek => "Peek & fire",
-                _ => names[i],
-            };
-        return labels;
-    }
+        BrainState.Idle => "Idle",
+        BrainState.Patrol => "Patrol",
+        BrainState.Wander => "Wander",
+        BrainState.Search => "Search",
+        BrainState.Follow => "Follow",
+        BrainState.HoldKey => "Hold",
+        BrainState.Alerted => "Alerted",
+        BrainState.SeekCover => "Seek cover",
+        BrainState.MoveToCover => "To cover",
+        BrainState.Hide => "Hide",
+        BrainState.Peek => "Peek & fire",
+        BrainState.Charge => "Charge",
+        BrainState.Dodge => "Dodge",
+        BrainState.Override => "Override",
+        BrainState.Stopped => "Stopped",
+        _ => "Dead",
+    };
 
     protected override void Awake()
     {
@@ -210,6 +213,13 @@ public partial class AgentBrain : Behaviour
     }
 
     protected override void Update()
+    {
+        long clock = TacticalClock.Begin();
+        Think();
+        TacticalClock.End(clock);
+    }
+
+    private void Think()
     {
         if (_stopped || Health is { IsDead: true }) return;
         TacticalDirector.Current?.ServeCoverQueries();

@@ -64,6 +64,13 @@ public class AgentBullet : Behaviour
     protected override void Update()
     {
         if (!_flying) return;
+        long clock = TacticalClock.Begin();
+        Fly();
+        TacticalClock.End(clock);
+    }
+
+    private void Fly()
+    {
         float step = MathF.Min(_speed * Time.DeltaTime, _left);
         if (step <= 0f) { Stop(); return; }
         var to = _position + Direction * step;

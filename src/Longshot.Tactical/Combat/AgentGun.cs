@@ -119,7 +119,6 @@ public class AgentGun : Behaviour
             if (now < _reloadDone) return false;
             _reloadDone = -1f;
             RoundsInClip = ClipSize;
-            GetComponent<AgentAnimation>()?.ReloadDone();
         }
         if (RoundsInClip <= 0) { Reload(); return false; }
         if (now < _nextShot) return false;

@@ -123,6 +123,7 @@ public class CoverFinder : Behaviour
         // Filter, cheapest tests first, and weight.
         float hop = MathF.Min(MathF.Max(current - MaxDistanceToEnemy, MinAdvanceDistance),
             MathF.Min(MinDistanceBetweenCovers, 0.6f * MaxDistanceToCover));
+        int area = NavMesh.AreaOf(me, 2f);
         int mates = 0;
         var squadCenter = brain is not null ? brain.SquadCenter(out mates) : me;
         int kept = 0;
@@ -130,6 +131,7 @@ public class CoverFinder : Behaviour
         {
             var c = _candidates[i];
             if (c.ClaimedBy is not null && !ReferenceEquals(c.ClaimedBy, this)) continue;
+            if (c.Area != area) continue;
             var p = c.Position;
             float toEnemy = Flat(p, enemyPosition);
             if (toEnemy < MinDistanceToEnemy) continue;
@@ -143,7 +145,10 @@ public class CoverFinder : Behaviour
                 if (last is not null && !ReferenceEquals(last, c) && Flat(p, last.Position) < hop) continue;
                 if (ReferenceEquals(last, c) && current > MaxDistanceToEnemy) continue;
             }
-            float score = -toMe;
+            // Other enemies: never a cover right next to one, and less of one that leaves the agent open to them.
+            float exposed = Exposure(director, p, enemy);
+            if (exposed < 0f) continue;
+            float score = -toMe - exposed;
             if (advance) score += 0.8f * MathF.Min(current - toEnemy, 15f) - 0.4f * MathF.Max(0f, toEnemy - MaxDistanceToEnemy);
             if (brain is not null) score -= brain.Crowding(p);
             if (mates > 0) score += 3f * FlankGain(enemyPosition, p, squadCenter);
@@ -196,12 +201,14 @@ public class CoverFinder : Behaviour
                && hit.Distance < Vector3.Distance(eye, head) - 0.2f;
     }
 
-    /// <summary>Whether the firing position of a cover has a clear line to the enemy's chest.</summary>
+    /// <summary>Whether the firing position of a cover has a clear line to the enemy's chest as it stands up (an
+    /// enemy crouched in its own cover now will have to rise to fire back).</summary>
     public bool FiresAt(CoverPoint c, TacticalTarget? enemy, Vector3 enemyPosition)
     {
+        ArgumentNullException.ThrowIfNull(c);
         var s = TacticalDirector.Settings;
         var muzzle = c.PeekPosition + new Vector3(0f, s.StandMuzzleHeight, 0f);
-        var chest = enemy is not null ? enemy.Chest : enemyPosition + new Vector3(0f, s.StandChestHeight, 0f);
+        var chest = enemyPosition + new Vector3(0f, s.StandChestHeight, 0f);
         LastRayCount++;
         return SightRays.Clear(muzzle, chest, Transform, enemy);
     }
@@ -215,6 +222,29 @@ public class CoverFinder : Behaviour
         }
         c.ClaimedBy = this;
         return c;
+    }
+
+    /// <summary>A penalty for the enemies other than the one the query is about that the cover does not face
+    /// away from within 20 m; −1 when one stands nearer than the band's near edge.</summary>
+    private float Exposure(TacticalDirector director, Vector3 p, TacticalTarget? enemy)
+    {
+        if (Brain?.Targeting is not { } targeting) return 0f;
+        float penalty = 0f;
+        float near2 = MinDistanceToEnemy * MinDistanceToEnemy;
+        var teams = targeting.EnemyTeams;
+        for (int k = 0; k < teams.Count; k++)
+        {
+            var list = director.TargetsOf(teams[k]);
+            for (int i = 0; i < list.Count; i++)
+            {
+                var other = list[i];
+                if (ReferenceEquals(other, enemy) || !other.IsAlive) continue;
+                float d2 = CoverMap.FlatDistanceSquared(other.Feet, p);
+                if (d2 < near2) return -1f;
+                if (d2 < 400f) penalty += 4f;
+            }
+        }
+        return penalty;
     }
 
     /// <summary>How far the cover is round the enemy from where the squad stands: 0 … 1.</summary>

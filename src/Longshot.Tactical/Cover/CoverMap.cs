@@ -94,7 +94,7 @@ public sealed class CoverMap
                 if (toEnd > s.CoverSpacing) canPeek = false;
                 else peek = tangent * (MathF.Sign(along == 0f ? 1f : along) * (toEnd + 0.75f));
             }
-            Add(new CoverPoint(_points.Count, ground, normal, height, standing, peek, canPeek));
+            Add(new CoverPoint(_points.Count, ground, normal, height, standing, peek, canPeek, NavMesh.AreaOf(ground)));
         }
     }
 

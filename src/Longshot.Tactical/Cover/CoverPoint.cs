@@ -10,9 +10,10 @@ namespace Longshot.Tactical;
 /// </summary>
 public sealed class CoverPoint
 {
-    internal CoverPoint(int index, Vector3 position, Vector3 normal, float height, bool standing, Vector3 peekOffset, bool canPeek)
+    internal CoverPoint(int index, Vector3 position, Vector3 normal, float height, bool standing, Vector3 peekOffset, bool canPeek, int area)
     {
         Index = index;
+        Area = area;
         Position = position;
         Normal = normal;
         Height = height;
@@ -22,6 +23,9 @@ public sealed class CoverPoint
     }
 
     public int Index { get; }
+
+    /// <summary>The walkable grid's connected area the point lies in: agents of another area cannot reach it.</summary>
+    public int Area { get; }
 
     /// <summary>Feet position on the walkable ground.</summary>
     public Vector3 Position { get; }

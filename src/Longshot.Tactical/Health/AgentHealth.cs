@@ -82,6 +82,13 @@ public class AgentHealth : Behaviour
     protected override void Update()
     {
         if (IsDead) return;
+        long clock = TacticalClock.Begin();
+        Regenerate();
+        TacticalClock.End(clock);
+    }
+
+    private void Regenerate()
+    {
         float dt = Time.DeltaTime;
         if (Time.GameTime - _lastHit >= ShieldRegenDelay && Shields < MaxShields)
             Shields = MathF.Min(MaxShields, Shields + ShieldRegenRate * dt);

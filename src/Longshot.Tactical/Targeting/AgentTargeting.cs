@@ -16,6 +16,8 @@ public class AgentTargeting : Behaviour
     private int _roundRobin;
     private float _lookAroundUntil = -1f;
     private float _firstSeen = -1f;
+    private float _aimSince = -1f;
+    private float _lastSight = -100f;
     private float _reaction;
     private TacticalTarget? _own;
 
@@ -40,6 +42,9 @@ public class AgentTargeting : Behaviour
     /// <summary>Seconds an enemy that went out of sight stays the agent's target before it is hunted from memory.</summary>
     public float MemorySeconds { get; set; } = 8f;
 
+    /// <summary>An enemy seen again within this many seconds of losing it needs no new reaction time.</summary>
+    public float ReacquireSeconds { get; set; } = 4f;
+
     /// <summary>How long "look around in all directions" lasts after a hit.</summary>
     public float LookAroundSeconds { get; set; } = 3f;
 
@@ -55,7 +60,7 @@ public class AgentTargeting : Behaviour
     public bool TargetAcquired => TargetVisible && _firstSeen >= 0f && Time.GameTime - _firstSeen >= _reaction;
 
     /// <summary>Seconds the target has been in sight without a break (0 when out of sight).</summary>
-    public float TimeOnTarget => TargetVisible && _firstSeen >= 0f ? Time.GameTime - _firstSeen : 0f;
+    public float TimeOnTarget => TargetVisible && _aimSince >= 0f ? Time.GameTime - _aimSince : 0f;
 
     public Vector3 LastSeenPosition { get; private set; }
 
@@ -158,7 +163,9 @@ public class AgentTargeting : Behaviour
     {
         if (Time.GameTime < _nextSight) return;
         _nextSight = Time.GameTime + TacticalDirector.Settings.SightInterval;
+        long clock = TacticalClock.Begin();
         Look();
+        TacticalClock.End(clock);
     }
 
     /// <summary>One sight check: the current target first, then a few others, nearest visible wins.</summary>
@@ -176,7 +183,9 @@ public class AgentTargeting : Behaviour
             else currentSeen = CanSee(current, eye);
         }
         TacticalTarget? best = currentSeen ? Target : null;
-        float bestDistance = best is null ? float.MaxValue : Vector3.Distance(eye, best.Chest);
+        // Another target must be clearly nearer to take over from one in sight, or the agent would flick between
+        // two enemies at the same range.
+        float bestDistance = best is null ? float.MaxValue : 0.75f * Vector3.Distance(eye, best.Chest);
         int budget = settings.SightChecksPerTick;
         foreach (int team in _enemies)
         {
@@ -200,23 +209,28 @@ public class AgentTargeting : Behaviour
         _roundRobin++;
         if (best is not null)
         {
-            bool wasUnseen = !TargetVisible || !ReferenceEquals(best, Target);
+            bool switched = !ReferenceEquals(best, Target);
+            // Back in sight soon after it ducked, the same enemy needs no new reaction time.
+            bool fresh = !TargetVisible && (switched || _firstSeen < 0f || Time.GameTime - _lastSight > ReacquireSeconds);
             Target = best;
             TargetVisible = true;
             LastSeenPosition = best.Feet;
             LastSeenTime = Time.GameTime;
-            if (wasUnseen)
+            _lastSight = Time.GameTime;
+            if (fresh || switched) _aimSince = Time.GameTime;
+            if (fresh)
             {
-                // A target switched to while another was in sight is acted on at once; a fresh sighting waits
-                // for the reaction time.
-                if (_firstSeen < 0f) _reaction = Rand.Range(ReactionTimeMin, ReactionTimeMax);
+                // A fresh sighting waits for the reaction time; switching to another enemy while one is in sight
+                // does not (the agent is already fighting), though its aim starts again.
+                _reaction = Rand.Range(ReactionTimeMin, ReactionTimeMax);
                 _firstSeen = Time.GameTime;
-                Spotted?.Invoke(this, best);
             }
+            if (fresh || switched) Spotted?.Invoke(this, best);
             return;
         }
+        // The moment of first sight is kept: an enemy back in sight soon after is acted on without a new delay.
         TargetVisible = false;
-        _firstSeen = -1f;
+        _aimSince = -1f;
         if (Target is not null && Time.GameTime - LastSeenTime > MemorySeconds) Target = null;
     }
 

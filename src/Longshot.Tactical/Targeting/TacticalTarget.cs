@@ -108,11 +108,13 @@ public class TacticalTarget : Behaviour
 
     protected override void Update()
     {
+        long clock = TacticalClock.Begin();
         float now = Time.GameTime;
         var p = Transform.Position;
         if (_lastSampleTime >= 0f && now > _lastSampleTime) Velocity = (p - _lastPosition) / (now - _lastSampleTime);
         _lastPosition = p;
         _lastSampleTime = now;
+        TacticalClock.End(clock);
     }
 
     private void Relist()

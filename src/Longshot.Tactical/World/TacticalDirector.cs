@@ -62,14 +62,19 @@ public sealed class TacticalDirector : Behaviour
     public static TacticalDirector Ensure()
     {
         if (Current) return Current!;
+        // Current is set here, not only when the director wakes: a scene builder's objects wake after it returns,
+        // and every agent it builds must find this one.
         var go = new GameObject(nameof(TacticalDirector));
-        return go.AddComponent<TacticalDirector>();
+        var director = go.AddComponent<TacticalDirector>();
+        Current = director;
+        director.Effects ??= go.AddComponent<EffectPool>();
+        return director;
     }
 
     protected override void Awake()
     {
         Current = this;
-        if (Effects is null) Effects = GameObject.AddComponent<EffectPool>();
+        Effects ??= GameObject.AddComponent<EffectPool>();
     }
 
     protected override void OnDestroy()
@@ -171,7 +176,12 @@ public sealed class TacticalDirector : Behaviour
         }
     }
 
-    protected override void Update() => ServeCoverQueries();
+    protected override void Update()
+    {
+        long clock = TacticalClock.Begin();
+        ServeCoverQueries();
+        TacticalClock.End(clock);
+    }
 
     // Bullets.
 

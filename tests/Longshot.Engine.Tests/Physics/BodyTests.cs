@@ -137,4 +137,35 @@ public sealed class BodyTests : IDisposable
 
         public int GetHashCode(Vector3 v) => 0;
     }
+
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.NoInlining)]
+    private WeakReference CrateThatGoes(bool bodyFirst)
+    {
+        var crate = Crate("Shot", new Vector3(0, 3, 0));
+        var collider = new WeakReference(crate.GetComponent<BoxCollider>() ?? throw new InvalidOperationException("no collider"));
+        _game.RunFrames(3);
+        if (bodyFirst)
+        {
+            // As a bullet that drops its body on impact and is cleared with its level later.
+            EngineObject.Destroy(crate);
+            _game.RunFrames(2);
+        }
+        EngineObject.Destroy(crate.GameObject);
+        _game.RunFrames(2);
+        return collider;
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_destroyed_body_and_its_collider_are_not_kept_alive_by_the_physics_world(bool bodyFirst)
+    {
+        Ground();
+        var collider = CrateThatGoes(bodyFirst);
+        _game.RunFrames(2);
+        GC.Collect();
+        GC.WaitForPendingFinalizers();
+        GC.Collect();
+        Assert.False(collider.IsAlive);
+    }
 }

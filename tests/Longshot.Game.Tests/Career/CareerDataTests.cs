@@ -84,7 +84,11 @@ public sealed class CareerDataTests
             var variant = loader.Alllevels[k].GetComponent<CareerVariant>()!;
             Assert.Equal(k == shown, variant.IsBuilt);
         }
-        Assert.Equal(theme == CareerLaunch.Snow, RenderSettings.Fog);
+        // Each theme brings its own haze: the snow's is thick and near, the forest's thin and far.
+        var (forest, snow) = CareerPalettes.Load();
+        var look = theme == CareerLaunch.Snow ? snow : forest;
+        Assert.Equal((look.Fog, look.FogEnd), (RenderSettings.Fog, RenderSettings.FogEndDistance));
+        Assert.True(snow.FogEnd < forest.FogEnd);
         game.RunSeconds(1.1f);
         Assert.Equal("0 / " + soldiers, UIcontrol.Obj!.Targettext!.Content);
     }

@@ -29,6 +29,8 @@ public sealed class MenuSampleTests
         game.FinishVideo(watched: true);
         Assert.Equal(250 + MenuSample.VideoCoins, PlayerPrefs.GetInt(PrefKeys.MyCoins));
         Assert.Equal("Coins:1250", game.Label(nameof(MenuSample.CoinsTxt)));
+        Assert.True(CoinsAddedPopUp.instance!.PopUp!.ActiveInHierarchy, "no coins-added prompt after the video");
+        Assert.Equal(MenuSample.VideoCoins, CoinsAddedPopUp.instance.gotCoins);
     }
 
     [Fact]

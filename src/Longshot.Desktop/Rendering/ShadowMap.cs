@@ -1,0 +1,160 @@
+using System.Numerics;
+using Raylib_cs;
+using static Raylib_cs.Raylib;
+
+namespace Longshot.Desktop;
+
+/// <summary>
+/// The sun's shadow map: a square depth texture seen from the sun by an orthographic camera over a square of the
+/// world around the view. Its size and reach come from the quality level (none on low). The square is fitted
+/// to the view each frame and snapped to whole texels along the sun's axes, so shadow edges hold still while
+/// the view turns and walks. Casters are drawn instanced with a depth-only shader, their back faces only, so
+/// lit faces do not shadow themselves. Both instanced shaders put the instance matrix at the same attribute
+/// location: raylib leaves the per-instance divisor set on each mesh's vertex array, so a second shader with
+/// the matrix elsewhere would read a mesh's normals and texture coordinates once per instance.
+/// </summary>
+internal sealed class ShadowMap : IDisposable
+{
+    private const string DepthVertex = """
+        #version 330
+        in vec3 vertexPosition;
+        layout(location = 8) in mat4 instanceTransform;   // 8 … 11, clear of the locations raylib binds by name
+        uniform mat4 mvp;
+        void main()
+        {
+            mat4 m = instanceTransform;
+            m[0][3] = 0.0; m[1][3] = 0.0; m[2][3] = 0.0; m[3][3] = 1.0;
+            gl_Position = mvp * (m * vec4(vertexPosition, 1.0));
+        }
+        """;
+
+    private const string DepthFragment = """
+        #version 330
+        out vec4 finalColor;
+        void main() { finalColor = vec4(1.0); }
+        """;
+
+    private readonly Shader _depth;
+    private Material _material;
+    private RenderTexture2D _target;
+    private int _size;
+
+    public ShadowMap()
+    {
+        _depth = LoadShaderFromMemory(DepthVertex, DepthFragment);
+        if (!IsShaderValid(_depth)) throw new InvalidOperationException("the shadow depth shader did not compile (see the log above)");
+        unsafe { _depth.Locs[(int)ShaderLocationIndex.MatrixModel] = GetShaderLocationAttrib(_depth, "instanceTransform"); }
+        _material = LoadMaterialDefault();
+        _material.Shader = _depth;
+    }
+
+    /// <summary>Whether the last <see cref="Begin"/> drew a map the lit shader may sample.</summary>
+    public bool Ready { get; private set; }
+
+    /// <summary>The map's depth texture (valid while <see cref="Ready"/>).</summary>
+    public Texture2D Depth => _target.Depth;
+
+    /// <summary>From the renderer's (right-handed) world to the map's clip space.</summary>
+    public Matrix4x4 LightViewProjection { get; private set; }
+
+    /// <summary>The side of one texel in metres.</summary>
+    public float TexelSize { get; private set; }
+
+    public int Size => _size;
+
+    public Material Material => _material;
+
+    /// <summary>Starts drawing casters into a map of <paramref name="size"/> texels over a square of half-side
+    /// <paramref name="reach"/> around <paramref name="focus"/> (all in the renderer's space). Returns false (and
+    /// marks the map not ready) when there is nothing to draw.</summary>
+    public bool Begin(int size, float reach, Vector3 focus, Vector3 sunDirection)
+    {
+        Ready = false;
+        if (size <= 0 || reach <= 0f || sunDirection.LengthSquared() < 1e-6f) return false;
+        if (size != _size) Resize(size);
+        if (_target.Id == 0) return false;
+
+        var dir = Vector3.Normalize(sunDirection);
+        var up = MathF.Abs(dir.Y) > 0.95f ? Vector3.UnitZ : Vector3.UnitY;
+        var right = Vector3.Normalize(Vector3.Cross(dir, up));
+        var upAxis = Vector3.Cross(right, dir);
+        // Snap the square's centre to whole texels on the sun's own axes: the map then moves in texel steps.
+        float texel = 2f * reach / size;
+        float r = MathF.Floor(Vector3.Dot(focus, right) / texel) * texel;
+        float u = MathF.Floor(Vector3.Dot(focus, upAxis) / texel) * texel;
+        float d = Vector3.Dot(focus, dir);
+        var centre = right * r + upAxis * u + dir * d;
+        float depth = reach * 2.5f + 60f;
+        var eye = centre - dir * depth * 0.5f;
+        var camera = new Camera3D(eye, centre, upAxis, reach * 2f, CameraProjection.Orthographic);
+
+        BeginTextureMode(_target);
+        ClearBackground(Color.White);
+        Rlgl.SetClipPlanes(0.5, depth);
+        BeginMode3D(camera);
+        LightViewProjection = Raymath.MatrixMultiply(Rlgl.GetMatrixModelview(), Rlgl.GetMatrixProjection());
+        TexelSize = texel;
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.SetCullFace(0); // the front faces are culled: the faces turned away from the sun cast
+        return true;
+    }
+
+    /// <summary>Ends the casters' pass begun by <see cref="Begin"/>; without one (<paramref name="ready"/> false)
+    /// only marks the map unused for this frame.</summary>
+    public void End(bool ready)
+    {
+        if (!ready)
+        {
+            Ready = false;
+            return;
+        }
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.SetCullFace(1);
+        EndMode3D();
+        EndTextureMode();
+        Ready = true;
+    }
+
+    private void Resize(int size)
+    {
+        Release();
+        _size = size;
+        uint fbo = Rlgl.LoadFramebuffer();
+        if (fbo == 0) return;
+        Rlgl.EnableFramebuffer(fbo);
+        uint depth = Rlgl.LoadTextureDepth(size, size, false);
+        Rlgl.FramebufferAttach(fbo, depth, FramebufferAttachType.Depth, FramebufferAttachTextureType.Texture2D, 0);
+        bool complete = Rlgl.FramebufferComplete(fbo);
+        Rlgl.DisableFramebuffer();
+        if (!complete)
+        {
+            Rlgl.UnloadFramebuffer(fbo);
+            Rlgl.UnloadTexture(depth);
+            Longshot.Engine.Log.Error($"desktop: the {size}×{size} shadow map could not be made; shadows are off");
+            return;
+        }
+        _target = new RenderTexture2D
+        {
+            Id = fbo,
+            // BeginTextureMode takes the viewport from the colour texture, which a depth-only target lacks.
+            Texture = new Texture2D { Id = 0, Width = size, Height = size, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 },
+            Depth = new Texture2D { Id = depth, Width = size, Height = size, Mipmaps = 1 },
+        };
+    }
+
+    private void Release()
+    {
+        if (_target.Id == 0) return;
+        Rlgl.UnloadFramebuffer(_target.Id);
+        Rlgl.UnloadTexture(_target.Depth.Id);
+        _target = default;
+        _size = 0;
+    }
+
+    public void Dispose()
+    {
+        Release();
+        unsafe { MemFree(_material.Maps); }
+        UnloadShader(_depth);
+    }
+}
