@@ -102,7 +102,7 @@ public static class AgentYard
                 spawn.Transform.Rotation = Quat.Euler(0f, 0f, 0f);
                 var spawner = spawn.AddComponent<CreateAIplayer>();
                 spawner.AIIndex = t + 1;
-                spawner.Currentplayertype = t == 1 ? CreateAIplayer.AItype.Followplayer : CreateAIplayer.AItype.Tacticalplayer;
+                spawner.Currentplayertype = CreateAIplayer.AItype.Tacticalplayer;
                 spawner.LineOfSight = 60f;
                 squad.Spawners[m] = spawner;
             }

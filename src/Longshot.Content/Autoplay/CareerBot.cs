@@ -62,6 +62,9 @@ public sealed class CareerBot
     private float _sidestepUntil;
     private readonly TutorialPlayer _tutorial = new();
 
+    /// <summary>Closer than this, an enemy is too near to aim at: the bot backs away.</summary>
+    private const float TooClose = 4f;
+
     /// <summary>Seconds without a soldier in sight before the bot leaves its vantage to look for one.</summary>
     private const float RoamAfter = 12f;
 
@@ -546,6 +549,19 @@ public sealed class CareerBot
         TurnTowards(aim, Vector3.Normalize(towards), eye);
 
         float now = Time.GameTime;
+        var flat = new Vector3(towards.X, 0f, towards.Z);
+        if (flat.LengthSquared() < TooClose * TooClose)
+        {
+            // An enemy at arm's length is below the view: back away from it until it is in sight again.
+            var away = -Vector3.Normalize(flat);
+            var facing = body.forward.LengthSquared() > 0f ? body.forward : Vector3.UnitZ;
+            var side = new Vector3(facing.Z, 0f, -facing.X);
+            if (GroundAhead(body.Transform.Position, away))
+            {
+                SetKeys(Vector3.Dot(away, side), Vector3.Dot(away, facing));
+                return;
+            }
+        }
         if (now > _strafeUntil)
         {
             _strafeSign = -_strafeSign;
