@@ -71,13 +71,7 @@ public static class AgentYard
         for (int i = 0; i < 9; i++)
             Block("Fence_" + i.ToString(CultureInfo.InvariantCulture), concrete, new Vector3(-40f + i * 10f, 1.5f, 40f), new Vector3(9.8f, 3f, 0.4f), 0f);
 
-        var controller = new GameObject(nameof(UIcontrol)).AddComponent<UIcontrol>();
-        var canvas = Ui.Canvas("LevelCanvas", controller.Transform, sortingOrder: 10);
-        var loading = screens.BuildSceneLoaderPanel(canvas.Transform);
-        screens.BuildLoadingPage(canvas.Transform);
-        LevelHud.Build(controller, canvas.Transform, loading.GameObject, PlayerRig.MiniMap.Texture);
-        var pages = new GameObject(nameof(InGameUIManager)).AddComponent<InGameUIManager>();
-        pages._loadingpage = canvas.GetComponentInChildren<LoadingPage>(includeInactive: true);
+        TestYard.BuildLevelUi(screens);
 
         // The player first: the spawners make him a target of their agents as they wake. He may look up far
         // enough to reach the helicopter that hangs above him while it attacks.

@@ -291,3 +291,23 @@ public sealed class TeamAgentTests
         Assert.True(agent.GetComponent<AgentBrain>()!.Enabled);
     }
 }
+
+public sealed class SquadTests
+{
+    [Fact]
+    public void The_squad_setter_hands_its_followers_to_the_captain()
+    {
+        using var game = Yard.Boot();
+        game.Play();
+        var leader = Agents.Spawn(1, new Vector3(0f, 0f, 20f));
+        var follower = Agents.Spawn(1, new Vector3(2f, 0f, 20f));
+        var captain = leader.GameObject.AddComponent<SquadCaptain>();
+        var slot = follower.GameObject.AddComponent<FormationFollower>();
+        var setter = leader.GameObject.AddComponent<SquadMemberSetter>();
+        setter.captain = captain;
+        setter.squadMembers = [slot];
+        game.RunFrames(2);
+        Assert.Equal([slot], captain.Followers);
+        Assert.Same(captain, slot.Captain);
+    }
+}
