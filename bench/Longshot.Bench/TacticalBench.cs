@@ -11,7 +11,9 @@ namespace Longshot.Bench;
 /// The tactical yard fighting for 60 s of game time: two squads of 15 (30 agents), then four squads of 15 (60).
 /// Prints the package's own time per frame (the median of the time spent inside its per-frame calls, rays and
 /// path requests included), one cover query's median time, and the bytes the whole frame allocates once the
-/// fight has settled. Each size is played once unmeasured first so the runtime has compiled what it runs.
+/// fight has settled (engine and physics included: ragdolls falling after a kill allocate inside the physics
+/// library); a comment line gives the package's own share. Each size is played once unmeasured first so the
+/// runtime has compiled what it runs.
 /// </summary>
 public static class TacticalBench
 {
@@ -57,8 +59,8 @@ public static class TacticalBench
     {
         using var game = Boot(data, out var agents);
         var times = new List<double>(4096);
-        long bytes = 0;
-        int frames = 0;
+        long bytes = 0, packageBytes = 0;
+        int frames = 0, allocating = 0;
         while (Time.GameTime < seconds)
         {
             bool settled = Time.GameTime >= SettleSeconds;
@@ -69,11 +71,17 @@ public static class TacticalBench
             if (!settled || !measure) continue;
             times.Add(TacticalClock.Milliseconds);
             bytes += after - before;
+            packageBytes += TacticalClock.Bytes;
+            if (after != before) allocating++;
             frames++;
         }
         int deaths = 0;
         foreach (var a in agents) if (!a || a.Health is { IsDead: true }) deaths++;
-        if (measure) Census(agents);
+        if (measure)
+        {
+            Census(agents);
+            Console.WriteLine($"# tactical: {allocating} of {frames} frames allocated; the package's own calls {packageBytes} B in all");
+        }
         return (measure ? Report.Median(times) : 0, frames > 0 ? bytes / (double)frames : 0, frames, deaths);
     }
 

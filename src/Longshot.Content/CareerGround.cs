@@ -1,5 +1,6 @@
 using System.Numerics;
 using Longshot.Engine;
+using Longshot.Game;
 
 namespace Longshot.Content;
 
@@ -93,6 +94,7 @@ public static class CareerGround
                 heights[z * samples + x] = Height(area, -size / 2f + x * step, -size / 2f + z * step);
         var collider = new GameObject("Collider");
         collider.Transform.SetParent(root.Transform, false);
+        root.AddComponent<ImpactSurface>().Kind = palette.Snowfall ? SurfaceKind.Snow : SurfaceKind.Dirt;
         var terrain = collider.AddComponent<TerrainCollider>();
         terrain.SetHeights(samples, samples, step, heights);
         terrain.Center = new Vector3(-size / 2f, 0f, -size / 2f);

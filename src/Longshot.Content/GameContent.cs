@@ -62,6 +62,9 @@ public static class GameContent
         EngineObject.DontDestroyOnLoad(direct);
         direct.AddComponent<DefaultPrefSet>();
         direct.AddComponent<GameVar>();
+        // The bootstrap's lasting services come too: the ad layer (the outcome pages' video buttons), the exit
+        // prompt and the pop-ups. The menu is not loaded and no launch ad shows: the run stays in its scene.
+        BuildPersistent(null, direct: true);
         // The menu's page manager applies the stored quality; a start that skips the menu applies it here.
         QualitySettings.SetQualityLevel(SettingPage.StoredQuality());
         SceneManager.LoadNow(scene);
@@ -81,17 +84,34 @@ public static class GameContent
     {
         new GameObject(nameof(DefaultPrefSet)).AddComponent<DefaultPrefSet>();
         new GameObject(nameof(GameVar)).AddComponent<GameVar>();
+        BuildPersistent(screens, direct: false);
+    }
 
+    /// <summary>The bootstrap's objects that last the whole run: the ad manager with the ad layer, its start-up
+    /// panel (when <paramref name="screens"/> are given), the reward pop-ups and the overlay. Outside the
+    /// bootstrap scene (<paramref name="direct"/>) nothing wakes before all of it is built, as in a scene.</summary>
+    private static AdManager BuildPersistent(LoadingScreens? screens, bool direct)
+    {
         var root = new GameObject(nameof(AdManager));
+        if (direct) root.SetActive(false);
         root.AddComponent<KeepAlive>();
         var bootstrap = root.AddComponent<AdManager>();
         AdContent.Build(root, bootstrap);
-        screens.BuildStartupPanel(bootstrap);
+        screens?.BuildStartupPanel(bootstrap);
         RewardPopUps.Build(root, bootstrap);
         var rig = new GameObject(nameof(AdManager.Upgrades_N_Camera));
         rig.Transform.SetParent(root.Transform, false);
         bootstrap.Upgrades_N_Camera = rig;
         PersistentOverlay.Build(bootstrap);
+        if (direct)
+        {
+            root.SetActive(true);
+            bootstrap.IsMenuLoaded = true;
+            bootstrap.IsLaunchAdChecked = true;
+            // The menu's first action would have asked for the first video; the level's buttons need one ready.
+            bootstrap.RequestRwdFirstTime = true;
+        }
+        return bootstrap;
     }
 
     /// <summary>The sample menu scene, a test page of the ad layer reached from no page of the running game:

@@ -71,6 +71,16 @@ public static class HudIcons
         .Rectangle(R(0.62f, 0.48f, 0.26f, 0.04f), Ink).Rectangle(R(0.12f, 0.48f, 0.26f, 0.04f), Ink)
         .Ellipse(R(0.47f, 0.47f, 0.06f, 0.06f), Ink));
 
+    /// <summary>The hit marker: four short diagonal strokes round an open centre.</summary>
+    public static Sprite HitMarks() => Sprite.Draw("HitMarks", new SpriteDrawing(Size, Size)
+        .Line(R(0.62f, 0.62f, 0.26f, 0.26f), Ink, 9f).Line(R(0.12f, 0.12f, 0.26f, 0.26f), Ink, 9f)
+        .Line(R(0.38f, 0.62f, -0.26f, 0.26f), Ink, 9f).Line(R(0.88f, 0.12f, -0.26f, 0.26f), Ink, 9f));
+
+    /// <summary>The damage arrow for one of <paramref name="steps"/> bearings: a broad wedge pointing out from the
+    /// crosshair, <paramref name="step"/> × 360° / steps clockwise from straight up.</summary>
+    public static Sprite DamageArrow(int step, int steps) => Sprite.Draw("DamageArrow_" + step.ToString(System.Globalization.CultureInfo.InvariantCulture),
+        new SpriteDrawing(Size, Size).Triangle(R(0.14f, 0.34f, 0.72f, 0.32f), Ink, -step * 360f / steps));
+
     public static Sprite Star() => Sprite.Draw("Star", new SpriteDrawing(Size, Size)
         .Triangle(R(0.1f, 0.32f, 0.8f, 0.62f), Ink)
         .Triangle(R(0.1f, 0.06f, 0.8f, 0.62f), Ink, 180f));

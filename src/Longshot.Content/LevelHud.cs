@@ -59,6 +59,7 @@ public static class LevelHud
         BuildResume(ui, canvas);
         BuildRespawn(ui, canvas);
         BuildSounds(ui);
+        BuildFeedback(canvas);
 
         if (loadingset) loadingset!.Transform.SetAsLastSibling();
         var loadingPage = canvas.Find(nameof(LoadingPage));
@@ -285,6 +286,24 @@ public static class LevelHud
             crouch.GameObject, all.Transform.Find("JumpButton")!.GameObject, change.GameObject];
     }
 
+    /// <summary>Over the controls: the crosshair's hit marker and the damage arrow's ring.</summary>
+    private static void BuildFeedback(Transform canvas)
+    {
+        var group = Ui.Group("Feedback", canvas);
+        var marks = Ui.Image("HitMarks", group.Transform, HitMarker.BodyColour, Middle, Middle, Vector2.Zero, new Vector2(44f, 44f),
+            HudIcons.HitMarks());
+        marks.GameObject.SetActive(false);
+        group.AddComponent<HitMarker>().Marks = marks;
+        var arrow = Ui.Image("DamageArrow", group.Transform, new Color(1f, 0.18f, 0.12f, 0.9f), Middle, Middle, Vector2.Zero,
+            new Vector2(110f, 110f));
+        arrow.GameObject.SetActive(false);
+        var hurt = group.AddComponent<HurtFeedback>();
+        hurt.Arrow = arrow;
+        var arrows = new Sprite?[16];
+        for (int i = 0; i < arrows.Length; i++) arrows[i] = HudIcons.DamageArrow(i, arrows.Length);
+        hurt.Arrows = arrows;
+    }
+
     private static void BuildTargetPage(UIcontrol ui, Transform canvas)
     {
         var page = Page(nameof(UIcontrol.Targetpage), canvas, new Color(0f, 0f, 0f, 0.55f));
@@ -302,7 +321,7 @@ public static class LevelHud
         var page = Page(nameof(UIcontrol.Pauseset), canvas, new Color(0f, 0f, 0f, 0.65f));
         Title(page.Transform, "PAUSED", 0.72f);
         Click(Button("ResumeButton", page.Transform, Middle, new Vector2(0f, 40f), new Vector2(300f, 70f), null, "RESUME",
-            ButtonColour), ui, nameof(UIcontrol.ResumeBtnClick));
+            ButtonColour), ui, nameof(UIcontrol.ResumeBtnClick)).GameObject.AddComponent<BackButton>();
         Click(Button("RetryButton", page.Transform, Middle, new Vector2(0f, -50f), new Vector2(300f, 70f), null, "RETRY",
             ButtonColour), ui, nameof(UIcontrol.RetryBtnClick));
         Click(Button("MainMenuButton", page.Transform, Middle, new Vector2(0f, -140f), new Vector2(300f, 70f), null, "MAIN MENU",

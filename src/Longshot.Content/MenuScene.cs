@@ -141,8 +141,7 @@ public static class MenuScene
 
     private static Button BackButton(Transform page, string name)
     {
-        var back = MenuUi.IconButton(name, page, MenuUi.TopLeft, new Vector2(56f, -52f), 76f, MenuUi.Back(), MenuUi.Slate);
-        return back;
+        return MenuUi.IconButton(name, page, MenuUi.TopLeft, new Vector2(56f, -52f), 76f, MenuUi.Back(), MenuUi.Slate).GoesBack();
     }
 
     // ----- game modes -----
@@ -209,7 +208,7 @@ public static class MenuScene
         var t = panel.Transform;
         MenuUi.Heading(t, "SETTINGS", MenuUi.Top, new Vector2(0f, -48f), 46);
         MenuUi.IconButton("SettingsCloseBtn", t, MenuUi.TopRight, new Vector2(-44f, -44f), 60f, MenuUi.Close(), new Color(0.5f, 0.18f, 0.15f))
-            .Click(page, nameof(SettingPage.ShowMenu));
+            .Click(page, nameof(SettingPage.ShowMenu)).GoesBack();
 
         float labelX = -250f;
         Row(t, "GRAPHICS", labelX, 140f);

@@ -97,6 +97,13 @@ public static class MenuUi
         return button;
     }
 
+    /// <summary>Makes the button the way back from its page: the back key presses it.</summary>
+    public static Button GoesBack(this Button button)
+    {
+        button.GameObject.AddComponent<Game.BackButton>();
+        return button;
+    }
+
     /// <summary>An icon button: a round plate with a drawn icon.</summary>
     public static Button IconButton(string name, Transform parent, Vector2 anchor, Vector2 position, float size, Sprite icon, Color fill)
     {

@@ -99,7 +99,7 @@ public static class PersistentOverlay
         MenuUi.Button("UpgradeWatchBtn", offer.Transform, MenuUi.Bottom, new Vector2(-130f, 60f), new Vector2(300f, 70f), "WATCH TO UNLOCK",
             new Color(0.2f, 0.38f, 0.5f), 24).Click(popup, nameof(WatchToUnlockPopUp.WatchToUnlockBtnClick));
         var noThanks = MenuUi.Button(nameof(WatchToUnlockPopUp.NoThanksBtn), offer.Transform, MenuUi.Bottom, new Vector2(170f, 60f),
-            new Vector2(220f, 60f), "NO THANKS", MenuUi.Slate, 22).Click(popup, nameof(WatchToUnlockPopUp.Close));
+            new Vector2(220f, 60f), "NO THANKS", MenuUi.Slate, 22).Click(popup, nameof(WatchToUnlockPopUp.Close)).GoesBack();
         var done = Ui.Group(nameof(WatchToUnlockPopUp.CongratulationsPop), t);
         MenuUi.Label("UnlockedText", done.Transform, "UPGRADE UNLOCKED!", 32, MenuUi.Accent, MenuUi.Bottom, new Vector2(0f, 130f),
             new Vector2(600f, 50f), style: FontStyle.Bold);

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Longshot.Engine;
+using Longshot.Game;
 
 namespace Longshot.Content;
 
@@ -20,7 +21,11 @@ public sealed class PropKit
     public Material Material(string role)
     {
         if (_materials.TryGetValue(role, out var m)) return m;
-        m = new Material(_palette.Of(role), _palette.Name + "_" + role);
+        // Painted steel and water catch the sun; the rest is matte.
+        m = new Material(_palette.Of(role), _palette.Name + "_" + role)
+        {
+            Shininess = role switch { "metal" => 0.45f, "containerA" or "containerB" or "accent" => 0.25f, "water" => 0.9f, _ => 0f },
+        };
         _materials[role] = m;
         return m;
     }
@@ -213,9 +218,25 @@ public sealed class PropKit
         return go;
     }
 
-    /// <summary>The prop's collider: an unscaled child box, so the collider's size is the prop's size in metres.</summary>
+    /// <summary>What a bullet striking a prop of <paramref name="kind"/> throws up.</summary>
+    public static SurfaceKind SurfaceOf(string kind) => kind switch
+    {
+        "container" or "crane" or "barrel" or "tank" or "truck" or "jeep" or "train" or "mast" => SurfaceKind.Metal,
+        "crate" or "fence" or "hut" or "log" or "tree" or "bridge" or "tower" => SurfaceKind.Wood,
+        "sandbag" or "tent" => SurfaceKind.Sand,
+        _ => SurfaceKind.Stone,
+    };
+
+    /// <summary>The prop's collider: an unscaled child box, so the collider's size is the prop's size in metres.
+    /// The prop's root is marked with what it is made of.</summary>
     private static void Solid(GameObject parent, Vector3 centre, Vector3 size)
     {
+        if (parent.GetComponent<ImpactSurface>() is null)
+        {
+            string kind = parent.Name;
+            int cut = kind.IndexOf('_');
+            parent.AddComponent<ImpactSurface>().Kind = SurfaceOf(cut < 0 ? kind : kind[..cut]);
+        }
         var go = new GameObject("Collider");
         go.Transform.SetParent(parent.Transform, false);
         var box = go.AddComponent<BoxCollider>();

@@ -96,8 +96,12 @@ public static class RewardPopUps
         return image.GameObject;
     }
 
-    private static GameObject CloseCross(Transform card, Vector2 cardSize, Component target, string method, string name = "CloseBtn") =>
-        Button(name, card, new Vector2(1f, 1f), new Vector2(-36f, -36f), new Vector2(52f, 52f), "X", QuietColour, target, method);
+    private static GameObject CloseCross(Transform card, Vector2 cardSize, Component target, string method, string name = "CloseBtn")
+    {
+        var cross = Button(name, card, new Vector2(1f, 1f), new Vector2(-36f, -36f), new Vector2(52f, 52f), "X", QuietColour, target, method);
+        cross.AddComponent<BackButton>();
+        return cross;
+    }
 
     /// <summary>An amount in gold beside a coin.</summary>
     private static Text Amount(string name, Transform card, float y)

@@ -154,6 +154,23 @@ public static class SoldierTemplate
         {
             Part(Bone(bone), "Limb", mat, PrimitiveType.Capsule, new Vector3(0f, -length * 0.5f, 0f), new Vector3(width, length * 0.55f, width), layer);
         }
+        // Kit: a belt with a buckle, a pack with a radio and its aerial, pads on shoulders and knees.
+        var webbing = new Material(Color.Lerp(vestColour, new Color(0.1f, 0.1f, 0.08f), 0.45f), "Webbing_" + variant.ToString(CultureInfo.InvariantCulture));
+        Part(Bone(HumanBodyBones.Hips), "Belt", webbing, PrimitiveType.Cube, new Vector3(0f, 0.07f, 0f), new Vector3(0.34f, 0.05f, 0.22f), layer);
+        Part(Bone(HumanBodyBones.Hips), "Buckle", metal, PrimitiveType.Cube, new Vector3(0f, 0.07f, 0.112f), new Vector3(0.06f, 0.04f, 0.012f), layer);
+        Part(Bone(HumanBodyBones.Chest), "Pack", webbing, PrimitiveType.Cube, new Vector3(0f, 0.1f, -0.17f), new Vector3(0.3f, 0.32f, 0.12f), layer);
+        Part(Bone(HumanBodyBones.Chest), "PackLid", vest, PrimitiveType.Cube, new Vector3(0f, 0.25f, -0.17f), new Vector3(0.31f, 0.05f, 0.13f), layer);
+        Part(Bone(HumanBodyBones.Chest), "Radio", metal, PrimitiveType.Cube, new Vector3(0.09f, 0.02f, -0.24f), new Vector3(0.08f, 0.12f, 0.04f), layer);
+        Part(Bone(HumanBodyBones.Chest), "Aerial", metal, PrimitiveType.Cylinder, new Vector3(0.11f, 0.3f, -0.22f), new Vector3(0.008f, 0.15f, 0.008f), layer);
+        Part(Bone(HumanBodyBones.Chest), "MagPouches", webbing, PrimitiveType.Cube, new Vector3(0f, 0.06f, 0.145f), new Vector3(0.24f, 0.08f, 0.04f), layer);
+        foreach (var arm in (ReadOnlySpan<HumanBodyBones>)[HumanBodyBones.LeftUpperArm, HumanBodyBones.RightUpperArm])
+            Part(Bone(arm), "ShoulderPad", vest, PrimitiveType.Sphere, new Vector3(0f, -0.03f, 0f), new Vector3(0.13f, 0.1f, 0.13f), layer);
+        foreach (var leg in (ReadOnlySpan<HumanBodyBones>)[HumanBodyBones.LeftLowerLeg, HumanBodyBones.RightLowerLeg])
+        {
+            Part(Bone(leg), "KneePad", webbing, PrimitiveType.Cube, new Vector3(0f, -0.03f, 0.055f), new Vector3(0.11f, 0.1f, 0.04f), layer);
+            Part(Bone(leg), "BootTop", boots, PrimitiveType.Cylinder, new Vector3(0f, -0.38f, 0f), new Vector3(0.13f, 0.05f, 0.13f), layer);
+        }
+        Part(Bone(HumanBodyBones.Head), "HelmetBand", webbing, PrimitiveType.Cylinder, new Vector3(0f, 0.15f, -0.005f), new Vector3(0.262f, 0.018f, 0.272f), layer);
         Part(Bone(HumanBodyBones.LeftHand), "Glove", boots, PrimitiveType.Cube, new Vector3(0f, -0.04f, 0f), new Vector3(0.07f, 0.09f, 0.05f), layer);
         Part(Bone(HumanBodyBones.RightHand), "Glove", boots, PrimitiveType.Cube, new Vector3(0f, -0.04f, 0f), new Vector3(0.07f, 0.09f, 0.05f), layer);
         Part(Bone(HumanBodyBones.LeftLowerLeg), "Boot", boots, PrimitiveType.Cube, new Vector3(0f, -0.44f, 0.04f), new Vector3(0.12f, 0.1f, 0.24f), layer);
@@ -202,18 +219,18 @@ public static class SoldierTemplate
         var c = new AnimatorController("ScriptedSoldier");
         string[] triggers = ["Standhit", "Sithit", "Sit", "Standtosit", "Idle1", "Idle2", "Walk", "Run", "Shoot1", "Shoot2", "ShootingIdle1"];
         foreach (var t in triggers) c.AddParameter(t, AnimatorParameterType.Trigger);
-        var idle1 = c.AddState("Idle1", HumanoidRig.Motion(HumanoidPose.Idle1));
+        var idle1 = c.AddState("Idle1", SoldierPoses.Motion(HumanoidPose.Idle1));
         var states = new Dictionary<string, AnimatorState>(StringComparer.Ordinal) { ["Idle1"] = idle1 };
-        states["Idle2"] = c.AddState("Idle2", HumanoidRig.Motion(HumanoidPose.Idle2));
-        states["Walk"] = c.AddState("Walk", HumanoidRig.Motion(HumanoidPose.Walk));
-        states["Run"] = c.AddState("Run", HumanoidRig.Motion(HumanoidPose.Run));
-        states["Shoot1"] = c.AddState("Shoot1", HumanoidRig.Motion(HumanoidPose.FireStand));
-        states["Shoot2"] = c.AddState("Shoot2", HumanoidRig.Motion(HumanoidPose.FireCrouch));
-        states["ShootingIdle1"] = c.AddState("ShootingIdle1", HumanoidRig.Motion(HumanoidPose.AimStand));
+        states["Idle2"] = c.AddState("Idle2", SoldierPoses.Motion(HumanoidPose.Idle2));
+        states["Walk"] = c.AddState("Walk", SoldierPoses.Motion(HumanoidPose.Walk));
+        states["Run"] = c.AddState("Run", SoldierPoses.Motion(HumanoidPose.Run));
+        states["Shoot1"] = c.AddState("Shoot1", SoldierPoses.Motion(HumanoidPose.FireStand));
+        states["Shoot2"] = c.AddState("Shoot2", SoldierPoses.Motion(HumanoidPose.FireCrouch));
+        states["ShootingIdle1"] = c.AddState("ShootingIdle1", SoldierPoses.Motion(HumanoidPose.AimStand));
         states["Standtosit"] = c.AddState("Standtosit", new EventPose(HumanoidPose.StandToSit, nameof(AIplayercontrol.Enablesitnow)));
-        states["Sit"] = c.AddState("Sit", HumanoidRig.Motion(HumanoidPose.AimCrouch));
-        states["Standhit"] = c.AddState("Standhit", HumanoidRig.Motion(HumanoidPose.HitStand));
-        states["Sithit"] = c.AddState("Sithit", HumanoidRig.Motion(HumanoidPose.HitCrouch));
+        states["Sit"] = c.AddState("Sit", SoldierPoses.Motion(HumanoidPose.AimCrouch));
+        states["Standhit"] = c.AddState("Standhit", SoldierPoses.Motion(HumanoidPose.HitStand));
+        states["Sithit"] = c.AddState("Sithit", SoldierPoses.Motion(HumanoidPose.HitCrouch));
         states["Standhit"].AddExitTransition(states["Shoot1"]).Duration = 0f;
         states["Sithit"].AddExitTransition(states["Shoot2"]).Duration = 0f;
         foreach (var t in triggers) c.AddAnyStateTransition(states[t]).When(t).Duration = 0f;
@@ -224,7 +241,7 @@ public static class SoldierTemplate
     /// "Enablesitnow").</summary>
     private sealed class EventPose(HumanoidPose pose, string message) : IMotion
     {
-        private readonly PoseMotion _pose = HumanoidRig.Motion(pose);
+        private readonly PoseMotion _pose = SoldierPoses.Motion(pose);
 
         public float Length => _pose.Length;
 

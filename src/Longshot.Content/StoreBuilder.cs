@@ -20,7 +20,7 @@ public static class StoreBuilder
         var t = panel.Transform;
         MenuUi.Heading(t, "STORE", MenuUi.Top, new Vector2(0f, -44f), 46);
         MenuUi.IconButton("StoreCloseBtn", t, MenuUi.TopRight, new Vector2(-44f, -44f), 60f, MenuUi.Close(), new Color(0.5f, 0.18f, 0.15f))
-            .Click(page, nameof(StorePage.Close));
+            .Click(page, nameof(StorePage.Close)).GoesBack();
 
         var tabSize = new Vector2(250f, 60f);
         page.BtnSprites = MenuUi.ChoiceSprites(tabSize);

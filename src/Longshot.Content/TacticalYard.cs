@@ -9,7 +9,7 @@ namespace Longshot.Content;
 /// "TacticalYard": two squads of tactical agents fighting across a walled yard with crates, low and tall walls,
 /// containers and a roofless building (longshot --scene TacticalYard). Red (team 1) starts in the south, blue
 /// (team 2) in the north; the captains walk towards the middle with their followers in formation until they meet.
-/// A camera on a mast watches; the count of the living is shown at the top; when a side is wiped out the fight
+/// A camera on a mast watches (1, 2, 3 switch views, C rides with an agent); the count of the living is shown at the top; when a side is wiped out the fight
 /// starts again. With the debug switch, F3 shows cover points, sight lines and each agent's behaviour. The
 /// benchmark builds the same yard with more and larger squads.
 /// </summary>
@@ -205,6 +205,7 @@ public static class TacticalYard
         var mast = new GameObject("YardCamera") { Tag = "MainCamera" };
         mast.Transform.Position = new Vector3(-30f, 22f, -38f);
         mast.Transform.LookAt(new Vector3(-2f, 0f, -4f));
+        mast.AddComponent<YardCamera>().Agents = agents.ToArray();
         var camera = mast.AddComponent<Camera>();
         camera.FieldOfView = 50f;
         camera.BackgroundColor = new Color(0.62f, 0.72f, 0.82f);

@@ -92,9 +92,9 @@ public static class WeaponKit
         if (entry.IsSniper)
         {
             var clips = go.AddComponent<Animation>();
-            var fire = ProceduralClips.RecoilKick("Fire", "Model", kickBack: 0.09f, kickUp: 9f, duration: 0.45f);
-            var reload = ProceduralClips.ReloadDip("Reload", "Model", dip: 0.18f, tilt: 30f, duration: SniperReload);
-            var ready = ProceduralClips.Ready("Ready", "Model");
+            var fire = WeaponClips.RecoilKick("Fire", "Model", kickBack: 0.09f, kickUp: 9f, duration: 0.45f);
+            var reload = WeaponClips.ReloadDip("Reload", "Model", dip: 0.18f, tilt: 30f, duration: SniperReload);
+            var ready = WeaponClips.Ready("Ready", "Model");
             clips.AddClip(fire);
             clips.AddClip(reload);
             clips.AddClip(ready);
@@ -205,6 +205,12 @@ public static class WeaponKit
         core.StartSize = 0.12f;
         core.StartSpeed = 0.2f;
         core.StartColor = new Color(1f, 0.97f, 0.8f);
+        // For the few frames the flash shows it lights what is round the muzzle.
+        var glow = light.AddComponent<Light>();
+        glow.Type = LightType.Point;
+        glow.Color = new Color(1f, 0.78f, 0.42f);
+        glow.Intensity = 2.2f;
+        glow.Range = 7f;
         // The tracer flies in the world, where the view camera draws it, not with the gun.
         var tracer = new GameObject("Tracer");
         tracer.Transform.SetParent(go.Transform, false);

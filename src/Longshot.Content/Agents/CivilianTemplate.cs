@@ -80,8 +80,8 @@ public static class CivilianTemplate
         if (_controller is not null) return _controller;
         var c = new AnimatorController("Civilian");
         c.AddParameter("Walk", AnimatorParameterType.Trigger);
-        c.AddState("Idle", HumanoidRig.Motion(HumanoidPose.Idle1));
-        var walk = c.AddState("Walk", HumanoidRig.Motion(HumanoidPose.Walk));
+        c.AddState("Idle", SoldierPoses.Motion(HumanoidPose.Idle1));
+        var walk = c.AddState("Walk", SoldierPoses.Motion(HumanoidPose.Walk));
         c.AddAnyStateTransition(walk).When("Walk").Duration = 0.2f;
         return _controller = c;
     }

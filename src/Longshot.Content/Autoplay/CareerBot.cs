@@ -47,6 +47,7 @@ public sealed class CareerBot
     private bool _fireDown;
     private bool _tapDown;
     private bool _aimPressed;
+    private bool _adClosePressed;
     private int _lastAmmo = -1;
     private float _strafeSign = 1f;
     private float _strafeUntil;
@@ -60,6 +61,9 @@ public sealed class CareerBot
     private float _nextProgressCheck;
     private int _stuck;
     private float _sidestepUntil;
+    private readonly NavMeshPath _path = new();
+    private Vector3 _pathGoal;
+    private float _repathAt;
     private readonly TutorialPlayer _tutorial = new();
 
     /// <summary>Closer than this, an enemy is too near to aim at: the bot backs away.</summary>
@@ -91,6 +95,12 @@ public sealed class CareerBot
     public void Tick()
     {
         if (Outcome != BotOutcome.Playing) return;
+        if (AdContent.IsSuspendingGame)
+        {
+            WatchAd();
+            return;
+        }
+        _adClosePressed = false;
         var ui = UIcontrol.Obj;
         if (!ui)
         {
@@ -228,6 +238,20 @@ public sealed class CareerBot
         _crouchedForCover = false;
         SetKeys(0f, 0f);
         return UIcontrol.CheckCrouch && Tap("CrouchButton");
+    }
+
+    /// <summary>A full-screen ad covers the game: as a player would, lift every finger, wait for the ad's close
+    /// button and press it once. Taps and drags carried on would each click the ad.</summary>
+    private void WatchAd()
+    {
+        ReleaseAll();
+        if (_adClosePressed) return;
+        var close = GameObject.Find(Longshot.Services.TestAdCanvas.CloseButtonName);
+        if (close is null || !close.ActiveInHierarchy || close.Transform is not RectTransform rt) return;
+        var c = rt.WorldCenter;
+        Input.Feed.SetTouch(TapFinger, new Vector2(c.X, c.Y));
+        _tapDown = true;
+        _adClosePressed = true;
     }
 
     /// <summary>Lets go of every finger and key.</summary>
@@ -545,18 +569,25 @@ public sealed class CareerBot
             ReleaseView();
             return;
         }
-        var towards = nearest.Transform.Position + new Vector3(0f, 1.2f, 0f) - eye;
+        float now = Time.GameTime;
+        var feet = body.Transform.Position;
+        bool roaming = now - _lastSeen > RoamAfter;
+        // Roaming, the view follows the walkable way round the cover to the soldier (a straight line can run
+        // into a wall as long as the level); on the vantage, it faces the soldier.
+        var towards = roaming
+            ? Level(Waypoint(feet, nearest.Transform.Position) - feet)
+            : nearest.Transform.Position + new Vector3(0f, 1.2f, 0f) - eye;
         TurnTowards(aim, Vector3.Normalize(towards), eye);
 
-        float now = Time.GameTime;
-        var flat = new Vector3(towards.X, 0f, towards.Z);
+        var flat = nearest.Transform.Position - feet;
+        flat.Y = 0f;
         if (flat.LengthSquared() < TooClose * TooClose)
         {
             // An enemy at arm's length is below the view: back away from it until it is in sight again.
             var away = -Vector3.Normalize(flat);
             var facing = body.forward.LengthSquared() > 0f ? body.forward : Vector3.UnitZ;
             var side = new Vector3(facing.Z, 0f, -facing.X);
-            if (GroundAhead(body.Transform.Position, away))
+            if (GroundAhead(feet, away))
             {
                 SetKeys(Vector3.Dot(away, side), Vector3.Dot(away, facing));
                 return;
@@ -569,8 +600,7 @@ public sealed class CareerBot
         }
         var forward = body.forward.LengthSquared() > 0f ? body.forward : Vector3.UnitZ;
         var right = new Vector3(forward.Z, 0f, -forward.X);
-        var feet = body.Transform.Position;
-        if (now - _lastSeen > RoamAfter)
+        if (roaming)
         {
             // Nothing seen for a while from up here: go down and walk at the nearest soldier, sidestepping for a
             // moment whenever a second's walk got nowhere.
@@ -604,6 +634,26 @@ public sealed class CareerBot
         }
         SetKeys(h, 0f);
     }
+
+    /// <summary>The next corner of the walkable way from <paramref name="feet"/> to <paramref name="goal"/> that
+    /// is more than a stride away (the way is worked out again every second); the goal itself without a grid.</summary>
+    private Vector3 Waypoint(Vector3 feet, Vector3 goal)
+    {
+        float now = Time.GameTime;
+        if (now >= _repathAt || Vector3.DistanceSquared(goal, _pathGoal) > 4f)
+        {
+            _repathAt = now + 1f;
+            _pathGoal = goal;
+            if (!NavMesh.CalculatePath(feet, goal, NavMesh.AllAreas, _path)) _path.Clear();
+        }
+        var corners = _path.Corners;
+        for (int i = 0; i < corners.Count; i++)
+            if (Level(corners[i] - feet).LengthSquared() > 1.2f * 1.2f) return corners[i];
+        return goal;
+    }
+
+    private static Vector3 Level(Vector3 v) =>
+        new Vector3(v.X, 0f, v.Z).LengthSquared() > 1e-6f ? new Vector3(v.X, 0f, v.Z) : Vector3.UnitZ;
 
     /// <summary>Whether the deck goes on well past a stride: the bot never walks off its vantage, even while the
     /// movement keys ease off after it lets go.</summary>

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Longshot.Content;
 using Longshot.Engine;
 
 namespace Longshot.Desktop;

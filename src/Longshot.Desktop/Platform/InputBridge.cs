@@ -60,6 +60,7 @@ internal sealed class InputBridge
     /// <summary>Reads the devices and writes them into the engine's input.</summary>
     public void Feed(int screenHeight, bool debugKeys)
     {
+        FeedPad();
         foreach (var (engine, raylib) in Keys)
         {
             // The window's own keys (F3 overlay, F9 picture, F11 full screen) stay out of the game unless debugging.
@@ -108,7 +109,35 @@ internal sealed class InputBridge
             Input.Feed.ReleaseAll();
             _lastTouchCount = 0;
         }
-        if (left) Input.Feed.SetTouch(0, point);
+        // A held pointer turns the view and its left button fires: it is no finger on the screen.
+        if (left && !Pointer.Locked) Input.Feed.SetTouch(0, point);
         else Input.Feed.ReleaseTouch(0);
+    }
+
+    private static readonly (PadButton Engine, GamepadButton Raylib)[] PadButtons =
+    [
+        (PadButton.South, GamepadButton.RightFaceDown), (PadButton.East, GamepadButton.RightFaceRight),
+        (PadButton.West, GamepadButton.RightFaceLeft), (PadButton.North, GamepadButton.RightFaceUp),
+        (PadButton.LeftBumper, GamepadButton.LeftTrigger1), (PadButton.RightBumper, GamepadButton.RightTrigger1),
+        (PadButton.Back, GamepadButton.MiddleLeft), (PadButton.Start, GamepadButton.MiddleRight),
+        (PadButton.DpadUp, GamepadButton.LeftFaceUp), (PadButton.DpadDown, GamepadButton.LeftFaceDown),
+        (PadButton.DpadLeft, GamepadButton.LeftFaceLeft), (PadButton.DpadRight, GamepadButton.LeftFaceRight),
+        (PadButton.LeftStick, GamepadButton.LeftThumb), (PadButton.RightStick, GamepadButton.RightThumb),
+    ];
+
+    /// <summary>The first game pad, when one is there: sticks with y turned up, triggers from raylib's −1 … 1
+    /// (released … pulled) to 0 … 1.</summary>
+    public static void FeedPad()
+    {
+        bool connected = IsGamepadAvailable(0);
+        Gamepad.Feed.SetConnected(connected);
+        if (!connected) return;
+        foreach (var (engine, raylib) in PadButtons) Gamepad.Feed.SetButton(engine, IsGamepadButtonDown(0, raylib));
+        Gamepad.Feed.SetAxis(PadAxis.LeftX, GetGamepadAxisMovement(0, GamepadAxis.LeftX));
+        Gamepad.Feed.SetAxis(PadAxis.LeftY, -GetGamepadAxisMovement(0, GamepadAxis.LeftY));
+        Gamepad.Feed.SetAxis(PadAxis.RightX, GetGamepadAxisMovement(0, GamepadAxis.RightX));
+        Gamepad.Feed.SetAxis(PadAxis.RightY, -GetGamepadAxisMovement(0, GamepadAxis.RightY));
+        Gamepad.Feed.SetAxis(PadAxis.LeftTrigger, (GetGamepadAxisMovement(0, GamepadAxis.LeftTrigger) + 1f) / 2f);
+        Gamepad.Feed.SetAxis(PadAxis.RightTrigger, (GetGamepadAxisMovement(0, GamepadAxis.RightTrigger) + 1f) / 2f);
     }
 }

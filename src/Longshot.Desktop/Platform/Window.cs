@@ -126,11 +126,14 @@ internal sealed class Window : IScriptHost
                     _host.Step(dt);
                     StartupClock.AfterFrame();
                     frames++;
+                    HoldPointer(Pointer.LockWanted && policy.Script is null);
                 }
                 else
                 {
+                    HoldPointer(false);
                     DrawFrame();
                 }
+                if (heldByAd) HoldPointer(false);
                 if (!heldByAd) audio?.Update();
             }
         }
@@ -146,6 +149,17 @@ internal sealed class Window : IScriptHost
             CloseWindow();
         }
         return exit;
+    }
+
+    /// <summary>Mouse-look: the pointer is captured (hidden, its movement unbounded) while the game wants it and
+    /// the window has the focus, and freed as soon as either ends.</summary>
+    private static void HoldPointer(bool hold)
+    {
+        if (hold == Pointer.Locked) return;
+        if (hold) DisableCursor();
+        else EnableCursor();
+        Pointer.Feed.SetLocked(hold);
+        Log.Info(hold ? "desktop: pointer captured for mouse-look" : "desktop: pointer freed");
     }
 
     private void WindowKeys()
@@ -207,12 +221,23 @@ internal sealed class Window : IScriptHost
         _scene.DrawScreen(w, h);
         _ui.Draw(h);
         _overlay.Draw(_fonts.Get(), _scene.Stats, _ui.Drawn);
+        if (Gamepad.PointerShown) DrawPadPointer(h);
         if (_shotPath is { } path)
         {
             _shotPath = null;
             Capture(path);
         }
         EndDrawing();
+    }
+
+    /// <summary>The pad's pointer: a ring with a dot, over everything.</summary>
+    private static void DrawPadPointer(int screenHeight)
+    {
+        var p = Gamepad.Pointer;
+        var at = new System.Numerics.Vector2(p.X, screenHeight - p.Y);
+        DrawCircleV(at, 13f, new Raylib_cs.Color(0, 0, 0, 150));
+        DrawRing(at, 8f, 11f, 0f, 360f, 24, new Raylib_cs.Color(245, 190, 60, 255));
+        DrawCircleV(at, 3f, new Raylib_cs.Color(255, 255, 255, 255));
     }
 
     /// <summary>Writes what has been drawn so far to a PNG; raylib's own F12 picture is left alone.</summary>

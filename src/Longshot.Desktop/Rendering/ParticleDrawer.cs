@@ -93,15 +93,15 @@ internal sealed class ParticleDrawer : IDisposable
             for (int i = 0; i < systems.Count; i++)
             {
                 var ps = systems[i];
-                if (Glows(ps.Kind) != additive || ps.ParticleCount == 0 || !ps.IsLive || !cam.SeesLayer(ps.GameObject.Layer)) continue;
+                if ((ps.Blend == ParticleBlend.Additive) != additive || ps.ParticleCount == 0 || !ps.IsLive || !cam.SeesLayer(ps.GameObject.Layer)) continue;
                 var particles = ps.Particles;
                 for (int k = 0; k < particles.Length; k++)
                 {
                     ref readonly var p = ref particles[k];
                     float age = p.NormalizedAge;
                     float size = p.Size * (1f + (ps.EndSizeFactor - 1f) * age);
-                    var color = p.Color.WithAlpha(p.Color.A * Fade(ps.Kind, age));
-                    if (ps.Kind == ParticleKind.Tracer)
+                    var color = p.Color.WithAlpha(p.Color.A * Fade(ps.Fade, age));
+                    if (ps.Shape == ParticleShape.Streak)
                     {
                         var along = p.Velocity.LengthSquared() > 1e-6f ? Vector3.Normalize(p.Velocity) : cam.Transform.Forward;
                         var side = Vector3.Cross(along, p.Position - eye);
@@ -121,13 +121,10 @@ internal sealed class ParticleDrawer : IDisposable
         Rlgl.EnableBackfaceCulling();
     }
 
-    private static bool Glows(ParticleKind kind) =>
-        kind is ParticleKind.MuzzleFlash or ParticleKind.Fire or ParticleKind.Explosion or ParticleKind.Tracer;
-
-    private static float Fade(ParticleKind kind, float age) => kind switch
+    private static float Fade(ParticleFade fade, float age) => fade switch
     {
-        ParticleKind.Blood or ParticleKind.CoinBurst or ParticleKind.Snowfall => age < 0.8f ? 1f : (1f - age) * 5f,
-        ParticleKind.Smoke or ParticleKind.Dust => MathF.Min(1f, age * 6f) * (1f - age),
+        ParticleFade.HoldThenFade => age < 0.8f ? 1f : (1f - age) * 5f,
+        ParticleFade.InAndOut => MathF.Min(1f, age * 6f) * (1f - age),
         _ => 1f - age,
     };
 

@@ -73,7 +73,7 @@ internal sealed class SceneRenderer : IDisposable
         set => _particles.Painter = value;
     }
 
-    private readonly record struct BatchKey(GpuMesh Mesh, uint TextureId, bool Unlit, bool Transparent, Vector2 TexScale);
+    private readonly record struct BatchKey(GpuMesh Mesh, uint TextureId, bool Unlit, bool Transparent, Vector2 TexScale, float Shininess);
 
     /// <summary>
     /// What a camera sees, for one pass: its culling mask, its per-layer cull distances (0 = the far plane)
@@ -139,6 +139,7 @@ internal sealed class SceneRenderer : IDisposable
         public RlTexture Texture;
         public bool Unlit;
         public Vector2 TexScale;
+        public float Shininess;
         public Matrix4x4[] Transforms = new Matrix4x4[16];
         public int Count;
     }
@@ -170,7 +171,8 @@ internal sealed class SceneRenderer : IDisposable
     {
         var t = camera.Transform;
         var eye = t.Position;
-        var c = new Camera3D(ToRl(eye), ToRl(eye + t.Forward), ToRl(t.Up),
+        var turn = t.Rotation * camera.ViewOffset;
+        var c = new Camera3D(ToRl(eye), ToRl(eye + Vector3.Transform(Vector3.UnitZ, turn)), ToRl(Vector3.Transform(Vector3.UnitY, turn)),
             camera.Orthographic ? camera.OrthographicSize * 2f : camera.FieldOfView,
             camera.Orthographic ? CameraProjection.Orthographic : CameraProjection.Perspective);
         return c;
@@ -309,6 +311,13 @@ internal sealed class SceneRenderer : IDisposable
         var f = RenderSettings.FogColor;
         _shader.SetFrame(sunDir, sunColor, new Vector3(a.R, a.G, a.B), new Vector3(g.R, g.G, g.B), ToRl(cam.Transform.Position),
             RenderSettings.Fog && cam.AllowFog, new Vector4(f.R, f.G, f.B, 1f), RenderSettings.FogStartDistance, RenderSettings.FogEndDistance);
+        var flash = FlashLight();
+        if (flash is null) _shader.SetPointLight(Vector3.Zero, Vector3.Zero, 1f);
+        else
+        {
+            var fc = flash.Color;
+            _shader.SetPointLight(ToRl(flash.Transform.Position), new Vector3(fc.R, fc.G, fc.B) * flash.Intensity, flash.Range);
+        }
     }
 
     /// <summary>Sorts the camera's visible mesh renderers into batches.</summary>
@@ -333,10 +342,10 @@ internal sealed class SceneRenderer : IDisposable
             bool unlit = material?.Unlit ?? false;
             bool transparent = color.A < 0.999f;
             var gpuMesh = _gpu.Mesh(mesh);
-            var key = new BatchKey(gpuMesh, texture.Id, unlit, transparent, material?.TextureScale ?? Vector2.One);
+            var key = new BatchKey(gpuMesh, texture.Id, unlit, transparent, material?.TextureScale ?? Vector2.One, material?.Shininess ?? 0f);
             if (!_batches.TryGetValue(key, out var batch))
             {
-                batch = new Batch { Mesh = gpuMesh, Texture = texture, Unlit = unlit, TexScale = key.TexScale };
+                batch = new Batch { Mesh = gpuMesh, Texture = texture, Unlit = unlit, TexScale = key.TexScale, Shininess = key.Shininess };
                 _batches[key] = batch;
             }
             if (batch.Count == 0) (transparent ? _activeTransparent : _activeOpaque).Add(batch);
@@ -379,6 +388,7 @@ internal sealed class SceneRenderer : IDisposable
         _shader.SetTexture(batch.Texture);
         _shader.SetUnlit(true);
         _shader.SetTextureScale(batch.TexScale);
+        _shader.SetShininess(0f);
         fixed (Matrix4x4* p = batch.Transforms)
         {
             foreach (var chunk in batch.Mesh.Chunks)
@@ -400,6 +410,7 @@ internal sealed class SceneRenderer : IDisposable
             _shader.SetTexture(b.Texture);
             _shader.SetUnlit(b.Unlit);
             _shader.SetTextureScale(b.TexScale);
+            _shader.SetShininess(b.Shininess);
             Stats.Batches++;
             fixed (Matrix4x4* p = b.Transforms)
             {
@@ -471,6 +482,15 @@ internal sealed class SceneRenderer : IDisposable
             Stats.ShadowCasters += b.Count;
         }
         _shadowMap.End(ready: true);
+    }
+
+    /// <summary>The first live point light with any light to give (a muzzle flash), or none.</summary>
+    private static Light? FlashLight()
+    {
+        var lights = RenderView.Lights;
+        for (int i = 0; i < lights.Count; i++)
+            if (lights[i].Type == LightType.Point && lights[i].Intensity > 0f && lights[i].Range > 0f) return lights[i];
+        return null;
     }
 
     /// <summary>The camera the sun's shadows are fitted to: the main camera when it draws in perspective onto

@@ -261,10 +261,24 @@ internal sealed class UiRenderer
             _covered[text] = text.Version;
         }
         var font = _fonts.Get();
-        float size = MathF.Max(1f, text.FontSize * scale);
+        float baseSize = MathF.Max(1f, text.FontSize * scale);
+        float size = baseSize;
+        Layout(font, chars, size, size * 0.02f, dest.Width);
+        if (Text.SizeScale != 1f)
+        {
+            // The player's text size, as far as the rectangle has room: a larger size that would break the label
+            // into more lines than it needs at its own size, and overflow the rectangle, is stepped back.
+            int lines = _lines.Count;
+            float wanted = MathF.Max(1f, baseSize * Text.SizeScale);
+            for (size = wanted; ; size = MathF.Max(baseSize, size * 0.92f))
+            {
+                Layout(font, chars, size, size * 0.02f, dest.Width);
+                bool fits = _lines.Count <= lines || size * text.LineSpacing * _lines.Count <= dest.Height;
+                if (fits || size <= baseSize) break;
+            }
+        }
         float spacing = size * 0.02f;
         float lineHeight = size * text.LineSpacing;
-        Layout(font, chars, size, spacing, dest.Width);
         float blockHeight = lineHeight * _lines.Count;
         var tint = SceneRenderer.ToRl(color);
         int align = (int)text.Alignment;

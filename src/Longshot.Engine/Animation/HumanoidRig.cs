@@ -2,34 +2,32 @@ using System.Numerics;
 
 namespace Longshot.Engine;
 
-/// <summary>The procedural poses of a humanoid rig.</summary>
-public enum HumanoidPose
+/// <summary>
+/// A pose of a humanoid rig, as the game defines it: how long it lasts, whether it loops, and each bone's
+/// local Euler angles (degrees, indexed by <see cref="HumanBodyBones"/>) at a time into it. The engine only
+/// applies poses; which poses there are is the game's content.
+/// </summary>
+public interface IPose
 {
-    Idle1,
-    Idle2,
-    Walk,
-    Run,
-    AimStand,
-    FireStand,
-    AimCrouch,
-    FireCrouch,
-    Sit,
-    StandToSit,
-    HitStand,
-    HitCrouch,
-    Death,
+    float Length { get; }
+
+    bool Loops { get; }
+
+    /// <summary>Fills <paramref name="boneEulers"/> (cleared beforehand) for <paramref name="time"/> seconds into
+    /// the pose and gives the hips' drop in metres.</summary>
+    float Evaluate(float time, Vector3[] boneEulers);
 }
 
 /// <summary>A rig pose as a state's motion.</summary>
 public sealed class PoseMotion : IMotion
 {
-    public PoseMotion(HumanoidPose pose) => Pose = pose;
+    public PoseMotion(IPose pose) => Pose = pose;
 
-    public HumanoidPose Pose { get; }
+    public IPose Pose { get; }
 
-    public float Length => HumanoidRig.PoseLength(Pose);
+    public float Length => Pose.Length;
 
-    public bool IsLooping => HumanoidRig.PoseLoops(Pose);
+    public bool IsLooping => Pose.Loops;
 
     public void Sample(Animator animator, float time, float weight)
     {
@@ -123,29 +121,12 @@ public sealed class HumanoidRig : Component
         if (_bones[0] is { } hips) hips.LocalPosition = _hipsRest;
     }
 
-    public static float PoseLength(HumanoidPose pose) => pose switch
-    {
-        HumanoidPose.Idle1 => 3f,
-        HumanoidPose.Idle2 => 4f,
-        HumanoidPose.Walk => 1f,
-        HumanoidPose.Run => 0.66f,
-        HumanoidPose.FireStand or HumanoidPose.FireCrouch => 0.2f,
-        HumanoidPose.StandToSit => 0.8f,
-        HumanoidPose.HitStand or HumanoidPose.HitCrouch => 0.5f,
-        HumanoidPose.Death => 1f,
-        _ => 1f,
-    };
-
-    public static bool PoseLoops(HumanoidPose pose) => pose is not (HumanoidPose.StandToSit or HumanoidPose.HitStand
-        or HumanoidPose.HitCrouch or HumanoidPose.Death);
-
-    public static PoseMotion Motion(HumanoidPose pose) => new(pose);
-
-    /// <summary>Poses the rig at <paramref name="time"/> seconds into the pose, blended in by <paramref name="weight"/>.</summary>
-    public void ApplyPose(HumanoidPose pose, float time, float weight = 1f)
+    /// <summary>Poses the rig at <paramref name="time"/> seconds into <paramref name="pose"/>, blended in by
+    /// <paramref name="weight"/>. Generic, so a pose kept as a struct is applied without boxing.</summary>
+    public void ApplyPose<TPose>(TPose pose, float time, float weight = 1f) where TPose : IPose
     {
         Array.Clear(_pose);
-        float drop = Evaluate(pose, time, _pose);
+        float drop = pose.Evaluate(time, _pose);
         weight = Mathf.Clamp01(weight);
         for (int i = 0; i < BoneCount; i++)
         {
@@ -158,134 +139,6 @@ public sealed class HumanoidRig : Component
             var wanted = _hipsRest + new Vector3(0f, drop, 0f);
             hips.LocalPosition = weight >= 1f ? wanted : Vector3.Lerp(hips.LocalPosition, wanted, weight);
         }
-    }
-
-    private static int B(HumanBodyBones b) => (int)b;
-
-    /// <summary>Fills the bones' local Euler angles (degrees) for a pose; gives the hips' drop in metres.
-    /// A hanging limb swings forward with a negative X angle; knees bend with a positive one.</summary>
-    internal static float Evaluate(HumanoidPose pose, float time, Vector3[] e)
-    {
-        float Cycle(float period) => MathF.Sin(time / period * MathF.PI * 2f);
-        float drop = 0f;
-        switch (pose)
-        {
-            case HumanoidPose.Idle1:
-            {
-                float breath = Cycle(3f);
-                e[B(HumanBodyBones.Chest)] = new Vector3(2f * breath, 0f, 0f);
-                e[B(HumanBodyBones.LeftUpperArm)] = new Vector3(-5f, 0f, -8f);
-                e[B(HumanBodyBones.RightUpperArm)] = new Vector3(-5f, 0f, 8f);
-                e[B(HumanBodyBones.LeftLowerArm)] = new Vector3(-10f, 0f, 0f);
-                e[B(HumanBodyBones.RightLowerArm)] = new Vector3(-10f, 0f, 0f);
-                break;
-            }
-            case HumanoidPose.Idle2:
-            {
-                float sway = Cycle(4f);
-                e[B(HumanBodyBones.Hips)] = new Vector3(0f, 5f * sway, 3f);
-                e[B(HumanBodyBones.Head)] = new Vector3(0f, 20f * sway, 0f);
-                e[B(HumanBodyBones.LeftUpperArm)] = new Vector3(-10f, 0f, -35f);
-                e[B(HumanBodyBones.LeftLowerArm)] = new Vector3(-100f, 0f, 0f);
-                e[B(HumanBodyBones.RightUpperArm)] = new Vector3(-5f, 0f, 8f);
-                e[B(HumanBodyBones.LeftUpperLeg)] = new Vector3(-5f, 0f, -4f);
-                break;
-            }
-            case HumanoidPose.Walk:
-            case HumanoidPose.Run:
-            {
-                bool run = pose == HumanoidPose.Run;
-                float c = Cycle(PoseLength(pose));
-                float legSwing = run ? 45f : 25f, armSwing = run ? 35f : 15f;
-                e[B(HumanBodyBones.Spine)] = new Vector3(run ? 12f : 3f, 0f, 0f);
-                e[B(HumanBodyBones.LeftUpperLeg)] = new Vector3(-legSwing * c, 0f, 0f);
-                e[B(HumanBodyBones.RightUpperLeg)] = new Vector3(legSwing * c, 0f, 0f);
-                e[B(HumanBodyBones.LeftLowerLeg)] = new Vector3((run ? 70f : 35f) * MathF.Max(0f, c), 0f, 0f);
-                e[B(HumanBodyBones.RightLowerLeg)] = new Vector3((run ? 70f : 35f) * MathF.Max(0f, -c), 0f, 0f);
-                e[B(HumanBodyBones.LeftUpperArm)] = new Vector3(armSwing * c, 0f, -6f);
-                e[B(HumanBodyBones.RightUpperArm)] = new Vector3(-armSwing * c, 0f, 6f);
-                e[B(HumanBodyBones.LeftLowerArm)] = new Vector3(run ? -75f : -20f, 0f, 0f);
-                e[B(HumanBodyBones.RightLowerArm)] = new Vector3(run ? -75f : -20f, 0f, 0f);
-                drop = -(run ? 0.06f : 0.03f) * MathF.Abs(c);
-                break;
-            }
-            case HumanoidPose.AimStand:
-            case HumanoidPose.FireStand:
-            case HumanoidPose.HitStand:
-                Aim(e, pose == HumanoidPose.FireStand ? time : -1f);
-                if (pose == HumanoidPose.HitStand) Jolt(e, time);
-                break;
-            case HumanoidPose.AimCrouch:
-            case HumanoidPose.FireCrouch:
-            case HumanoidPose.HitCrouch:
-                Aim(e, pose == HumanoidPose.FireCrouch ? time : -1f);
-                drop = Kneel(e);
-                if (pose == HumanoidPose.HitCrouch) Jolt(e, time);
-                break;
-            case HumanoidPose.Sit:
-                drop = SitDown(e, 1f);
-                break;
-            case HumanoidPose.StandToSit:
-                drop = SitDown(e, Mathf.Clamp01(time / PoseLength(pose)));
-                break;
-            case HumanoidPose.Death:
-                // Flat on the back, limbs loose.
-                e[B(HumanBodyBones.Hips)] = new Vector3(-90f, 0f, 0f);
-                e[B(HumanBodyBones.Head)] = new Vector3(0f, 25f, 0f);
-                e[B(HumanBodyBones.LeftUpperArm)] = new Vector3(0f, 0f, -50f);
-                e[B(HumanBodyBones.RightUpperArm)] = new Vector3(0f, 0f, 60f);
-                e[B(HumanBodyBones.LeftLowerArm)] = new Vector3(-20f, 0f, 0f);
-                e[B(HumanBodyBones.LeftUpperLeg)] = new Vector3(0f, 0f, -10f);
-                e[B(HumanBodyBones.RightUpperLeg)] = new Vector3(-15f, 0f, 8f);
-                e[B(HumanBodyBones.RightLowerLeg)] = new Vector3(20f, 0f, 0f);
-                drop = -0.8f;
-                break;
-        }
-        return drop;
-    }
-
-    /// <summary>Both arms forward holding a rifle at the shoulder; a firing pose adds a small recoil shake.</summary>
-    private static void Aim(Vector3[] e, float fireTime)
-    {
-        float kick = fireTime >= 0f ? 4f * MathF.Max(0f, MathF.Cos(fireTime / 0.2f * MathF.PI * 2f)) : 0f;
-        e[B(HumanBodyBones.Chest)] = new Vector3(-kick * 0.5f, 10f, 0f);
-        e[B(HumanBodyBones.Head)] = new Vector3(5f, -10f, 0f);
-        e[B(HumanBodyBones.RightUpperArm)] = new Vector3(-75f + kick, 0f, 15f);
-        e[B(HumanBodyBones.RightLowerArm)] = new Vector3(-60f, 0f, 0f);
-        e[B(HumanBodyBones.LeftUpperArm)] = new Vector3(-80f + kick, 25f, -10f);
-        e[B(HumanBodyBones.LeftLowerArm)] = new Vector3(-20f, 0f, 0f);
-    }
-
-    /// <summary>Down on the right knee; gives the hips' drop.</summary>
-    private static float Kneel(Vector3[] e)
-    {
-        e[B(HumanBodyBones.LeftUpperLeg)] = new Vector3(-80f, 0f, 0f);
-        e[B(HumanBodyBones.LeftLowerLeg)] = new Vector3(80f, 0f, 0f);
-        e[B(HumanBodyBones.RightUpperLeg)] = new Vector3(-5f, 0f, 0f);
-        e[B(HumanBodyBones.RightLowerLeg)] = new Vector3(95f, 0f, 0f);
-        return -0.45f;
-    }
-
-    private static void Jolt(Vector3[] e, float time)
-    {
-        float j = 1f - Mathf.Clamp01(time / 0.5f);
-        e[B(HumanBodyBones.Chest)] += new Vector3(20f * j, 0f, 0f);
-        e[B(HumanBodyBones.Head)] += new Vector3(15f * j, 0f, 0f);
-    }
-
-    private static float SitDown(Vector3[] e, float amount)
-    {
-        float a = amount;
-        e[B(HumanBodyBones.LeftUpperLeg)] = new Vector3(-90f * a, 0f, -5f * a);
-        e[B(HumanBodyBones.RightUpperLeg)] = new Vector3(-90f * a, 0f, 5f * a);
-        e[B(HumanBodyBones.LeftLowerLeg)] = new Vector3(90f * a, 0f, 0f);
-        e[B(HumanBodyBones.RightLowerLeg)] = new Vector3(90f * a, 0f, 0f);
-        e[B(HumanBodyBones.Spine)] = new Vector3(8f * a, 0f, 0f);
-        e[B(HumanBodyBones.LeftUpperArm)] = new Vector3(-30f * a, 0f, -5f);
-        e[B(HumanBodyBones.RightUpperArm)] = new Vector3(-30f * a, 0f, 5f);
-        e[B(HumanBodyBones.LeftLowerArm)] = new Vector3(-40f * a, 0f, 0f);
-        e[B(HumanBodyBones.RightLowerArm)] = new Vector3(-40f * a, 0f, 0f);
-        return -0.5f * a;
     }
 
     /// <summary>Turns shoulder and elbow so the hand reaches <paramref name="target"/> (as far as the arm reaches),

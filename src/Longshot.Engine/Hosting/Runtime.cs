@@ -244,11 +244,14 @@ public static partial class Runtime
             if (active) ActivateComponents(go);
             else DeactivateComponents(go);
         }
+        // A script woken above may have switched its object off again (a pop-up hides itself in Awake): its
+        // children then stay off.
+        if (go.ActiveInHierarchy != active) return;
         var children = go.Transform.ChildList;
         for (int i = 0; i < children.Count; i++)
         {
             var child = children[i].GameObject;
-            bool childShould = active && child.ActiveSelf;
+            bool childShould = go.ActiveInHierarchy && child.ActiveSelf;
             if (childShould != child.ActiveInHierarchy) SetActiveInHierarchy(child, childShould);
         }
     }
@@ -698,6 +701,7 @@ public static partial class Runtime
         Coroutines.Reset();
         Time.Reset();
         Input.Reset();
+        Text.SizeScale = 1f;
         SceneManager.ResetState();
         foreach (var s in Systems) s.Reset();
         ActiveSceneInternal = new Scene("Untitled", -1);

@@ -283,6 +283,7 @@ public static class Input
     {
         float dt = Time.UnscaledDeltaTime;
         Gamepad.BeginFrame(dt);
+        Pointer.BeginFrame();
         Array.Copy(HeldNow, HeldLast, KeyCount);
         Array.Clear(PressedInFrame);
         Array.Clear(ReleasedInFrame);

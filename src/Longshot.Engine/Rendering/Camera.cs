@@ -45,6 +45,10 @@ public sealed class Camera : Behaviour
 
     public CameraClearFlags ClearFlags { get; set; } = CameraClearFlags.SolidColor;
 
+    /// <summary>A turn added to the view when it is drawn, in the camera's own axes; its transform, and so aim,
+    /// rays and screen points, never see it (a kick or a shake).</summary>
+    public System.Numerics.Quaternion ViewOffset { get; set; } = System.Numerics.Quaternion.Identity;
+
     public Color BackgroundColor { get; set; } = new(0.19f, 0.3f, 0.47f);
 
     public bool Orthographic { get; set; }

@@ -3,17 +3,29 @@ using System.Numerics;
 namespace Longshot.Engine;
 
 /// <summary>How the renderer draws the particles of a system.</summary>
-public enum ParticleKind
+/// <summary>How a renderer blends particles: over the picture, or adding light (flashes, fire).</summary>
+public enum ParticleBlend
 {
-    MuzzleFlash,
-    Tracer,
-    Blood,
-    Dust,
-    Smoke,
-    Fire,
-    Explosion,
-    Snowfall,
-    CoinBurst,
+    Alpha,
+    Additive,
+}
+
+/// <summary>How a particle is drawn: a square facing the camera, or a streak along its motion.</summary>
+public enum ParticleShape
+{
+    Billboard,
+    Streak,
+}
+
+/// <summary>How a particle fades over its life (0 at birth, 1 at death).</summary>
+public enum ParticleFade
+{
+    /// <summary>From whole to nothing evenly.</summary>
+    Linear,
+    /// <summary>Whole until 0.8 of its life, then gone by its end.</summary>
+    HoldThenFade,
+    /// <summary>Fades in quickly, then out over the rest of its life.</summary>
+    InAndOut,
 }
 
 /// <summary>A number of particles emitted at once, <see cref="Time"/> seconds into each cycle.</summary>
@@ -35,8 +47,8 @@ public struct Particle
 
 /// <summary>
 /// Emits and moves particles. The engine simulates them every frame on scaled time (so a paused game freezes
-/// them and tests see the counts); the renderer only draws <see cref="Particles"/> the way <see cref="Kind"/>
-/// says. A cycle lasts <see cref="Duration"/> seconds: particles come at <see cref="EmissionRate"/> per second
+/// them and tests see the counts); the renderer only draws <see cref="Particles"/> as <see cref="Blend"/>,
+/// <see cref="Shape"/> and <see cref="Fade"/> say. What the game's effects look like is the game's content. A cycle lasts <see cref="Duration"/> seconds: particles come at <see cref="EmissionRate"/> per second
 /// and in the <see cref="Bursts"/>; a looping system starts a new cycle, another stops emitting after one.
 /// <see cref="Stop"/> ends emission and lets the live particles finish.
 /// </summary>
@@ -51,7 +63,11 @@ public sealed class ParticleSystem : Component
     private int _nextBurst;
     private uint _random;
 
-    public ParticleKind Kind { get; set; } = ParticleKind.Smoke;
+    public ParticleBlend Blend { get; set; } = ParticleBlend.Alpha;
+
+    public ParticleShape Shape { get; set; } = ParticleShape.Billboard;
+
+    public ParticleFade Fade { get; set; } = ParticleFade.InAndOut;
 
     public Color StartColor { get; set; } = Color.White;
 
@@ -141,89 +157,6 @@ public sealed class ParticleSystem : Component
     public void Emit(int count)
     {
         for (int i = 0; i < count; i++) Spawn();
-    }
-
-    /// <summary>Sets the look and motion of one of the game's effects.</summary>
-    public void UsePreset(ParticleKind kind)
-    {
-        Kind = kind;
-        _bursts = new List<ParticleBurst>();
-        RandomBetweenColors = false;
-        ShapeBox = Vector3.Zero;
-        Drag = 0f;
-        EndSizeFactor = 1f;
-        GravityModifier = 0f;
-        Loop = false;
-        switch (kind)
-        {
-            case ParticleKind.MuzzleFlash:
-                Set(new Color(1f, 0.85f, 0.4f), 0.35f, 0.06f, 0.5f, 20f, 0.06f, 0f, 16);
-                EndSizeFactor = 0.4f;
-                _bursts.Add(new ParticleBurst(0f, 3));
-                break;
-            case ParticleKind.Tracer:
-                Set(new Color(1f, 0.9f, 0.55f), 0.05f, 0.12f, 220f, 0f, 0.12f, 0f, 8);
-                SpreadAngle = 0.5f;
-                _bursts.Add(new ParticleBurst(0f, 1));
-                break;
-            case ParticleKind.Blood:
-                Set(new Color(0.55f, 0.02f, 0.02f), 0.12f, 0.6f, 3.5f, 0f, 0.5f, 35f, 48);
-                GravityModifier = 1f;
-                EndSizeFactor = 0.6f;
-                _bursts.Add(new ParticleBurst(0f, 18));
-                break;
-            case ParticleKind.Dust:
-                Set(new Color(0.62f, 0.55f, 0.44f, 0.8f), 0.25f, 0.9f, 1.6f, 0f, 0.6f, 50f, 32);
-                Drag = 1.5f;
-                EndSizeFactor = 2.5f;
-                _bursts.Add(new ParticleBurst(0f, 10));
-                break;
-            case ParticleKind.Smoke:
-                Set(new Color(0.35f, 0.35f, 0.36f, 0.7f), 0.6f, 2.5f, 1.2f, 12f, 1f, 20f, 64);
-                Loop = true;
-                GravityModifier = -0.05f;
-                EndSizeFactor = 3f;
-                break;
-            case ParticleKind.Fire:
-                Set(new Color(1f, 0.55f, 0.1f), 0.45f, 0.7f, 2f, 25f, 1f, 15f, 64);
-                StartColorAlt = new Color(1f, 0.85f, 0.2f);
-                RandomBetweenColors = true;
-                Loop = true;
-                GravityModifier = -0.2f;
-                EndSizeFactor = 0.2f;
-                break;
-            case ParticleKind.Explosion:
-                Set(new Color(1f, 0.5f, 0.08f), 1.2f, 1.1f, 9f, 0f, 1.2f, 180f, 96);
-                StartColorAlt = new Color(0.3f, 0.28f, 0.26f);
-                RandomBetweenColors = true;
-                Drag = 2.5f;
-                EndSizeFactor = 2.2f;
-                _bursts.Add(new ParticleBurst(0f, 60));
-                break;
-            case ParticleKind.Snowfall:
-                Set(new Color(0.95f, 0.97f, 1f, 0.9f), 0.08f, 8f, 1.2f, 60f, 5f, 10f, 600);
-                Loop = true;
-                ShapeBox = new Vector3(60f, 0f, 60f);
-                break;
-            case ParticleKind.CoinBurst:
-                Set(new Color(1f, 0.8f, 0.15f), 0.25f, 1.2f, 5f, 0f, 1.2f, 40f, 40);
-                GravityModifier = 1f;
-                _bursts.Add(new ParticleBurst(0f, 20));
-                break;
-        }
-    }
-
-    private void Set(Color color, float size, float lifetime, float speed, float rate, float duration, float spread, int max)
-    {
-        StartColor = color;
-        StartColorAlt = color;
-        StartSize = size;
-        StartLifetime = lifetime;
-        StartSpeed = speed;
-        EmissionRate = rate;
-        Duration = duration;
-        SpreadAngle = spread;
-        MaxParticles = max;
     }
 
     // ----- simulation -----

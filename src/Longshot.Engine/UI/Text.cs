@@ -54,6 +54,10 @@ public sealed class Text : Graphic
 
     public int Length => _length;
 
+    /// <summary>The player's text size: every label is drawn this much larger (or smaller) than its font size,
+    /// as far as its rectangle has room.</summary>
+    public static float SizeScale { get; set; } = 1f;
+
     public int FontSize
     {
         get => _fontSize;

@@ -139,13 +139,23 @@ public class GoogleAdMobController_Single : Behaviour
     public void Right_RequestBannerAd()
     {
         Right_bannerView?.Destroy();
-        Right_bannerView = CreateBanner(Right_bannerAd_ID, AdBannerSize.Banner, Right_BannerPosition, Right_Request_Banners);
+        Right_bannerView = FollowsWish(CreateBanner(Right_bannerAd_ID, AdBannerSize.Banner, Right_BannerPosition, Right_Request_Banners));
     }
 
     public void Left_RequestBannerAd()
     {
         Left_bannerView?.Destroy();
-        Left_bannerView = CreateBanner(Left_bannerAd_ID, AdBannerSize.Banner, Left_BannerPosition, Left_Request_Banners);
+        Left_bannerView = FollowsWish(CreateBanner(Left_bannerAd_ID, AdBannerSize.Banner, Left_BannerPosition, Left_Request_Banners));
+    }
+
+    /// <summary>Whether a level is being played (the last page reported was the level itself): no banner shows
+    /// then, not even one that finishes loading after the level began (a run started straight in a level).</summary>
+    public bool LevelInPlay { get; set; }
+
+    private IBannerAd? FollowsWish(IBannerAd? banner)
+    {
+        if (banner is not null) banner.Loaded += () => { if (LevelInPlay) banner.Hide(); };
+        return banner;
     }
 
     /// <summary>The medium rectangle, bottom left, hidden as soon as it has loaded.</summary>

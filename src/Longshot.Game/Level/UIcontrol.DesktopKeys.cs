@@ -28,12 +28,30 @@ public partial class UIcontrol
 
     private static bool Lets(HudControl control) => !Obj || Obj!.TutorialLetsThrough(control);
 
+    /// <summary>The pause key (and the back key in a level): resumes from the pause page, else pauses play when
+    /// pausing is allowed.</summary>
+    public void PauseKey()
+    {
+        if (Pauseset && Pauseset!.ActiveSelf) ResumeBtnClick();
+        else if (Time.TimeScale > 0f && CanPause && ControlsShown) Showpauseset();
+    }
+
+    /// <summary>Whether the player is looking at the level itself: keys are taken and no page (briefing, pause,
+    /// second chance, outcome, free-world targets, help) is up. Mouse-look holds the pointer and the pad plays
+    /// only then; otherwise the pointer is free for the page's buttons and the pad drives a pointer.</summary>
+    public bool PlayView() => KeysTaken() && !Up(Targetpage) && !Up(Pauseset) && !Up(Resumepageset) && !Up(Levelcompleteset) &&
+                              !Up(Levelfailset) && !Up(FreeWorldTargetPage) && !Up(HelpPage);
+
+    private static bool Up(GameObject? page) => page && page!.ActiveInHierarchy;
+
     private void DesktopKeys()
     {
+        bool view = PlayView();
+        Pointer.LockWanted = view && ControlSettings.MouseLook;
+        Gamepad.Claimed = view;
         if (KeyBindings.Pressed(GameAction.Pause) || GameInput.PausePressed())
         {
-            if (Pauseset && Pauseset!.ActiveSelf) ResumeBtnClick();
-            else if (Time.TimeScale > 0f && CanPause && ControlsShown) Showpauseset();
+            PauseKey();
             return;
         }
         if (_fireKeyHeld && !FireKeyHeld())

@@ -65,7 +65,7 @@ public class AIGun : AgentGun
         var body = struck.GetComponentInParent<playercontroller>();
         if (body is null) return;
         ShotsOnPlayer++;
-        body.DamagePlayer(damageVal);
+        body.DamagePlayer(damageVal, from);
     }
 
     /// <summary>The shot's streak: a pooled effect of the gun's bullet kind along the shot.</summary>

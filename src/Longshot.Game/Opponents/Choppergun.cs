@@ -263,7 +263,7 @@ public class Choppergun : Behaviour
                     if (player is not null)
                     {
                         RaysOnPlayer++;
-                        player.DamagePlayer(PlayerDamage);
+                        player.DamagePlayer(PlayerDamage, muzzle.Position);
                     }
                 }
                 else if (struck.CompareTag("Vehicle"))

@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Numerics;
 using Longshot.Engine;
 
@@ -38,6 +39,23 @@ public partial class CameraControllesAssaults
 
     /// <summary>Degrees one mouse pixel turns now.</summary>
     public float MouseDegreesPerPixel() => HipDegreesPerPixel() * ViewScale(_targetFieldOfView) * ScopeMultiplier();
+
+    private bool _captured;
+    private float _capturedAtYaw;
+
+    /// <summary>Notes in the log when mouse-look takes and frees the pointer, with how far the view turned.</summary>
+    private void NoteCapture()
+    {
+        bool held = Pointer.Locked;
+        if (held == _captured) return;
+        _captured = held;
+        if (held)
+        {
+            _capturedAtYaw = rotationX;
+            Log.Info("mouse-look: pointer held");
+        }
+        else Log.Info(string.Create(CultureInfo.InvariantCulture, $"mouse-look: pointer freed; the view turned {rotationX - _capturedAtYaw:0.0} degrees"));
+    }
 
     private void LookByMouseAndPad()
     {

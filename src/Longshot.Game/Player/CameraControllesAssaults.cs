@@ -102,6 +102,7 @@ public partial class CameraControllesAssaults : Behaviour
     protected override void Update()
     {
         if (Levelshandler.Obj) Levelshandler.Obj!.MainPlayerCameraAngle = new Vector3(rotationX, rotationY, 0f);
+        NoteCapture();
         if (Time.TimeScale == 0f || Ignorenow) return;
 
         SetFieldOfView();

@@ -27,6 +27,7 @@ public static class ControlSettings
         MouseLook = SafePrefs.GetIntClamped(PrefKeys.MouseLook, 1, 0, 1) == 1;
         ScopeSensitivity = SafePrefs.GetIntClamped(PrefKeys.ScopeSensitivity, DefaultScopeSensitivity, 0, PrefKeys.MaxSensitivity);
         TextSize = SafePrefs.GetIntClamped(PrefKeys.TextSize, DefaultTextSize, 0, TextScales.Length - 1);
+        Text.SizeScale = TextScale;
     }
 
     public static void SetMouseLook(bool on)
@@ -45,6 +46,7 @@ public static class ControlSettings
     {
         TextSize = Math.Clamp(size, 0, TextScales.Length - 1);
         PlayerPrefs.SetInt(PrefKeys.TextSize, TextSize);
+        Text.SizeScale = TextScale;
     }
 
     /// <summary>The factor texts are drawn at for the chosen size.</summary>

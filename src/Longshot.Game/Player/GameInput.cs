@@ -14,7 +14,7 @@ public static class GameInput
     public static bool MouseLookSetting() => ControlSettings.MouseLook;
 
     /// <summary>Whether the mouse turns the view now: the setting is on and the window holds the pointer.</summary>
-    public static bool MouseLookActive() => Pointer.Locked && MouseLookSetting();
+    public static bool MouseLookActive() => Pointer.Steady && MouseLookSetting();
 
     public static bool FireHeld() =>
         Gamepad.GetButton(PadButton.RightTrigger) || (MouseLookActive() && Input.GetMouseButton(0));

@@ -240,13 +240,18 @@ public class playercontroller : Behaviour
         if (Mapset) Mapset!.Transform.SetPositionAndRotation(new Vector3(p.X, MapIconHeight, p.Z), look);
     }
 
-    public void DamagePlayer(float damage)
+    public void DamagePlayer(float damage) => DamagePlayer(damage, null);
+
+    /// <summary>Damage from a shooter at <paramref name="from"/> (when known): the view kicks and the HUD points
+    /// towards him.</summary>
+    public void DamagePlayer(float damage, Vector3? from)
     {
         if (IsDead || Finalbulletnow) return;
         var ui = _UIcontrolref ? _UIcontrolref : UIcontrol.Obj;
         // Once the level is won or lost a late bullet changes nothing: no health lost, no offer opened.
         if (ui && ui!.IsOutcomeDecided) return;
         hitpoints -= damage;
+        HurtFeedback.Hurt(from);
         if (hitpoints <= 0f)
         {
             IsDead = true;

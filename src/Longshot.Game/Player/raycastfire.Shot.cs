@@ -157,6 +157,7 @@ public partial class raycastfire
 
         if (collider.CompareTag("Head"))
         {
+            HitMarker.Flash(head: true);
             target.SendMessageUpwards("CheckHeadShot");
             if (target.GetComponent<IAgentHitBox>() is { IsAITeam: true }) CreateBlood(shot);
             Finalbullet.Hitobj = target;
@@ -172,6 +173,7 @@ public partial class raycastfire
                 Finalbullet.Hitobj = target;
             }
             else PlacePooled(Poolmanager.EffectType.Machinebullet, shot);
+            HitMarker.Flash(head: false);
             target.SendMessageUpwards("CheckHealth");
             return;
         }
@@ -181,6 +183,7 @@ public partial class raycastfire
             CreateBlood(shot);
             var box = HitBoxOf(target, "HitBox");
             if (box is null || !box.IsAITeam) return;
+            HitMarker.Flash(head: target.Name == NeckName);
             var t = Transform;
             box.ApplyDamage(2f * Damagevalue, HitBoxForce, t.Forward, null, true);
             Finalbullet.Finalcharacterpos = target.Transform.Root.Position;
@@ -235,7 +238,14 @@ public partial class raycastfire
         if (target.CompareTag("Untagged"))
         {
             PlaceFirstInactive(Allbulletshots, shot);
-            PlaceFirstInactive(Allbulletimpactparticle, shot);
+            // The spray is what the surface throws up: dust, wood chips, sparks, grit, sand or snow.
+            if (PlaceFirstInactive(Allbulletimpactparticle, shot) is { } spray)
+            {
+                var kind = ImpactSurface.Of(collider);
+                LastImpactSurface = kind;
+                spray.GetComponentsInChildren(_sprays, includeInactive: true);
+                for (int i = 0; i < _sprays.Count; i++) ImpactSurface.Style(_sprays[i], kind);
+            }
         }
     }
 
@@ -268,7 +278,12 @@ public partial class raycastfire
         if (effect) PlaceAt(effect!, at);
     }
 
-    private static void PlaceFirstInactive(List<GameObject> pool, in RaycastHit at)
+    private readonly List<ParticleSystem> _sprays = new(2);
+
+    /// <summary>What the last shot into bare scenery struck.</summary>
+    public SurfaceKind LastImpactSurface { get; private set; }
+
+    private static GameObject? PlaceFirstInactive(List<GameObject> pool, in RaycastHit at)
     {
         for (int i = 0; i < pool.Count; i++)
         {
@@ -277,8 +292,9 @@ public partial class raycastfire
             // Placed before it wakes, so that a dust burst starts where it belongs.
             PlaceAt(member, at);
             member.SetActive(true);
-            return;
+            return member;
         }
+        return null;
     }
 
     protected override void Update()

@@ -3,8 +3,8 @@ using Longshot.Engine;
 namespace Longshot.Game;
 
 /// <summary>
-/// The exit prompt on the back key (Escape), in every scene. It pauses the game while it is up, unless the game
-/// was paused already, and gives the time scale back as it found it. Yes saves and quits.
+/// The exit prompt on the back key (Escape). It pauses the game while it is up, unless the game was paused
+/// already, and gives the time scale back as it found it. Yes saves and quits.
 /// </summary>
 public class ExitPopUp : Behaviour
 {
@@ -25,7 +25,28 @@ public class ExitPopUp : Behaviour
 
     protected override void Update()
     {
-        if (Input.BackPressed) BackKey();
+        if (Input.BackPressed) BackKeyDesktop();
+    }
+
+    /// <summary>
+    /// The back key as a desktop player expects it: the prompt, when up, closes; else the page or pop-up on top
+    /// goes back (settings to the menu, the pause page resumes); in a level it pauses; only with nothing left to
+    /// close outside a level does it ask to quit.
+    /// </summary>
+    public void BackKeyDesktop()
+    {
+        if (isNativeExtiOpened)
+        {
+            BackKey();
+            return;
+        }
+        if (BackButton.PressTopmost()) return;
+        if (UIcontrol.Obj)
+        {
+            UIcontrol.Obj!.PauseKey();
+            return;
+        }
+        BackKey();
     }
 
     public void BackKey()

@@ -52,6 +52,11 @@ public sealed class AgentProfile
 
     public float BodyRemovalDelay { get; set; } = 8f;
 
+    /// <summary>Seconds without a hit before shields recharge, and how fast (per second).</summary>
+    public float ShieldRegenDelay { get; set; } = 6f;
+
+    public float ShieldRegenRate { get; set; } = 3f;
+
     /// <summary>Checks the values; gives the first problem as a sentence, or null.</summary>
     public string? Problem()
     {
@@ -64,20 +69,21 @@ public sealed class AgentProfile
         return null;
     }
 
+    /// <summary>Sets the agent's components (found on its object, so it works before the agent wakes).</summary>
     public void ApplyTo(AgentBrain brain)
     {
         ArgumentNullException.ThrowIfNull(brain);
         brain.WalkSpeed = WalkSpeed;
         brain.RunSpeed = RunSpeed;
-        if (brain.Targeting is { } t)
+        if (brain.GetComponent<AgentTargeting>() is { } t)
         {
             t.NoticeDistance = NoticeDistance;
             t.FieldOfView = FieldOfView;
             t.ReactionTimeMin = ReactionTimeMin;
             t.ReactionTimeMax = ReactionTimeMax;
         }
-        if (brain.Aim is { } aim) aim.TurnRate = TurnRate;
-        if (brain.Gun is { } g)
+        if (brain.GetComponent<AgentAim>() is { } aim) aim.TurnRate = TurnRate;
+        if (brain.GetComponent<AgentGun>() is { } g)
         {
             g.FireInterval = FireInterval;
             g.BurstMin = BurstMin;
@@ -91,7 +97,7 @@ public sealed class AgentProfile
             g.BulletSpeed = BulletSpeed;
             g.Damage = Damage;
         }
-        if (brain.Cover is { } c)
+        if (brain.GetComponent<CoverFinder>() is { } c)
         {
             c.MinDistanceBetweenCovers = MinDistanceBetweenCovers;
             c.MinDistanceToEnemy = MinDistanceToEnemy;
@@ -99,6 +105,11 @@ public sealed class AgentProfile
             c.MaxDistanceToCover = MaxDistanceToCover;
             c.MinAdvanceDistance = MinAdvanceDistance;
         }
-        if (brain.Health is { } h) h.BodyRemovalDelay = BodyRemovalDelay;
+        if (brain.GetComponent<AgentHealth>() is { } h)
+        {
+            h.BodyRemovalDelay = BodyRemovalDelay;
+            h.ShieldRegenDelay = ShieldRegenDelay;
+            h.ShieldRegenRate = ShieldRegenRate;
+        }
     }
 }

@@ -288,8 +288,10 @@ public partial class AgentBrain : Behaviour
         var squad = Squad;
         if (squad is null) return Transform.Position;
         var sum = Vector3.Zero;
-        foreach (var m in squad.Members)
+        var members = squad.MemberList;
+        for (int i = 0; i < members.Count; i++)
         {
+            var m = members[i];
             if (ReferenceEquals(m, this) || m.Health is { IsDead: true }) continue;
             sum += m.Transform.Position;
             mates++;
@@ -303,8 +305,10 @@ public partial class AgentBrain : Behaviour
         var squad = Squad;
         if (squad is null) return 0f;
         float penalty = 0f;
-        foreach (var m in squad.Members)
+        var members = squad.MemberList;
+        for (int i = 0; i < members.Count; i++)
         {
+            var m = members[i];
             if (ReferenceEquals(m, this) || m.Health is { IsDead: true }) continue;
             var at = m.Cover?.Current?.Position ?? m.Transform.Position;
             float d = MathF.Sqrt(CoverMap.FlatDistanceSquared(at, p));

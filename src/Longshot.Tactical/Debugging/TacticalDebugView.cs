@@ -94,12 +94,14 @@ public sealed class TacticalDebugView : Behaviour
         int used = 0;
         if (director is not null)
         {
-            foreach (var agent in director.Agents)
+            var agents = director.Agents;
+            for (int i = 0; i < agents.Count; i++)
             {
+                var agent = agents[i];
                 if (!agent) continue;
                 var label = Label(agent);
                 label.Content = agent.BehaviourName;
-                label.Transform.Parent!.Position = agent.Transform.Position + new Vector3(0f, 2.25f, 0f);
+                label.Transform.Parent!.Position = agent.Transform.Position + new Vector3(0f, 2.4f, 0f);
                 if (used >= MaxLines || agent.Targeting is not { Target: { } target } t) continue;
                 var to = t.TargetVisible ? target.Head : t.LastSeenPosition + new Vector3(0f, 1.5f, 0f);
                 Line(used++, t.EyePosition, to, t.TargetVisible ? _seen! : _remembered!);
@@ -135,14 +137,14 @@ public sealed class TacticalDebugView : Behaviour
         holder.Transform.SetParent(_root!.Transform, false);
         var canvas = holder.AddComponent<Canvas>();
         canvas.RenderMode = RenderMode.WorldSpace;
-        ((RectTransform)holder.Transform).SizeDelta = new Vector2(240f, 40f);
-        holder.Transform.LocalScale = new Vector3(0.012f, 0.012f, 0.012f);
+        ((RectTransform)holder.Transform).SizeDelta = new Vector2(320f, 56f);
+        holder.Transform.LocalScale = new Vector3(0.02f, 0.02f, 0.02f);
         holder.AddComponent<FaceCamera>().Upright = true;
         var go = new GameObject("Behaviour", rect: true);
         go.Transform.SetParent(holder.Transform, false);
         ((RectTransform)go.Transform).Place(Vector2.Zero, Vector2.One, new Vector2(0.5f, 0.5f), Vector2.Zero, Vector2.Zero);
         text = go.AddComponent<Text>();
-        text.FontSize = 28;
+        text.FontSize = 40;
         text.Alignment = TextAnchor.MiddleCenter;
         text.Color = new Color(1f, 1f, 0.85f);
         text.RaycastTarget = false;

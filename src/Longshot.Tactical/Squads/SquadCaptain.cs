@@ -28,6 +28,9 @@ public class SquadCaptain : Behaviour
     /// <summary>The captain first, then the followers (the living and the dead).</summary>
     public IReadOnlyList<AgentBrain> Members => _members;
 
+    /// <summary>The members as the list itself, for loops that must not allocate an enumerator.</summary>
+    internal List<AgentBrain> MemberList => _members;
+
     public IReadOnlyList<FormationFollower> Followers => _followers;
 
     /// <summary>The member moving between covers now, if any.</summary>
@@ -77,7 +80,8 @@ public class SquadCaptain : Behaviour
         get
         {
             if (Brain is { Health.IsDead: false }) return Transform;
-            foreach (var m in _members) if (m && m.Health is { IsDead: false }) return m.Transform;
+            for (int i = 0; i < _members.Count; i++)
+                if (_members[i] is { } m && m && m.Health is { IsDead: false }) return m.Transform;
             return null;
         }
     }

@@ -70,6 +70,30 @@ public sealed class LifecycleTests : IDisposable
         Assert.Empty(r.Calls);
     }
 
+    private sealed class HidesItselfOnWaking : Behaviour
+    {
+        protected override void Awake() => GameObject.SetActive(false);
+    }
+
+    [Fact]
+    public void An_object_that_switches_itself_off_as_it_wakes_keeps_its_children_off()
+    {
+        var root = new GameObject("Root");
+        root.SetActive(false);
+        var popUp = new GameObject("PopUp");
+        popUp.Transform.SetParent(root.Transform, false);
+        popUp.AddComponent<HidesItselfOnWaking>();
+        var button = new GameObject("Button");
+        button.Transform.SetParent(popUp.Transform, false);
+        var r = button.AddComponent<Recorder>();
+
+        root.SetActive(true);
+
+        Assert.False(popUp.ActiveSelf);
+        Assert.False(button.ActiveInHierarchy);
+        Assert.Empty(r.Calls);
+    }
+
     [Fact]
     public void Disabling_a_behaviour_holds_its_updates_and_start_until_enabled()
     {

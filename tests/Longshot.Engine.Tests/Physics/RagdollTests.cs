@@ -86,8 +86,8 @@ public sealed class TemplateCopyTests : IDisposable
             var rig = HumanoidRig.Create(template);
             Ragdoll.Build(rig, 79f, kinematic: true);
             var c = new AnimatorController().AddParameter("Fall", AnimatorParameterType.Trigger);
-            c.AddState("Idle", HumanoidRig.Motion(HumanoidPose.Idle1));
-            var dead = c.AddState("Dead", HumanoidRig.Motion(HumanoidPose.Death));
+            c.AddState("Idle", Animation.TestPoses.Still());
+            var dead = c.AddState("Dead", Animation.TestPoses.Still(loops: false));
             c.AddAnyStateTransition(dead).When("Fall").Duration = 0f;
             template.AddComponent<Animator>().Controller = c;
             template.AddComponent<NavMeshAgent>();

@@ -9,12 +9,20 @@ public sealed class ParticleTests : IDisposable
 
     public void Dispose() => _game.Dispose();
 
-    private static ParticleSystem Make(ParticleKind kind, bool playOnAwake = false)
+    /// <summary>A system of the test's own: <paramref name="burst"/> particles at the start of each cycle and
+    /// <paramref name="rate"/> a second, each living <paramref name="lifetime"/> seconds.</summary>
+    private static ParticleSystem Make(int burst = 0, float rate = 0f, float lifetime = 0.6f, float gravity = 0f,
+        bool loop = false, bool playOnAwake = false)
     {
-        var go = new GameObject(kind.ToString());
+        var go = new GameObject("Effect");
         go.SetActive(false);
         var ps = go.AddComponent<ParticleSystem>();
-        ps.UsePreset(kind);
+        ps.MaxParticles = 64;
+        ps.EmissionRate = rate;
+        ps.StartLifetime = lifetime;
+        ps.GravityModifier = gravity;
+        ps.Loop = loop;
+        if (burst > 0) ps.Bursts.Add(new ParticleBurst(0f, burst));
         ps.PlayOnAwake = playOnAwake;
         go.SetActive(true);
         return ps;
@@ -23,13 +31,13 @@ public sealed class ParticleTests : IDisposable
     [Fact]
     public void A_burst_emits_its_count_at_once_and_the_particles_die_at_the_end_of_their_lives()
     {
-        var ps = Make(ParticleKind.Blood);
+        var ps = Make(burst: 18, lifetime: 0.6f, gravity: 1f);
         ps.Play();
         Assert.Equal(18, ps.ParticleCount);
         Assert.True(ps.IsPlaying);
         _game.RunSeconds(0.3f);
         Assert.Equal(18, ps.ParticleCount);
-        // Blood falls.
+        // Particles under gravity fall.
         Assert.True(ps.Particles[0].Velocity.Y < 0f || ps.Particles[0].Position.Y < 0f);
         _game.RunSeconds(1f);
         Assert.Equal(0, ps.ParticleCount);
@@ -40,7 +48,7 @@ public sealed class ParticleTests : IDisposable
     [Fact]
     public void A_looping_system_keeps_emitting_at_its_rate_until_stopped_and_then_fades_out()
     {
-        var ps = Make(ParticleKind.Smoke);
+        var ps = Make(rate: 12f, lifetime: 2.5f, loop: true);
         ps.Play();
         _game.RunSeconds(1f);
         // 12 a second over one second (the first frame's time counts too).
@@ -58,7 +66,7 @@ public sealed class ParticleTests : IDisposable
     [Fact]
     public void Stop_with_clear_removes_the_particles_at_once_and_the_start_colour_is_used()
     {
-        var ps = Make(ParticleKind.CoinBurst);
+        var ps = Make(burst: 20, lifetime: 1.2f);
         ps.StartColor = Color.Green;
         ps.Play();
         Assert.All(ps.Particles.ToArray(), p => Assert.Equal(Color.Green, p.Color));
@@ -69,7 +77,7 @@ public sealed class ParticleTests : IDisposable
     [Fact]
     public void Play_on_awake_starts_the_system_when_its_object_becomes_active()
     {
-        var ps = Make(ParticleKind.MuzzleFlash, playOnAwake: true);
+        var ps = Make(burst: 3, lifetime: 0.06f, playOnAwake: true);
         Assert.True(ps.IsPlaying);
         Assert.Equal(3, ps.ParticleCount);
         ps.GameObject.SetActive(false);
@@ -79,7 +87,7 @@ public sealed class ParticleTests : IDisposable
     [Fact]
     public void Particles_freeze_while_the_time_scale_is_zero()
     {
-        var ps = Make(ParticleKind.Dust);
+        var ps = Make(burst: 10, lifetime: 0.9f);
         ps.Play();
         _game.Step();
         var before = ps.Particles[0].Position;
@@ -96,7 +104,7 @@ public sealed class ParticleTests : IDisposable
     public void The_quality_level_scales_how_many_particles_a_burst_makes(int level, int expected)
     {
         QualitySettings.SetQualityLevel(level);
-        var ps = Make(ParticleKind.CoinBurst);
+        var ps = Make(burst: 20, lifetime: 1.2f);
         ps.Play();
         Assert.Equal(expected, ps.ParticleCount);
     }
@@ -104,7 +112,7 @@ public sealed class ParticleTests : IDisposable
     [Fact]
     public void Bursts_repeat_every_cycle_of_a_looping_system()
     {
-        var ps = Make(ParticleKind.Dust);
+        var ps = Make(burst: 10, lifetime: 0.9f);
         ps.Loop = true;
         ps.Duration = 0.5f;
         ps.EmissionRate = 0f;

@@ -168,4 +168,19 @@ public sealed class PlacementTests
         Assert.True(p.Right_bannerView!.IsVisible);
         Assert.False(p.bannerViewRect!.IsVisible);
     }
+
+    [Fact]
+    public void A_banner_that_loads_after_a_level_started_stays_hidden()
+    {
+        // A run started straight in a level reports the level before the banners are in.
+        using var rig = AdRig.Boot();
+        rig.Manager.RunActions(AdManager.PageType.InGame, 1, 0);
+        rig.Game.RunSeconds(1f);
+        var p = rig.Placement!;
+        Assert.False(p.Right_bannerView!.IsVisible);
+        Assert.False(p.Left_bannerView!.IsVisible);
+        rig.Config.M_Ad_BannerAtPage[(int)AdManager.PageType.Menu].IsActive = true;
+        rig.Manager.RunActions(AdManager.PageType.Menu, 1, 0);
+        Assert.True(p.Right_bannerView.IsVisible && p.Left_bannerView.IsVisible);
+    }
 }

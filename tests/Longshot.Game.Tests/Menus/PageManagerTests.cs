@@ -99,3 +99,46 @@ internal static class GameObjectLookups
 {
     public static T Get<T>(this TestGame game) where T : Behaviour => game.Component<T>(typeof(T).Name);
 }
+
+public sealed class BackKeyTests
+{
+    private static void Back(TestGame game) => game.HoldKey(KeyCode.Escape, 0.05f);
+
+    [Fact]
+    public void The_back_key_closes_the_page_on_top_first_and_asks_to_quit_only_at_the_main_menu()
+    {
+        using var game = MenuRig.Menu();
+        var exit = ExitPopUp.instance!;
+        game.RunSeconds(1.5f);
+
+        game.Press(nameof(MenuPage.SettingsBtn));
+        Assert.True(game.Shown(nameof(SettingPage)));
+        Back(game);
+        Assert.False(game.Shown(nameof(SettingPage)));
+        Assert.True(game.Shown(nameof(MenuPage)));
+        Assert.False(exit.PopUp_NoAd!.ActiveInHierarchy);
+
+        // Level selection, the gun page and the store over it go back one at a time.
+        game.Press(nameof(MenuPage.PlayBtn));
+        game.Press(nameof(LevelselectionPage.AllLevels) + "_0");
+        Assert.True(game.Shown(nameof(UpgradePage)));
+        UIManager.Obj!.ShowStorePage();
+        game.RunSeconds(1f);
+        Back(game);
+        Assert.False(game.Shown(nameof(StorePage)));
+        Assert.True(game.Shown(nameof(UpgradePage)));
+        Back(game);
+        Assert.True(game.Shown(nameof(LevelselectionPage)));
+        Back(game);
+        Assert.True(game.Shown(nameof(MenuPage)));
+        Assert.False(exit.PopUp_NoAd.ActiveInHierarchy);
+
+        Back(game);
+        Assert.True(exit.PopUp_NoAd.ActiveInHierarchy);
+        Assert.Equal(0f, Time.TimeScale);
+        Back(game);
+        Assert.False(exit.PopUp_NoAd.ActiveInHierarchy);
+        Assert.Equal(1f, Time.TimeScale);
+        Assert.False(Application.QuitRequested);
+    }
+}

@@ -96,7 +96,7 @@ public sealed class StartsTests
     }
 
     [Fact]
-    public void In_a_level_the_back_key_pauses_play_and_leaves_a_paused_level_paused()
+    public void In_a_level_the_back_key_pauses_and_resumes_and_never_asks_to_quit()
     {
         using var game = FreshInstall();
         PlayerPrefs.SetInt(PrefKeys.WelcomeGiftClaimed, 1);
@@ -107,19 +107,17 @@ public sealed class StartsTests
         SceneManager.LoadNow(SceneNames.CareerSceneFor(1));
         Assert.True(game.RunUntil(() => UIcontrol.Obj is { CanPause: true } && Time.TimeScale > 0f, 15f), "the level never started");
         var exit = ExitPopUp.instance!;
+        var pause = UIcontrol.Obj!.Pauseset!;
 
         game.HoldKey(KeyCode.Escape, 0.05f);
-        Assert.True(exit.PopUp_NoAd!.ActiveInHierarchy);
+        Assert.True(pause.ActiveInHierarchy);
         Assert.Equal(0f, Time.TimeScale);
-        game.Press("NoBtn");
+        Assert.False(exit.PopUp_NoAd!.ActiveInHierarchy);
+
+        game.HoldKey(KeyCode.Escape, 0.05f);
+        Assert.False(pause.ActiveInHierarchy);
         Assert.Equal(1f, Time.TimeScale);
-
-        UIcontrol.Obj!.Showpauseset();
-        game.HoldKey(KeyCode.Escape, 0.05f);
-        Assert.True(exit.PopUp_NoAd.ActiveInHierarchy);
-        game.HoldKey(KeyCode.Escape, 0.05f);
         Assert.False(exit.PopUp_NoAd.ActiveInHierarchy);
-        Assert.Equal(0f, Time.TimeScale);
-        Assert.True(UIcontrol.Obj.Pauseset!.ActiveInHierarchy);
     }
+
 }

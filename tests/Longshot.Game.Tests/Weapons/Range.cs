@@ -138,9 +138,9 @@ internal static class RangeWeapons
     {
         var go = Weapon(range, out var shell);
         var clips = go.AddComponent<Animation>();
-        var fire = ProceduralClips.RecoilKick("Fire", duration: FireClip);
-        var reload = ProceduralClips.ReloadDip("Reload", duration: ReloadClip);
-        var ready = ProceduralClips.Ready("Ready");
+        var fire = Longshot.Content.WeaponClips.RecoilKick("Fire", duration: FireClip);
+        var reload = Longshot.Content.WeaponClips.ReloadDip("Reload", duration: ReloadClip);
+        var ready = Longshot.Content.WeaponClips.Ready("Ready");
         clips.AddClip(fire);
         clips.AddClip(reload);
         clips.AddClip(ready);

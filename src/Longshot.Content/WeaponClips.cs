@@ -1,7 +1,9 @@
-namespace Longshot.Engine;
+using Longshot.Engine;
+
+namespace Longshot.Content;
 
 /// <summary>Weapon clips made from curves: additive, so they move a gun from wherever it rests and return it there.</summary>
-public static class ProceduralClips
+public static class WeaponClips
 {
     /// <summary>A shot's kick: back by <paramref name="kickBack"/> metres and up by <paramref name="kickUp"/> degrees
     /// at once, then an eased return over <paramref name="duration"/> seconds.</summary>

@@ -1,0 +1,92 @@
+using System.Diagnostics;
+using System.Globalization;
+using System.Text.RegularExpressions;
+using Longshot.Engine;
+
+namespace Longshot.Desktop.Tests;
+
+/// <summary>Mouse-look and rebound keys with real X input in a level window.</summary>
+public sealed class MouseLookTests
+{
+    private static void Xdotool(string display, params string[] args)
+    {
+        var info = new ProcessStartInfo("xdotool") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        foreach (var a in args) info.ArgumentList.Add(a);
+        info.Environment["DISPLAY"] = display;
+        using var p = Process.Start(info)!;
+        p.StandardOutput.ReadToEnd();
+        p.WaitForExit(20000);
+    }
+
+    private static string WindowOf(string display)
+    {
+        var info = new ProcessStartInfo("xdotool") { RedirectStandardOutput = true, UseShellExecute = false };
+        foreach (var a in new[] { "search", "--sync", "--name", "^Longshot$" }) info.ArgumentList.Add(a);
+        info.Environment["DISPLAY"] = display;
+        using var p = Process.Start(info)!;
+        var id = p.StandardOutput.ReadToEnd().Split('\n')[0].Trim();
+        p.WaitForExit(20000);
+        return id;
+    }
+
+    private static void Tap(string display, string what, bool key)
+    {
+        Xdotool(display, key ? "keydown" : "mousedown", what);
+        Thread.Sleep(250);
+        Xdotool(display, key ? "keyup" : "mouseup", what);
+        Thread.Sleep(400);
+    }
+
+    /// <summary>A preference file with the pause action on O.</summary>
+    private static void StorePauseOnO(string folder)
+    {
+        int o = (int)KeyCode.O;
+        File.WriteAllText(Path.Combine(folder, "prefs.json"),
+            "{\"format\":\"longshot-prefs/1\",\"entries\":{\"Key_Pause\":{\"type\":\"int\",\"value\":" +
+            o.ToString(CultureInfo.InvariantCulture) + "}}}");
+    }
+
+    [XInputFact]
+    public void Mouse_look_turns_the_view_and_the_rebound_pause_key_frees_the_pointer()
+    {
+        var display = XServer.Display!;
+        var folder = Program.TempFolder();
+        StorePauseOnO(folder);
+        var info = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        foreach (var a in new[] { Program.Dll, "--level", "2", "--seconds", "14", "--no-sound", "--data-dir", folder }) info.ArgumentList.Add(a);
+        info.Environment["DISPLAY"] = display;
+        using var game = Process.Start(info)!;
+        game.StandardOutput.ReadToEndAsync();
+        game.StandardError.ReadToEndAsync();
+
+        var window = WindowOf(display);
+        Thread.Sleep(3000);
+        // The briefing's PLAY button (bottom of the centred card); the pointer is free until the briefing closes.
+        Xdotool(display, "mousemove", "--window", window, "640", "530");
+        Thread.Sleep(300);
+        Tap(display, "1", key: false);
+        Thread.Sleep(800);
+        for (int i = 0; i < 10; i++)
+        {
+            Xdotool(display, "mousemove_relative", "--", "20", "0");
+            Thread.Sleep(60);
+        }
+        Thread.Sleep(300);
+        Tap(display, "p", key: true); // the old pause key does nothing now
+        Tap(display, "o", key: true);
+        Assert.True(game.WaitForExit(60000), "the game did not stop");
+        var log = File.ReadAllText(Path.Combine(folder, "longshot.log"));
+
+        Assert.True(game.ExitCode == 0, log);
+        Assert.Contains("desktop: pointer captured for mouse-look", log);
+        var freed = Regex.Match(log, @"mouse-look: pointer freed; the view turned (-?[0-9.]+) degrees");
+        Assert.True(freed.Success, log);
+        // 200 pixels at the hip's 0.1 degrees a pixel (sensitivity step 0, 60-degree view).
+        float turned = float.Parse(freed.Groups[1].Value, CultureInfo.InvariantCulture);
+        Assert.InRange(turned, 12f, 28f);
+        // Captured once and freed once: the old pause key neither paused nor (by a second press) resumed.
+        Assert.Single(Regex.Matches(log, "desktop: pointer captured"));
+        Assert.Single(Regex.Matches(log, "desktop: pointer freed"));
+        Directory.Delete(folder, true);
+    }
+}
