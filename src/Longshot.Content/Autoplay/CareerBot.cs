@@ -150,7 +150,8 @@ public sealed class CareerBot
         var eye = camera!.Transform.Position;
         if (!Sees(_target, eye) || !Preferred(_target)) _target = Nearest(eye);
         bool reloading = Reloading(body);
-        if (TakeCover(body, reloading)) return;
+        // Only enemies that shoot back are worth taking cover from: the scripted soldiers never hurt the player.
+        if (ShootBack() && TakeCover(body, reloading)) return;
         if (_target is null)
         {
             SetFire(false);
@@ -190,6 +191,9 @@ public sealed class CareerBot
         var agent = struck.GetComponentInParent<AIHealth>();
         return agent is null || !(UIcontrol.isAiNotToKill && agent.AiRandomNumber == UIcontrol.AiPlayerNotToKill);
     }
+
+    /// <summary>Whether the level has enemies that fire at the player: tactical agents or a helicopter.</summary>
+    private bool ShootBack() => _agents.Count > 0 || _choppers.Count > 0;
 
     /// <summary>Under the alarm an agent already hit comes first: the bot stays on it until it falls.</summary>
     private static bool Preferred(Component? target) =>
@@ -581,7 +585,7 @@ public sealed class CareerBot
 
         var flat = nearest.Transform.Position - feet;
         flat.Y = 0f;
-        if (flat.LengthSquared() < TooClose * TooClose)
+        if (nearest is not AIplayercontrol && flat.LengthSquared() < TooClose * TooClose)
         {
             // An enemy at arm's length is below the view: back away from it until it is in sight again.
             var away = -Vector3.Normalize(flat);
