@@ -189,10 +189,14 @@ public static class MenuScene
 
     private static GameObject LockOverlay(string name, Transform parent, Vector2 size, string hint)
     {
-        var overlay = MenuUi.Panel(name, parent, MenuUi.Centre, Vector2.Zero, size, new Color(0.02f, 0.03f, 0.03f, 0.88f), new Color(0f, 0f, 0f, 0f));
-        Ui.Image("Padlock", overlay.Transform, MenuUi.Ink, MenuUi.Centre, MenuUi.Centre, new Vector2(0f, 30f), new Vector2(84f, 84f),
+        // A dimmed card that stays readable: the padlock sits in the name band's corner, and what unlocks the mode
+        // takes the place of SELECT at the foot of the card.
+        var overlay = MenuUi.Panel(name, parent, MenuUi.Centre, Vector2.Zero, size, new Color(0.02f, 0.03f, 0.03f, 0.5f), new Color(0f, 0f, 0f, 0f));
+        Ui.Image("Padlock", overlay.Transform, MenuUi.Ink, MenuUi.Top, MenuUi.Top, new Vector2(size.X / 2f - 30f, -44f), new Vector2(28f, 28f),
             MenuUi.Padlock());
-        MenuUi.Label("LockHint", overlay.Transform, hint, 20, MenuUi.Accent, MenuUi.Centre, new Vector2(0f, -46f), new Vector2(240f, 60f),
+        var foot = MenuUi.Panel("LockHintPlate", overlay.Transform, MenuUi.Bottom, new Vector2(0f, 36f), new Vector2(size.X - 20f, 48f),
+            new Color(0.05f, 0.06f, 0.06f, 1f), new Color(0f, 0f, 0f, 0f), 10f);
+        MenuUi.Label("LockHint", foot.Transform, hint, 20, MenuUi.Accent, MenuUi.Centre, Vector2.Zero, new Vector2(size.X - 30f, 44f),
             style: FontStyle.Bold);
         return overlay.GameObject;
     }
