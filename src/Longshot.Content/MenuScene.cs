@@ -289,6 +289,7 @@ public static class MenuScene
         var cardSize = new Vector2(216f, 270f);
         var cards = new GameObject?[LevelselectionPage.MissionCount];
         var markers = new GameObject?[LevelselectionPage.MissionCount];
+        var pictures = new Image?[LevelselectionPage.MissionCount];
         for (int i = 0; i < cards.Length; i++)
         {
             int mission = i + 1;
@@ -298,9 +299,8 @@ public static class MenuScene
             var ct = card.Transform;
             markers[i] = Marker(nameof(LevelselectionPage.LvlSelectedImgList) + "_" + i.ToString(CultureInfo.InvariantCulture), ct,
                 cardSize + new Vector2(14f, 14f));
-            var picture = Ui.Image("Picture", ct, Color.White, MenuUi.Top, MenuUi.Top, new Vector2(0f, -78f), new Vector2(196f, 136f),
+            pictures[i] = Ui.Image("Picture", ct, Color.White, MenuUi.Top, MenuUi.Top, new Vector2(0f, -78f), new Vector2(196f, 136f),
                 screens.Landscapes[0]);
-            _ = picture;
             // The card's first label is its mission line: tools read a card's text from it.
             MenuUi.Label("LevelTxt", ct, "MISSION " + mission.ToString(CultureInfo.InvariantCulture), 26, MenuUi.Accent, MenuUi.Bottom,
                 new Vector2(0f, 76f), new Vector2(200f, 40f), style: FontStyle.Bold);
@@ -316,6 +316,9 @@ public static class MenuScene
         }
         page.AllLevels = cards;
         page.LvlSelectedImgList = markers;
+        page.CardPictures = pictures;
+        // The loading looks list the forest's landscape first and the snow's second.
+        page.ThemePictures = [screens.Landscapes[0], screens.Landscapes[Math.Min(1, screens.Landscapes.Length - 1)]];
 
         var prev = MenuUi.IconButton(nameof(LevelselectionPage.PrevBtn), t, MenuUi.Centre, new Vector2(-560f, -10f), 80f, MenuUi.ArrowLeft(),
             MenuUi.AccentDark);
