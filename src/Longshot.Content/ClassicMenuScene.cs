@@ -125,7 +125,7 @@ public static class ClassicMenuScene
         MenuUi.Button(name, parent, MenuUi.Centre, position, new Vector2(width, 70f), label, fill, 30).Click(target, method);
 
     private static void Back(Transform page, Behaviour target, string method) =>
-        MenuUi.IconButton(page.GameObject.Name + "BackBtn", page, MenuUi.TopLeft, new Vector2(56f, -52f), 76f, MenuUi.Back(), MenuUi.Slate).Click(target, method);
+        MenuUi.IconButton(page.GameObject.Name + "BackBtn", page, MenuUi.TopLeft, new Vector2(56f, -52f), 76f, MenuUi.Back(), MenuUi.Slate).Click(target, method).GoesBack();
 
     // ----- pages -----
 
@@ -383,7 +383,7 @@ public static class ClassicMenuScene
         var t = panel.Transform;
         MenuUi.Heading(t, "SETTINGS", MenuUi.Top, new Vector2(0f, -50f), 44);
         MenuUi.IconButton("ClassicSettingsCloseBtn", t, MenuUi.TopRight, new Vector2(-44f, -44f), 60f, MenuUi.Close(), new Color(0.5f, 0.18f, 0.15f))
-            .Click(page, nameof(Settingspage.SettingsDown));
+            .Click(page, nameof(Settingspage.SettingsDown)).GoesBack();
         page.Soundon = MenuUi.Button(nameof(Settingspage.Soundon), t, MenuUi.Centre, new Vector2(0f, -30f), new Vector2(300f, 80f), "SOUND ON",
             MenuUi.Green, 30).Click(page, nameof(Settingspage.Soundonfunc)).GameObject;
         page.Soundoff = MenuUi.Button(nameof(Settingspage.Soundoff), t, MenuUi.Centre, new Vector2(0f, -30f), new Vector2(300f, 80f), "SOUND OFF",

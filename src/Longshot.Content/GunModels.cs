@@ -32,9 +32,10 @@ public static class GunModels
         root.Transform.SetParent(parent, false);
         bool sniper = gun.Family == StoreGuns.Sniper;
         var finish = Finishes[index % Finishes.Length];
-        var body = new Material(finish, "GunFinish");
-        var dark = new Material(Color.Lerp(finish, Steel, 0.6f), "GunSteel");
-        var accent = new Material(Color.Lerp(finish, Color.White, 0.18f), "GunAccent");
+        // Finishes take a soft sheen, bare steel a sharper one: the sun picks out the gun's edges.
+        var body = new Material(finish, "GunFinish") { Shininess = 0.15f };
+        var dark = new Material(Color.Lerp(finish, Steel, 0.6f), "GunSteel") { Shininess = 0.55f };
+        var accent = new Material(Color.Lerp(finish, Color.White, 0.18f), "GunAccent") { Shininess = 0.2f };
         float heft = 0.85f + 0.3f * gun.Damage;
         float barrel = sniper ? 0.55f + 0.25f * gun.Damage : 0.28f + 0.12f * (index % 3);
         float receiver = sniper ? 0.42f : 0.36f + 0.04f * (index % 2);
@@ -53,7 +54,7 @@ public static class GunModels
             float scope = 0.26f + 0.08f * gun.Damage;
             Rod(root, "Scope", dark, new Vector3(0.03f, 0.12f * heft, 0f), scope, 0.03f, layer);
             Rod(root, "ScopeBell", dark, new Vector3(0.03f + scope / 2f, 0.12f * heft, 0f), 0.06f, 0.042f, layer);
-            Box(root, "ScopeLens", new Material(Glass, "GunGlass"), new Vector3(0.065f + scope / 2f, 0.12f * heft, 0f),
+            Box(root, "ScopeLens", new Material(Glass, "GunGlass") { Shininess = 1f }, new Vector3(0.065f + scope / 2f, 0.12f * heft, 0f),
                 new Vector3(0.005f, 0.06f, 0.06f), layer);
             Box(root, "ScopeMount", dark, new Vector3(0.03f, 0.09f * heft, 0f), new Vector3(0.12f, 0.03f, 0.03f), layer);
             Box(root, "BoltHandle", accent, new Vector3(-0.1f, 0.03f, 0.055f), new Vector3(0.02f, 0.02f, 0.05f), layer);

@@ -15,6 +15,29 @@ public static class GunPageBuilder
     /// <summary>Where the gun sits in front of the camera (camera space: x right, y up, z ahead).</summary>
     public static readonly Vector3 DisplayPosition = new(0.42f, 0.02f, 2.3f);
 
+    /// <summary>The studio wall: dark slate fading lighter towards a soft pool of light behind the plinth.</summary>
+    private static Texture2D StudioBackdrop()
+    {
+        const int w = 128, h = 64;
+        var pixels = new byte[w * h * 4];
+        var top = new Color(0.05f, 0.07f, 0.08f);
+        var glow = new Color(0.2f, 0.25f, 0.26f);
+        for (int y = 0; y < h; y++)
+            for (int x = 0; x < w; x++)
+            {
+                // Row 0 is the quad's bottom edge; the pool of light sits low and to the right of centre.
+                float dx = (x - w * 0.56f) / (w * 0.42f), dy = (y - h * 0.38f) / (h * 0.7f);
+                float light = MathF.Max(0f, 1f - MathF.Sqrt(dx * dx + dy * dy));
+                var c = Color.Lerp(top, glow, light * light * (3f - 2f * light));
+                int i = (y * w + x) * 4;
+                pixels[i] = (byte)(c.R * 255f);
+                pixels[i + 1] = (byte)(c.G * 255f);
+                pixels[i + 2] = (byte)(c.B * 255f);
+                pixels[i + 3] = 255;
+            }
+        return new Texture2D(w, h, pixels, "StudioBackdrop");
+    }
+
     public static UpgradePage Build(Transform canvas, Camera camera, StoreGuns.Gun[] guns, int layer)
     {
         camera.CullingMask &= ~(1 << layer);
@@ -33,17 +56,29 @@ public static class GunPageBuilder
 
         var menuSet = new GameObject(nameof(UpgradePage.MenuSet)) { Layer = layer };
         menuSet.Transform.SetParent(studio.Transform, false);
-        var backdrop = PrimitiveMesh.CreatePrimitive(PrimitiveType.Quad, new Material(new Color(0.1f, 0.12f, 0.13f), "StudioBackdrop") { Unlit = true },
+        var backdrop = PrimitiveMesh.CreatePrimitive(PrimitiveType.Quad, new Material(Color.White, "StudioBackdrop") { Unlit = true, MainTexture = StudioBackdrop() },
             "StudioBackdrop");
         backdrop.Layer = layer;
         backdrop.Transform.SetParent(menuSet.Transform, false);
         backdrop.Transform.LocalPosition = new Vector3(0f, 0f, 6f);
         backdrop.Transform.LocalScale = new Vector3(14f, 6f, 1f);
-        var floor = PrimitiveMesh.CreatePrimitive(PrimitiveType.Cylinder, new Material(new Color(0.2f, 0.22f, 0.22f), "StudioPlinth"), "StudioPlinth");
+        // The plinth: a dark stepped drum with a lit brass rim under the gun.
+        var plinthAt = DisplayPosition + new Vector3(0f, -0.42f, 0.5f);
+        var floor = PrimitiveMesh.CreatePrimitive(PrimitiveType.Cylinder, new Material(new Color(0.17f, 0.19f, 0.2f), "StudioPlinth") { Shininess = 0.25f }, "StudioPlinth");
         floor.Layer = layer;
         floor.Transform.SetParent(menuSet.Transform, false);
-        floor.Transform.LocalPosition = DisplayPosition + new Vector3(0f, -0.42f, 0.5f);
+        floor.Transform.LocalPosition = plinthAt;
         floor.Transform.LocalScale = new Vector3(1.3f, 0.03f, 1.3f);
+        var foot = PrimitiveMesh.CreatePrimitive(PrimitiveType.Cylinder, new Material(new Color(0.11f, 0.12f, 0.13f), "StudioPlinthFoot"), "StudioPlinthFoot");
+        foot.Layer = layer;
+        foot.Transform.SetParent(menuSet.Transform, false);
+        foot.Transform.LocalPosition = plinthAt + new Vector3(0f, -0.09f, 0f);
+        foot.Transform.LocalScale = new Vector3(1.45f, 0.06f, 1.45f);
+        var rim = PrimitiveMesh.CreatePrimitive(PrimitiveType.Cylinder, new Material(new Color(0.95f, 0.72f, 0.25f), "StudioPlinthRim") { Unlit = true }, "StudioPlinthRim");
+        rim.Layer = layer;
+        rim.Transform.SetParent(menuSet.Transform, false);
+        rim.Transform.LocalPosition = plinthAt + new Vector3(0f, -0.025f, 0f);
+        rim.Transform.LocalScale = new Vector3(1.33f, 0.012f, 1.33f);
         menuSet.SetActive(false);
 
         var gunParent = new GameObject(nameof(UpgradePage.GunParent)) { Layer = layer };

@@ -203,69 +203,7 @@ public static class MenuScene
 
     // ----- settings -----
 
-    private static SettingPage BuildSettings(Transform canvas)
-    {
-        var pageObject = MenuUi.Page(nameof(SettingPage), canvas, MenuUi.Shade);
-        var page = pageObject.AddComponent<SettingPage>();
-        var panel = MenuUi.Panel("SettingsPanel", pageObject.Transform, MenuUi.Centre, new Vector2(0f, -10f), new Vector2(820f, 560f),
-            MenuUi.Plate, MenuUi.PlateEdge, 20f);
-        var t = panel.Transform;
-        MenuUi.Heading(t, "SETTINGS", MenuUi.Top, new Vector2(0f, -48f), 46);
-        MenuUi.IconButton("SettingsCloseBtn", t, MenuUi.TopRight, new Vector2(-44f, -44f), 60f, MenuUi.Close(), new Color(0.5f, 0.18f, 0.15f))
-            .Click(page, nameof(SettingPage.ShowMenu)).GoesBack();
-
-        float labelX = -250f;
-        Row(t, "GRAPHICS", labelX, 140f);
-        var choiceSize = new Vector2(150f, 56f);
-        page.QalitySpites = MenuUi.ChoiceSprites(choiceSize);
-        string[] names = ["LOW", "MEDIUM", "HIGH"];
-        string[] methods = [nameof(SettingPage.Low_Quality), nameof(SettingPage.Medium_Quality), nameof(SettingPage.High_Quality)];
-        page.QualityImg = new Image?[3];
-        for (int i = 0; i < 3; i++)
-        {
-            var b = MenuUi.Button(nameof(SettingPage.QualityImg) + "_" + i.ToString(CultureInfo.InvariantCulture), t, MenuUi.Centre,
-                new Vector2(-10f + 166f * i, 140f), choiceSize, names[i], MenuUi.Slate, 24);
-            b.GetComponent<Image>()!.Sprite = page.QalitySpites[0];
-            b.Click(page, methods[i]);
-            page.QualityImg[i] = b.GetComponent<Image>();
-        }
-
-        Row(t, "VOLUME", labelX, 50f);
-        var volume = MenuUi.Slider(nameof(SettingPage._SoundSlider), t, MenuUi.Centre, new Vector2(156f, 50f), new Vector2(460f, 26f), 0f, 1f, false);
-        volume.OnValueChanged.AddPersistentListener(page, nameof(SettingPage.SoundSliderChange));
-        page._SoundSlider = volume;
-
-        Row(t, "SOUND", labelX, -40f);
-        page.SoundSprite = [MenuUi.SoundOn(), MenuUi.SoundOff()];
-        var sound = Ui.Image(nameof(SettingPage.SoundButton), t, Color.White, MenuUi.Centre, MenuUi.Centre, new Vector2(-46f, -40f),
-            new Vector2(72f, 72f), page.SoundSprite[0]);
-        sound.RaycastTarget = true;
-        var soundButton = sound.GameObject.AddComponent<Button>();
-        soundButton.TargetGraphic = sound;
-        soundButton.Click(page, nameof(SettingPage.CheckSound));
-        page.SoundButton = sound;
-
-        Row(t, "AIM SENSITIVITY", labelX, -130f);
-        var sensitivity = MenuUi.Slider("SensitivitySlider", t, MenuUi.Centre, new Vector2(156f, -130f), new Vector2(460f, 26f), 0f,
-            PrefKeys.MaxSensitivity, true);
-        var check = sensitivity.GameObject.AddComponent<Checkslidervalue>();
-        check._Slidervalue = sensitivity;
-        sensitivity.OnValueChanged.AddPersistentListener(check, nameof(Checkslidervalue.CheckSlidervaluefunc));
-
-        MenuUi.Button("TutorialBtn", t, MenuUi.TopLeft, new Vector2(120f, -48f), new Vector2(180f, 50f), "TUTORIAL", MenuUi.AccentDark, 22)
-            .Click(page, nameof(SettingPage.TutorialClick));
-        MenuUi.Button("TermsBtn", t, MenuUi.Bottom, new Vector2(-220f, 44f), new Vector2(180f, 44f), "TERMS", MenuUi.Slate, 20)
-            .Click(page, nameof(SettingPage.Termsbuttonclicked));
-        MenuUi.Button("ClassicMenuBtn", t, MenuUi.Bottom, new Vector2(0f, 44f), new Vector2(220f, 44f), "CLASSIC MENU", MenuUi.Green, 20)
-            .Click(page, nameof(SettingPage.ClassicMenuClick));
-        MenuUi.Button("PrivacyBtn", t, MenuUi.Bottom, new Vector2(220f, 44f), new Vector2(180f, 44f), "PRIVACY", MenuUi.Slate, 20)
-            .Click(page, nameof(SettingPage.Privacypolicyclicked));
-        return page;
-    }
-
-    private static void Row(Transform panel, string label, float x, float y) =>
-        MenuUi.Label(label.Replace(' ', '_') + "_Label", panel, label, 26, MenuUi.Ink, MenuUi.Centre, new Vector2(x, y),
-            new Vector2(240f, 50f), TextAnchor.MiddleLeft, FontStyle.Bold);
+    private static SettingPage BuildSettings(Transform canvas) => SettingsPageBuilder.Build(canvas);
 
     // ----- level selection -----
 

@@ -21,7 +21,11 @@ public sealed class PropKit
     public Material Material(string role)
     {
         if (_materials.TryGetValue(role, out var m)) return m;
-        m = new Material(_palette.Of(role), _palette.Name + "_" + role);
+        // Painted steel and water catch the sun; the rest is matte.
+        m = new Material(_palette.Of(role), _palette.Name + "_" + role)
+        {
+            Shininess = role switch { "metal" => 0.45f, "containerA" or "containerB" or "accent" => 0.25f, "water" => 0.9f, _ => 0f },
+        };
         _materials[role] = m;
         return m;
     }

@@ -154,6 +154,23 @@ public static class SoldierTemplate
         {
             Part(Bone(bone), "Limb", mat, PrimitiveType.Capsule, new Vector3(0f, -length * 0.5f, 0f), new Vector3(width, length * 0.55f, width), layer);
         }
+        // Kit: a belt with a buckle, a pack with a radio and its aerial, pads on shoulders and knees.
+        var webbing = new Material(Color.Lerp(vestColour, new Color(0.1f, 0.1f, 0.08f), 0.45f), "Webbing_" + variant.ToString(CultureInfo.InvariantCulture));
+        Part(Bone(HumanBodyBones.Hips), "Belt", webbing, PrimitiveType.Cube, new Vector3(0f, 0.07f, 0f), new Vector3(0.34f, 0.05f, 0.22f), layer);
+        Part(Bone(HumanBodyBones.Hips), "Buckle", metal, PrimitiveType.Cube, new Vector3(0f, 0.07f, 0.112f), new Vector3(0.06f, 0.04f, 0.012f), layer);
+        Part(Bone(HumanBodyBones.Chest), "Pack", webbing, PrimitiveType.Cube, new Vector3(0f, 0.1f, -0.17f), new Vector3(0.3f, 0.32f, 0.12f), layer);
+        Part(Bone(HumanBodyBones.Chest), "PackLid", vest, PrimitiveType.Cube, new Vector3(0f, 0.25f, -0.17f), new Vector3(0.31f, 0.05f, 0.13f), layer);
+        Part(Bone(HumanBodyBones.Chest), "Radio", metal, PrimitiveType.Cube, new Vector3(0.09f, 0.02f, -0.24f), new Vector3(0.08f, 0.12f, 0.04f), layer);
+        Part(Bone(HumanBodyBones.Chest), "Aerial", metal, PrimitiveType.Cylinder, new Vector3(0.11f, 0.3f, -0.22f), new Vector3(0.008f, 0.15f, 0.008f), layer);
+        Part(Bone(HumanBodyBones.Chest), "MagPouches", webbing, PrimitiveType.Cube, new Vector3(0f, 0.06f, 0.145f), new Vector3(0.24f, 0.08f, 0.04f), layer);
+        foreach (var arm in (ReadOnlySpan<HumanBodyBones>)[HumanBodyBones.LeftUpperArm, HumanBodyBones.RightUpperArm])
+            Part(Bone(arm), "ShoulderPad", vest, PrimitiveType.Sphere, new Vector3(0f, -0.03f, 0f), new Vector3(0.13f, 0.1f, 0.13f), layer);
+        foreach (var leg in (ReadOnlySpan<HumanBodyBones>)[HumanBodyBones.LeftLowerLeg, HumanBodyBones.RightLowerLeg])
+        {
+            Part(Bone(leg), "KneePad", webbing, PrimitiveType.Cube, new Vector3(0f, -0.03f, 0.055f), new Vector3(0.11f, 0.1f, 0.04f), layer);
+            Part(Bone(leg), "BootTop", boots, PrimitiveType.Cylinder, new Vector3(0f, -0.38f, 0f), new Vector3(0.13f, 0.05f, 0.13f), layer);
+        }
+        Part(Bone(HumanBodyBones.Head), "HelmetBand", webbing, PrimitiveType.Cylinder, new Vector3(0f, 0.15f, -0.005f), new Vector3(0.262f, 0.018f, 0.272f), layer);
         Part(Bone(HumanBodyBones.LeftHand), "Glove", boots, PrimitiveType.Cube, new Vector3(0f, -0.04f, 0f), new Vector3(0.07f, 0.09f, 0.05f), layer);
         Part(Bone(HumanBodyBones.RightHand), "Glove", boots, PrimitiveType.Cube, new Vector3(0f, -0.04f, 0f), new Vector3(0.07f, 0.09f, 0.05f), layer);
         Part(Bone(HumanBodyBones.LeftLowerLeg), "Boot", boots, PrimitiveType.Cube, new Vector3(0f, -0.44f, 0.04f), new Vector3(0.12f, 0.1f, 0.24f), layer);

@@ -60,6 +60,8 @@ public sealed record TacticalData(TacticalSettings Settings, AgentProfile Tactic
             MaxDistanceToCover = e.Float("maxDistanceToCover", 0f, 10_000f),
             MinAdvanceDistance = e.Float("minAdvanceDistance", 0f, 1000f),
             BodyRemovalDelay = e.Float("bodyRemovalDelay", 0f, 600f),
+            ShieldRegenDelay = e.Float("shieldRegenDelay", 0f, 600f),
+            ShieldRegenRate = e.Float("shieldRegenRate", 0f, 1000f),
         };
         if (p.Problem() is { } problem) throw e.Fail("", problem);
         return p;

@@ -159,4 +159,56 @@ public sealed class InputTests
         Assert.Contains("800 600 fullscreen", File.ReadAllText(Path.Combine(folder, "window.txt")));
         Directory.Delete(folder, true);
     }
+
+    /// <summary>Waits until the run's log file holds <paramref name="text"/> (the game's own lines are there,
+    /// not on the terminal).</summary>
+    private static bool WaitForLogLine(string folder, string text, TimeSpan timeout)
+    {
+        var clock = Stopwatch.StartNew();
+        string path = Path.Combine(folder, "longshot.log");
+        while (clock.Elapsed < timeout)
+        {
+            try
+            {
+                using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite);
+                if (new StreamReader(stream).ReadToEnd().Contains(text, StringComparison.Ordinal)) return true;
+            }
+            catch (IOException) { }
+            Thread.Sleep(100);
+        }
+        return false;
+    }
+
+    [XInputFact]
+    public void Closing_a_full_screen_ad_presses_nothing_under_its_close_button_and_an_instant_click_still_clicks()
+    {
+        var display = XServer.Display!;
+        var folder = Program.TempFolder();
+        // A player who answered the consent form and claimed the welcome gift; a test interstitial three
+        // seconds into the menu, its close button right over the coin button that opens the store.
+        File.WriteAllText(Path.Combine(folder, "consent.json"), "{\"answer\":\"consent\",\"askAgain\":false}");
+        File.WriteAllText(Path.Combine(folder, "ad_services.json"), "{\"demoAd\":\"interstitial\",\"demoAdAfterSeconds\":3,\"fillRate\":1}");
+        File.WriteAllText(Path.Combine(folder, "prefs.json"),
+            "{\"format\":\"longshot-prefs/1\",\"entries\":{\"WelcomeGiftClaimed\":{\"type\":\"int\",\"value\":1}}}");
+        using var game = Program.Start(["--windowed", "--size", "1280x720", "--no-sound", "--data-dir", folder], Display(display));
+        var window = Xdotool(display, "search", "--sync", "--name", "^Longshot$").Split('\n')[0];
+        Assert.True(WaitForLogLine(folder, "Interstitial shown", TimeSpan.FromSeconds(60)), game.Output);
+        // The close button shows after the ad's close delay.
+        Thread.Sleep(6000);
+
+        // A click of a tenth of a second on the X: the press closes the ad, the release must press nothing.
+        Xdotool(display, "mousemove", "--window", window, "1230", "50");
+        Xdotool(display, "mousedown", "1");
+        Thread.Sleep(100);
+        Xdotool(display, "mouseup", "1");
+        Assert.True(WaitForLogLine(folder, "Interstitial closed after", TimeSpan.FromSeconds(10)), game.Output);
+        Thread.Sleep(1500);
+        Assert.False(WaitForLogLine(folder, "RunActions page Store", TimeSpan.Zero), "the click that closed the ad opened the store");
+
+        // An instant click (down and up in one go, as a touchpad tap) on the coin button opens the store.
+        Xdotool(display, "mousemove", "--window", window, "1225", "52", "click", "1");
+        Assert.True(WaitForLogLine(folder, "RunActions page Store", TimeSpan.FromSeconds(10)), "an instant click was lost");
+        Terminate(game);
+        Directory.Delete(folder, true);
+    }
 }

@@ -54,6 +54,9 @@ public sealed class CareerBot
     private float _nextProgressCheck;
     private int _stuck;
     private float _sidestepUntil;
+    private readonly NavMeshPath _path = new();
+    private Vector3 _pathGoal;
+    private float _repathAt;
     private readonly TutorialPlayer _tutorial = new();
 
     /// <summary>Seconds without a soldier in sight before the bot leaves its vantage to look for one.</summary>
@@ -432,10 +435,16 @@ public sealed class CareerBot
             ReleaseView();
             return;
         }
-        var towards = nearest.Transform.Position + new Vector3(0f, 1.2f, 0f) - eye;
+        float now = Time.GameTime;
+        var feet = body.Transform.Position;
+        bool roaming = now - _lastSeen > RoamAfter;
+        // Roaming, the view follows the walkable way round the cover to the soldier (a straight line can run
+        // into a wall as long as the level); on the vantage, it faces the soldier.
+        var towards = roaming
+            ? Level(Waypoint(feet, nearest.Transform.Position) - feet)
+            : nearest.Transform.Position + new Vector3(0f, 1.2f, 0f) - eye;
         TurnTowards(aim, Vector3.Normalize(towards), eye);
 
-        float now = Time.GameTime;
         if (now > _strafeUntil)
         {
             _strafeSign = -_strafeSign;
@@ -443,8 +452,7 @@ public sealed class CareerBot
         }
         var forward = body.forward.LengthSquared() > 0f ? body.forward : Vector3.UnitZ;
         var right = new Vector3(forward.Z, 0f, -forward.X);
-        var feet = body.Transform.Position;
-        if (now - _lastSeen > RoamAfter)
+        if (roaming)
         {
             // Nothing seen for a while from up here: go down and walk at the nearest soldier, sidestepping for a
             // moment whenever a second's walk got nowhere.
@@ -478,6 +486,26 @@ public sealed class CareerBot
         }
         SetKeys(h, 0f);
     }
+
+    /// <summary>The next corner of the walkable way from <paramref name="feet"/> to <paramref name="goal"/> that
+    /// is more than a stride away (the way is worked out again every second); the goal itself without a grid.</summary>
+    private Vector3 Waypoint(Vector3 feet, Vector3 goal)
+    {
+        float now = Time.GameTime;
+        if (now >= _repathAt || Vector3.DistanceSquared(goal, _pathGoal) > 4f)
+        {
+            _repathAt = now + 1f;
+            _pathGoal = goal;
+            if (!NavMesh.CalculatePath(feet, goal, NavMesh.AllAreas, _path)) _path.Clear();
+        }
+        var corners = _path.Corners;
+        for (int i = 0; i < corners.Count; i++)
+            if (Level(corners[i] - feet).LengthSquared() > 1.2f * 1.2f) return corners[i];
+        return goal;
+    }
+
+    private static Vector3 Level(Vector3 v) =>
+        new Vector3(v.X, 0f, v.Z).LengthSquared() > 1e-6f ? new Vector3(v.X, 0f, v.Z) : Vector3.UnitZ;
 
     /// <summary>Whether the deck goes on well past a stride: the bot never walks off its vantage, even while the
     /// movement keys ease off after it lets go.</summary>

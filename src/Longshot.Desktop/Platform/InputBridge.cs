@@ -11,10 +11,39 @@ namespace Longshot.Desktop;
 /// real touch points, where raylib reports them, come as further fingers. Screen points are turned here, once,
 /// from raylib's top-left y-down pixels into the engine's bottom-left y-up ones.
 /// </summary>
-internal sealed class InputBridge
+internal sealed class InputBridge : IDisposable
 {
     private static readonly (KeyCode Engine, KeyboardKey Raylib)[] Keys = BuildKeys();
     private int _lastTouchCount;
+
+    private RawClicks? _raw;
+    private bool _rawOpened;
+
+    /// <summary>Presses the server reported in the frame before that raylib has not shown yet: raylib may read
+    /// a press a frame after the raw count does, so a press counts as lost only when a second frame passed.</summary>
+    private int _rawWaiting;
+
+    /// <summary>Left-button presses that went down and up between two of raylib's samples, so that raylib never
+    /// showed them: each is a click the game must still get. Call once a frame.</summary>
+    private int LostPresses()
+    {
+        if (!_rawOpened)
+        {
+            _rawOpened = true;
+            _raw = RawClicks.Open();
+        }
+        int fresh = _raw?.TakePresses() ?? 0;
+        int seen = IsMouseButtonPressed(MouseButton.Left) ? 1 : 0;
+        int paid = Math.Min(seen, _rawWaiting);
+        _rawWaiting -= paid;
+        fresh -= Math.Min(seen - paid, fresh);
+        int lost = _rawWaiting;
+        _rawWaiting = fresh;
+        // Raw presses are the server's for every window: only those on the game's window count.
+        return IsWindowFocused() && IsCursorOnScreen() ? lost : 0;
+    }
+
+    public void Dispose() => _raw?.Dispose();
 
     /// <summary>The left button went down on a full-screen ad: that press is the ad's, and the game hears
     /// nothing of it until the button is up again (else the click that closes the ad would also press what
@@ -27,7 +56,8 @@ internal sealed class InputBridge
     {
         // Keys struck over the ad are the ad's too: raylib's queue of them is emptied, not replayed later.
         while (GetKeyPressed() != 0) { }
-        if (!IsMouseButtonPressed(MouseButton.Left)) return null;
+        int lost = LostPresses();
+        if (!IsMouseButtonPressed(MouseButton.Left) && lost == 0) return null;
         _pointerTakenByAd = true;
         return new Vector2(GetMouseX(), screenHeight - GetMouseY());
     }
@@ -81,6 +111,15 @@ internal sealed class InputBridge
         var mouse = GetMousePosition();
         var point = new Vector2(mouse.X, screenHeight - mouse.Y);
         Input.Feed.SetMousePosition(point);
+        // A click raylib never showed goes in as a press and a release; the engine's queue gives the press to
+        // one frame and the release to the next, so the game sees a whole click.
+        for (int i = LostPresses(); i > 0 && !_pointerTakenByAd; i--)
+        {
+            Input.Feed.SetKey(KeyCode.Mouse0, true);
+            Input.Feed.SetTouch(0, point);
+            Input.Feed.SetKey(KeyCode.Mouse0, false);
+            Input.Feed.ReleaseTouch(0);
+        }
         bool left = IsMouseButtonDown(MouseButton.Left);
         if (_pointerTakenByAd)
         {

@@ -146,6 +146,7 @@ internal sealed class Window : IScriptHost
             _scene.Dispose();
             _gpu.Dispose();
             audio?.Dispose();
+            _input.Dispose();
             CloseWindow();
         }
         return exit;

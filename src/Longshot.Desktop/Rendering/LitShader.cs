@@ -58,6 +58,7 @@ internal sealed class LitShader : IDisposable
         uniform float fogStart;
         uniform float fogEnd;
         uniform float unlit;
+        uniform float shininess;
         uniform float shadowOn;
         uniform float shadowSoft;
         uniform float shadowTexel;    // one texel of the map in texture units
@@ -108,11 +109,19 @@ internal sealed class LitShader : IDisposable
             vec3 n = normalize(fragNormal);
             float ndl = max(dot(n, -sunDir), 0.0);
             vec3 ambient = mix(ambientGround, ambientColor, n.y * 0.5 + 0.5);
-            float sun = ndl * Sunlight(n, ndl);
+            float visible = Sunlight(n, ndl);
+            float sun = ndl * visible;
             vec3 toPoint = pointPos - fragWorldPos;
             float reach = max(1.0 - length(toPoint) / pointRange, 0.0);
             vec3 point = pointColor * (reach * reach * max(dot(n, normalize(toPoint + vec3(0.0, 1e-4, 0.0))), 0.0));
-            vec3 lit = mix(albedo.rgb * (ambient + sunColor * sun + point), albedo.rgb, unlit);
+            vec3 lit = albedo.rgb * (ambient + sunColor * sun + point);
+            if (shininess > 0.0)
+            {
+                // The sun's highlight (Blinn-Phong), tighter and brighter the more polished the surface.
+                vec3 h = normalize(normalize(viewPos - fragWorldPos) - sunDir);
+                lit += sunColor * (ndl > 0.0 ? visible : 0.0) * shininess * 0.45 * pow(max(dot(n, h), 0.0), 8.0 + 56.0 * shininess);
+            }
+            lit = mix(lit, albedo.rgb, unlit);
             float fog = clamp((distance(viewPos, fragWorldPos) - fogStart) / max(fogEnd - fogStart, 0.001), 0.0, 1.0);
             finalColor = vec4(mix(lit, fogColor.rgb, fog * fogColor.a), albedo.a);
         }
@@ -121,6 +130,8 @@ internal sealed class LitShader : IDisposable
     private readonly int _sunDir, _sunColor, _ambient, _ambientGround, _viewPos, _fogColor, _fogStart, _fogEnd, _unlit, _texScale;
     private readonly int _shadowOn, _shadowSoft, _shadowTexel, _shadowReach, _lightVP, _pointPos, _pointColor, _pointRange;
     private float _lastUnlit = -1f;
+    private float _lastShininess = -1f;
+    private readonly int _shininess;
     private Vector2 _lastTexScale = new(-1f, -1f);
 
     public LitShader()
@@ -141,6 +152,7 @@ internal sealed class LitShader : IDisposable
         _unlit = GetShaderLocation(Shader, "unlit");
         _texScale = GetShaderLocation(Shader, "texScale");
         _ambientGround = GetShaderLocation(Shader, "ambientGround");
+        _shininess = GetShaderLocation(Shader, "shininess");
         _shadowOn = GetShaderLocation(Shader, "shadowOn");
         _shadowSoft = GetShaderLocation(Shader, "shadowSoft");
         _shadowTexel = GetShaderLocation(Shader, "shadowTexel");
@@ -211,6 +223,13 @@ internal sealed class LitShader : IDisposable
         SetShaderValue(Shader, _pointPos, position, ShaderUniformDataType.Vec3);
         SetShaderValue(Shader, _pointColor, color, ShaderUniformDataType.Vec3);
         SetShaderValue(Shader, _pointRange, MathF.Max(range, 0.01f), ShaderUniformDataType.Float);
+    }
+
+    public void SetShininess(float shininess)
+    {
+        if (shininess == _lastShininess) return;
+        _lastShininess = shininess;
+        SetShaderValue(Shader, _shininess, Math.Clamp(shininess, 0f, 1f), ShaderUniformDataType.Float);
     }
 
     public void SetUnlit(bool unlit)

@@ -73,7 +73,7 @@ internal sealed class SceneRenderer : IDisposable
         set => _particles.Painter = value;
     }
 
-    private readonly record struct BatchKey(GpuMesh Mesh, uint TextureId, bool Unlit, bool Transparent, Vector2 TexScale);
+    private readonly record struct BatchKey(GpuMesh Mesh, uint TextureId, bool Unlit, bool Transparent, Vector2 TexScale, float Shininess);
 
     /// <summary>
     /// What a camera sees, for one pass: its culling mask, its per-layer cull distances (0 = the far plane)
@@ -139,6 +139,7 @@ internal sealed class SceneRenderer : IDisposable
         public RlTexture Texture;
         public bool Unlit;
         public Vector2 TexScale;
+        public float Shininess;
         public Matrix4x4[] Transforms = new Matrix4x4[16];
         public int Count;
     }
@@ -341,10 +342,10 @@ internal sealed class SceneRenderer : IDisposable
             bool unlit = material?.Unlit ?? false;
             bool transparent = color.A < 0.999f;
             var gpuMesh = _gpu.Mesh(mesh);
-            var key = new BatchKey(gpuMesh, texture.Id, unlit, transparent, material?.TextureScale ?? Vector2.One);
+            var key = new BatchKey(gpuMesh, texture.Id, unlit, transparent, material?.TextureScale ?? Vector2.One, material?.Shininess ?? 0f);
             if (!_batches.TryGetValue(key, out var batch))
             {
-                batch = new Batch { Mesh = gpuMesh, Texture = texture, Unlit = unlit, TexScale = key.TexScale };
+                batch = new Batch { Mesh = gpuMesh, Texture = texture, Unlit = unlit, TexScale = key.TexScale, Shininess = key.Shininess };
                 _batches[key] = batch;
             }
             if (batch.Count == 0) (transparent ? _activeTransparent : _activeOpaque).Add(batch);
@@ -387,6 +388,7 @@ internal sealed class SceneRenderer : IDisposable
         _shader.SetTexture(batch.Texture);
         _shader.SetUnlit(true);
         _shader.SetTextureScale(batch.TexScale);
+        _shader.SetShininess(0f);
         fixed (Matrix4x4* p = batch.Transforms)
         {
             foreach (var chunk in batch.Mesh.Chunks)
@@ -408,6 +410,7 @@ internal sealed class SceneRenderer : IDisposable
             _shader.SetTexture(b.Texture);
             _shader.SetUnlit(b.Unlit);
             _shader.SetTextureScale(b.TexScale);
+            _shader.SetShininess(b.Shininess);
             Stats.Batches++;
             fixed (Matrix4x4* p = b.Transforms)
             {

@@ -18,6 +18,15 @@ public class SettingPage : Behaviour, IMenuPage
     public Sprite?[] SoundSprite = [];
     public Slider? _SoundSlider;
 
+    // The controls tab: mouse-look, the scope's sensitivity and the text size (the keys have their own list).
+    public GameObject? GeneralTab;
+    public GameObject? ControlsTab;
+    public Image? GeneralTabBtn;
+    public Image? ControlsTabBtn;
+    public Toggle? MouseLookToggle;
+    public Slider? ScopeSlider;
+    public Image?[] TextSizeImg = [];
+
     public Text? SoundTxt;
     public GameObject? SoundOn;
     public GameObject? SoundOff;
@@ -35,12 +44,61 @@ public class SettingPage : Behaviour, IMenuPage
         if (!PlayerPrefs.HasKey(PrefKeys.QualitySettings)) PlayerPrefs.SetInt(PrefKeys.QualitySettings, DefaultQuality);
         QualitySettings.SetQualityLevel(StoredQuality());
         HighlightQuality(QualitySettings.GetQualityLevel());
+        ControlSettings.Load();
+        HighlightTextSize();
         float volume = StoredVolume();
         ApplyStoredSound();
         Log.RuleInfo("AudioLiestener volume=" + volume.ToString(CultureInfo.InvariantCulture));
         if (_SoundSlider) _SoundSlider!.SetValueWithoutNotify(volume);
         ShowSoundSprite();
+        ShowGeneral();
         if (AdManager.instance) AdManager.instance!.RunActions(AdManager.PageType.Settings, 1, 0);
+    }
+
+    // ----- tabs -----
+
+    public void ShowGeneral() => Tab(general: true);
+
+    public void ShowControls() => Tab(general: false);
+
+    private void Tab(bool general)
+    {
+        if (GeneralTab) GeneralTab!.SetActive(general);
+        if (ControlsTab) ControlsTab!.SetActive(!general);
+        Mark(GeneralTabBtn, general);
+        Mark(ControlsTabBtn, !general);
+        if (general) return;
+        ControlSettings.Load();
+        if (MouseLookToggle) MouseLookToggle!.SetIsOnWithoutNotify(ControlSettings.MouseLook);
+        if (ScopeSlider) ScopeSlider!.SetValueWithoutNotify(ControlSettings.ScopeSensitivity);
+    }
+
+    private void Mark(Image? tab, bool selected)
+    {
+        if (tab && QalitySpites.Length > 1) tab!.Sprite = QalitySpites[selected ? 1 : 0];
+    }
+
+    // ----- controls -----
+
+    public void MouseLookChanged(bool on) => ControlSettings.SetMouseLook(on);
+
+    public void ScopeSliderChange()
+    {
+        if (ScopeSlider) ControlSettings.SetScopeSensitivity(Mathf.CeilToInt(ScopeSlider!.Value));
+    }
+
+    /// <summary>A text-size button: 0 small … 3 largest.</summary>
+    public void SetTextSize(int size)
+    {
+        if (UIManager.Obj) UIManager.Obj!.PlayButtonSound();
+        ControlSettings.SetTextSize(size);
+        HighlightTextSize();
+    }
+
+    private void HighlightTextSize()
+    {
+        for (int i = 0; i < TextSizeImg.Length; i++)
+            if (TextSizeImg[i] && QalitySpites.Length > 1) TextSizeImg[i]!.Sprite = QalitySpites[i == ControlSettings.TextSize ? 1 : 0];
     }
 
     void IMenuPage.HideForSwitch() => Close();

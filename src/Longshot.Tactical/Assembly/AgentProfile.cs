@@ -52,6 +52,11 @@ public sealed class AgentProfile
 
     public float BodyRemovalDelay { get; set; } = 8f;
 
+    /// <summary>Seconds without a hit before shields recharge, and how fast (per second).</summary>
+    public float ShieldRegenDelay { get; set; } = 6f;
+
+    public float ShieldRegenRate { get; set; } = 3f;
+
     /// <summary>Checks the values; gives the first problem as a sentence, or null.</summary>
     public string? Problem()
     {
@@ -100,6 +105,11 @@ public sealed class AgentProfile
             c.MaxDistanceToCover = MaxDistanceToCover;
             c.MinAdvanceDistance = MinAdvanceDistance;
         }
-        if (brain.GetComponent<AgentHealth>() is { } h) h.BodyRemovalDelay = BodyRemovalDelay;
+        if (brain.GetComponent<AgentHealth>() is { } h)
+        {
+            h.BodyRemovalDelay = BodyRemovalDelay;
+            h.ShieldRegenDelay = ShieldRegenDelay;
+            h.ShieldRegenRate = ShieldRegenRate;
+        }
     }
 }

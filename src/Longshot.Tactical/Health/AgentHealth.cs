@@ -28,9 +28,9 @@ public class AgentHealth : Behaviour
     public bool ShieldsBlockDamage { get; set; } = true;
 
     /// <summary>Seconds without a hit before shields recharge, and how fast (per second).</summary>
-    public float ShieldRegenDelay { get; set; } = 4f;
+    public float ShieldRegenDelay { get; set; } = 6f;
 
-    public float ShieldRegenRate { get; set; } = 6f;
+    public float ShieldRegenRate { get; set; } = 3f;
 
     /// <summary>Health regained per second (0: none).</summary>
     public float HealthRegenRate { get; set; }

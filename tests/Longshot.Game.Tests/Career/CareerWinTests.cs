@@ -49,4 +49,22 @@ public sealed class CareerWinTests
         // The kill label counted every kill.
         Assert.Equal($"{UIcontrol.Leveltarget} / {UIcontrol.Leveltarget}", ui.Targettext!.Content);
     }
+
+    /// <summary>Seeds under which the last soldier of level 17 hid behind a long wall from the vantage and the
+    /// bot, walking straight at him, sidestepped to and fro along the wall for ever.</summary>
+    [Theory]
+    [InlineData(9, CareerLaunch.Forest)]
+    [InlineData(9, CareerLaunch.Snow)]
+    [InlineData(117, CareerLaunch.Forest)]
+    [InlineData(117, CareerLaunch.Snow)]
+    public void The_bot_finds_its_way_round_cover_to_a_hidden_last_soldier(int seed, int theme)
+    {
+        // Started as --level --autoplay starts it: the level as level selection hands it over, the driver ticking.
+        using var game = Testing.TestGame.Boot("Empty", seed, GameContent.Register);
+        CareerLaunch.Begin(17, theme, null);
+        var driver = AutoplayDriver.Begin();
+
+        Assert.True(game.RunUntil(() => driver.Bot.Outcome != BotOutcome.Playing, 300f), CareerLaunch.Summary(17, theme, driver.Bot));
+        Assert.Equal(BotOutcome.Won, driver.Bot.Outcome);
+    }
 }

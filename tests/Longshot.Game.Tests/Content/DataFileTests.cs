@@ -47,6 +47,18 @@ public sealed class DataFileTests : IDisposable
         Assert.StartsWith(message, error.Message);
     }
 
+    [Theory]
+    [InlineData("\"attackSlotsPerTarget\": 2", "\"attackSlotsPerTarget\": 0", "tactical.json: settings: field \"attackSlotsPerTarget\" is 0, outside 1")]
+    [InlineData("\"reactionTimeMin\": 0.5", "\"reactionTimeMin\": 1.5", "tactical.json: tactical: ReactionTimeMin … ReactionTimeMax must be a range")]
+    [InlineData("\"squadSize\": 5, \"berserkersPerSquad\": 1", "\"squadSize\": 5, \"berserkersPerSquad\": 6", "tactical.json: yard: field \"berserkersPerSquad\" is 6, outside 0 … 5")]
+    public void A_bad_tactical_value_names_the_file_the_entry_and_the_field(string from, string to, string message)
+    {
+        Assert.Equal(2, TacticalData.Load().Settings.AttackSlotsPerTarget);
+        Edit("tactical.json", from, to);
+        var error = Assert.Throws<ContentDataException>(TacticalData.Load);
+        Assert.StartsWith(message, error.Message);
+    }
+
     [Fact]
     public void A_bad_colour_names_the_file_the_entry_and_the_field()
     {
