@@ -257,6 +257,7 @@ public static class MenuScene
         page.CardPictures = pictures;
         // The loading looks list the forest's landscape first and the snow's second.
         page.ThemePictures = [screens.Landscapes[0], screens.Landscapes[Math.Min(1, screens.Landscapes.Length - 1)]];
+        page.ThemeTints = [Color.White, new Color(0.58f, 0.64f, 0.72f)];
 
         var prev = MenuUi.IconButton(nameof(LevelselectionPage.PrevBtn), t, MenuUi.Centre, new Vector2(-560f, -10f), 80f, MenuUi.ArrowLeft(),
             MenuUi.AccentDark);

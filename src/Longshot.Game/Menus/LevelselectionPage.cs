@@ -49,8 +49,10 @@ public partial class LevelselectionPage : Behaviour, IMenuPage
     public GameObject? ForestThemeMark;
     public GameObject? SnowThemeMark;
 
-    /// <summary>The mission cards' picture per theme (forest first, then snow), and each card's picture.</summary>
+    /// <summary>The mission cards' picture per theme (forest first, then snow) with its tint (the snow picture is
+    /// dimmed so the white mission number stays readable on it), and each card's picture.</summary>
     public Sprite?[] ThemePictures = [];
+    public Color[] ThemeTints = [];
     public Image?[] CardPictures = [];
     public Text? ModeTxt;
 
@@ -297,8 +299,15 @@ public partial class LevelselectionPage : Behaviour, IMenuPage
     {
         int theme = StoreManager.ThemeType == 2 ? 1 : 0;
         if (theme < ThemePictures.Length && ThemePictures[theme] is { } picture)
+        {
+            var tint = theme < ThemeTints.Length ? ThemeTints[theme] : Color.White;
             foreach (var card in CardPictures)
-                if (card) card!.Sprite = picture;
+            {
+                if (!card) continue;
+                card!.Sprite = picture;
+                card.Color = tint;
+            }
+        }
         SetActive(ForestThemeMark, StoreManager.ThemeType != 2);
         SetActive(SnowThemeMark, StoreManager.ThemeType == 2);
         if (ModeTxt) ModeTxt!.Content = UIcontrol.isChallengeMode ? "CHALLENGE" : StoreManager.ThemeType == 2 ? "CAREER · SNOW" : "CAREER · FOREST";
