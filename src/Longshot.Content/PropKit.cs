@@ -44,7 +44,15 @@ public sealed class PropKit
             case "container":
                 Box(root, "Body", (index % 2 == 0) ? "containerA" : "containerB", new Vector3(0f, h / 2f, 0f), s);
                 for (int i = -2; i <= 2; i++)
+                {
                     Box(root, "Rib", "metal", new Vector3(w * i / 5f, h / 2f, d / 2f + 0.02f), new Vector3(0.08f, h * 0.95f, 0.04f), false);
+                    Box(root, "Rib", "metal", new Vector3(w * i / 5f, h / 2f, -d / 2f - 0.02f), new Vector3(0.08f, h * 0.95f, 0.04f), false);
+                }
+                // The doors at one end: a seam, lock bars and a top rail.
+                Box(root, "DoorSeam", "metal", new Vector3(w / 2f + 0.02f, h / 2f, 0f), new Vector3(0.04f, h * 0.96f, 0.05f), false);
+                for (int i = -1; i <= 1; i += 2)
+                    Box(root, "LockBar", "metal", new Vector3(w / 2f + 0.04f, h / 2f, d * 0.22f * i), new Vector3(0.03f, h * 0.9f, 0.03f), false);
+                Box(root, "TopRail", "metal", new Vector3(0f, h + 0.02f, 0f), new Vector3(w * 1.01f, 0.05f, d * 1.01f), false);
                 Solid(root, new Vector3(0f, h / 2f, 0f), s);
                 break;
             case "crate":
@@ -89,7 +97,20 @@ public sealed class PropKit
                     for (int i = -3; i <= 3; i++)
                         Box(root, "Merlon", "concrete", new Vector3(w * i / 7f, h + 0.8f, -d / 2f + 0.3f), new Vector3(0.9f, 0.9f, 0.6f), false);
                 for (int i = -1; i <= 1; i += 2)
+                {
                     Box(root, "Window", "metal", new Vector3(w * 0.3f * i, h * 0.6f, -d / 2f - 0.03f), new Vector3(0.9f, 0.7f, 0.05f), false);
+                    Box(root, "WindowFrame", "wood", new Vector3(w * 0.3f * i, h * 0.6f, -d / 2f - 0.05f), new Vector3(1.02f, 0.08f, 0.04f), false);
+                    Box(root, "Sill", "concrete", new Vector3(w * 0.3f * i, h * 0.6f - 0.4f, -d / 2f - 0.07f), new Vector3(1.1f, 0.08f, 0.14f), false);
+                    Box(root, "Mullion", "wood", new Vector3(w * 0.3f * i, h * 0.6f, -d / 2f - 0.05f), new Vector3(0.06f, 0.7f, 0.04f), false);
+                    // The same windows at the back.
+                    Box(root, "Window", "metal", new Vector3(w * 0.3f * i, h * 0.6f, d / 2f + 0.03f), new Vector3(0.9f, 0.7f, 0.05f), false);
+                }
+                if (prop.Kind != "keep")
+                {
+                    Box(root, "DoorFrame", "concrete", new Vector3(0f, 2.05f, -d / 2f - 0.05f), new Vector3(1.35f, 0.12f, 0.08f), false);
+                    Box(root, "Step", "concrete", new Vector3(0f, 0.06f, -d / 2f - 0.35f), new Vector3(1.5f, 0.12f, 0.6f), false);
+                    Box(root, "Eaves", "wood", new Vector3(0f, h + 0.02f, -d * 0.54f), new Vector3(w * 1.1f, 0.08f, 0.12f), false);
+                }
                 Solid(root, new Vector3(0f, h / 2f, 0f), s);
                 break;
             }
@@ -131,6 +152,16 @@ public sealed class PropKit
                 {
                     float x = (i % 2 == 0 ? -1f : 1f) * w * 0.5f, z = (i < 2 ? -1f : 1f) * d * 0.32f;
                     Shape(root, "Wheel", PrimitiveType.Cylinder, "road", new Vector3(x, 0.45f, z), new Vector3(0.9f, 0.15f, 0.9f), Quat.Euler(0f, 0f, 90f));
+                    Shape(root, "Hub", PrimitiveType.Cylinder, "metal", new Vector3(x * 1.04f, 0.45f, z), new Vector3(0.4f, 0.16f, 0.4f), Quat.Euler(0f, 0f, 90f));
+                }
+                if (prop.Kind != "train")
+                {
+                    float cabTop = h * (jeep ? 0.7f : 0.85f), front = d * 0.49f;
+                    Box(root, "Windscreen", "water", new Vector3(0f, cabTop - 0.3f, front + 0.01f), new Vector3(w * 0.8f, 0.45f, 0.04f), false);
+                    Box(root, "Bumper", "metal", new Vector3(0f, 0.55f, front + 0.08f), new Vector3(w * 1.02f, 0.16f, 0.14f), false);
+                    for (int i = -1; i <= 1; i += 2)
+                        Box(root, "Headlight", "accent", new Vector3(w * 0.36f * i, 0.85f, front + 0.03f), new Vector3(0.22f, 0.16f, 0.05f), false);
+                    Shape(root, "SpareWheel", PrimitiveType.Cylinder, "road", new Vector3(0f, h * 0.55f, -d * 0.5f - 0.08f), new Vector3(0.8f, 0.1f, 0.8f), Quat.Euler(90f, 0f, 0f));
                 }
                 Solid(root, new Vector3(0f, h / 2f, 0f), s);
                 break;
@@ -154,12 +185,29 @@ public sealed class PropKit
                 break;
             case "tree":
                 Shape(root, "Trunk", PrimitiveType.Cylinder, "wood", new Vector3(0f, h * 0.2f, 0f), new Vector3(0.45f, h * 0.2f, 0.45f), Quaternion.Identity);
-                Shape(root, "Crown", PrimitiveType.Sphere, "foliage", new Vector3(0f, h * 0.6f, 0f), new Vector3(h * 0.45f, h * 0.7f, h * 0.45f), Quaternion.Identity);
-                Shape(root, "Top", PrimitiveType.Sphere, "foliage", new Vector3(0f, h * 0.92f, 0f), new Vector3(h * 0.25f, h * 0.3f, h * 0.25f), Quaternion.Identity);
+                if (index % 3 == 0)
+                {
+                    // A pine: tiers narrowing to the top.
+                    for (int k = 0; k < 4; k++)
+                    {
+                        float r = h * (0.3f - k * 0.06f), y = h * (0.38f + k * 0.17f);
+                        Shape(root, "Tier", PrimitiveType.Sphere, "foliage", new Vector3(0f, y, 0f), new Vector3(r * 2f, h * 0.2f, r * 2f),
+                            Quat.Euler(0f, k * 40f, 0f));
+                    }
+                }
+                else
+                {
+                    // A broadleaf: a lopsided crown of three clumps.
+                    Shape(root, "Crown", PrimitiveType.Sphere, "foliage", new Vector3(0f, h * 0.6f, 0f), new Vector3(h * 0.45f, h * 0.6f, h * 0.45f), Quaternion.Identity);
+                    Shape(root, "Clump", PrimitiveType.Sphere, "foliage", new Vector3(h * 0.16f, h * 0.74f, h * 0.08f), new Vector3(h * 0.3f, h * 0.32f, h * 0.3f), Quaternion.Identity);
+                    Shape(root, "Top", PrimitiveType.Sphere, "foliage", new Vector3(-h * 0.08f, h * 0.9f, -h * 0.05f), new Vector3(h * 0.25f, h * 0.28f, h * 0.25f), Quaternion.Identity);
+                }
                 Solid(root, new Vector3(0f, h * 0.2f, 0f), new Vector3(0.5f, h * 0.4f, 0.5f));
                 break;
             case "rock":
                 Shape(root, "Boulder", PrimitiveType.Sphere, "rock", new Vector3(0f, h * 0.4f, 0f), new Vector3(w, h * 1.1f, d), Quat.Euler(8f, 0f, 5f));
+                Shape(root, "Stone", PrimitiveType.Cube, "rock", new Vector3(w * 0.42f, h * 0.2f, -d * 0.3f), new Vector3(w * 0.35f, h * 0.4f, d * 0.3f),
+                    Quat.Euler(20f, 35f + index * 17f, 12f));
                 Solid(root, new Vector3(0f, h * 0.4f, 0f), new Vector3(w * 0.75f, h * 0.8f, d * 0.75f));
                 break;
             case "water":
@@ -195,7 +243,15 @@ public sealed class PropKit
         root.Transform.LocalPosition = new Vector3(start.X, 0f, start.Z);
         float h = start.Height, a = start.Deck;
         Box(root, "Block", "concrete", new Vector3(0f, h / 2f, 0f), new Vector3(a, h, a));
-        Box(root, "Deck", "wood", new Vector3(0f, h + 0.02f, 0f), new Vector3(a, 0.04f, a), false);
+        // Planks with thin dark gaps, every other one a shade darker.
+        Box(root, "Deck", "road", new Vector3(0f, h + 0.01f, 0f), new Vector3(a, 0.02f, a), false);
+        const int planks = 9;
+        var darker = new Material(Color.Lerp(_palette.Of("wood"), Color.Black, 0.18f), _palette.Name + "_woodDark");
+        for (int i = 0; i < planks; i++)
+        {
+            var plank = Box(root, "Plank", "wood", new Vector3(-a / 2f + (i + 0.5f) * a / planks, h + 0.03f, 0f), new Vector3(a / planks - 0.03f, 0.04f, a), false);
+            if (i % 2 == 1) plank.GetComponent<MeshRenderer>()!.Material = darker;
+        }
         for (int i = 0; i < 4; i++)
         {
             float x = (i % 2 == 0 ? -1f : 1f) * (a / 2f - 0.2f), z = (i < 2 ? -1f : 1f) * (a / 2f - 0.2f);

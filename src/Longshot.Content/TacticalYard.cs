@@ -237,6 +237,12 @@ public static class TacticalYard
 
         public bool Restart { get; set; }
 
+        // The yard is a level in play for the ad layer: no banners over the fight.
+        protected override void Start()
+        {
+            if (Longshot.Game.AdManager.instance) Longshot.Game.AdManager.instance!.RunActions(Longshot.Game.AdManager.PageType.InGame, 1, 0);
+        }
+
         protected override void Update()
         {
             if (_alive.Length != Squads) _alive = new int[Squads];

@@ -60,6 +60,8 @@ internal static class RenderBenchmark
             for (int q = 0; q < QualitySettings.LevelCount; q++)
                 figure("level20_ms_" + QualitySettings.Names[q].ToLowerInvariant(), level[q], "ms");
             figure("level20_ms", level[QualitySettings.LevelCount - 1], "ms");
+            figure("hud_ms", _hudMs, "ms");
+            figure("hud_ratio", _hudMs / _sceneMs, "x");
             Console.WriteLine("# render: median frame times over 2 × 150 frames per path after 60 warm-up frames (the UI: 150), 1280×720, " +
                               "no vsync; submit = our gather and draw calls on the CPU (the draw calls include the driver's work), gather = our own part of it; bytes = managed allocation per frame of ours");
         }
@@ -269,12 +271,54 @@ internal static class RenderBenchmark
             result[q] = Median(times);
         }
         Console.WriteLine($"# render: level 20 (forest) at its start, 3D view and HUD: {scene.Stats.Objects} objects in {scene.Stats.Batches} batches, {scene.Stats.DrawCalls} draw calls at the last level");
+        (_hudMs, _sceneMs) = MeasureHud(host, scene, ui);
+        Console.WriteLine($"# render: level 20 HUD alone {_hudMs:0.00} ms ({ui.Drawn} widgets), its 3D view alone {_sceneMs:0.00} ms, frame to frame in turn");
         QualitySettings.SetQualityLevel(stored);
         painter.Dispose();
         fonts.Dispose();
         scene.Dispose();
         gpu.Dispose();
         return result;
+    }
+
+    private static double _hudMs, _sceneMs;
+
+    /// <summary>The level's HUD drawn alone and its 3D view drawn alone, each a whole frame (its draw calls and the
+    /// buffer swap, which waits for the rasteriser), in turn over the same frames of play.</summary>
+    private static (double Hud, double Scene) MeasureHud(GameHost host, SceneRenderer scene, UiRenderer ui)
+    {
+        var hud = new List<double>(Frames);
+        var view = new List<double>(Frames);
+        var sw = new Stopwatch();
+        bool hudTurn = false;
+        Action draw = () =>
+        {
+            sw.Restart();
+            if (hudTurn)
+            {
+                BeginDrawing();
+                ClearBackground(Raylib_cs.Color.Black);
+                ui.Draw(GetScreenHeight());
+                EndDrawing();
+            }
+            else
+            {
+                scene.DrawTargets();
+                BeginDrawing();
+                scene.DrawScreen(GetScreenWidth(), GetScreenHeight());
+                EndDrawing();
+            }
+            sw.Stop();
+        };
+        for (int i = 0; i < 2 * (Warmup + Frames); i++)
+        {
+            hudTurn = i % 2 == 0;
+            Runtime.Render = draw;
+            host.Step(1f / 60f);
+            if (i < 2 * Warmup) continue;
+            (hudTurn ? hud : view).Add(sw.Elapsed.TotalMilliseconds);
+        }
+        return (Median(hud), Median(view));
     }
 
     private static double Median(List<double> values)

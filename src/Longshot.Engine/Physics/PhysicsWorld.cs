@@ -159,6 +159,7 @@ internal sealed class PhysicsWorld : EngineSystem
     {
         int version = host.Transform.Version;
         if (version == host.Version) return;
+        bool forced = host.Version == int.MinValue;
         host.Version = version;
         SyncedBodiesTotal++;
         var t = host.Transform;
@@ -170,7 +171,8 @@ internal sealed class PhysicsWorld : EngineSystem
             body.Position = position.ToJ();
             body.Orientation = rotation.ToJ();
         }
-        else
+        else if (forced || !host.Placed || host.Component is null || body.MotionType != MotionType.Kinematic
+                 || !MovesInsideFattenedBounds(body, position, rotation))
         {
             // One move: a kinematic or fixed body has no inertia to turn, so its orientation goes in as it is
             // and the position setter files its shapes once, with both.
@@ -184,6 +186,31 @@ internal sealed class PhysicsWorld : EngineSystem
                 host.Body.SetActivationState(true);
         }
         host.Placed = true;
+    }
+
+    /// <summary>
+    /// Puts a kinematic body (an animated hit box) at its new pose and tells whether every shape's box stays
+    /// inside the fattened box the broad phase keeps for it. Then nothing needs re-filing: the broad phase still
+    /// holds a box around the shape, and rays and overlaps test the shape itself at the new pose, so they give the
+    /// same results. A shape that leaves its fattened box sends the body through the full move.
+    /// </summary>
+    private bool MovesInsideFattenedBounds(RigidBody body, Vector3 position, Quaternion rotation)
+    {
+        ref var data = ref body.Data;
+        data.Position = position.ToJ();
+        data.Orientation = rotation.ToJ();
+        var shapes = body.Shapes;
+        var nodes = _world.DynamicTree.Nodes;
+        for (int i = 0; i < shapes.Count; i++)
+        {
+            var shape = shapes[i];
+            int node = ((IDynamicTreeProxy)shape).NodePtr;
+            if (node < 0 || node >= nodes.Length) return false;
+            shape.UpdateWorldBoundingBox(0f);
+            var box = shape.WorldBoundingBox;
+            if (!nodes[node].ExpandedBox.Contains(box)) return false;
+        }
+        return true;
     }
 
     private void WriteBack()

@@ -91,7 +91,8 @@ public class AIplayercontrol : Behaviour
     // Sized once: a list that doubles as it fills would allocate in the middle of a level.
     private const int FiredTriggerCap = 64;
 
-    private readonly List<Collider> _nearby = new(32);
+    // Sized for every collider of a full level's soldiers inside the alarm radius, so an alarm never grows it.
+    private readonly List<Collider> _nearby = new(256);
     private bool _loggedHide;
     private bool _loggedAim;
 

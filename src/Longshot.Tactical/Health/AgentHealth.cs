@@ -109,7 +109,7 @@ public class AgentHealth : Behaviour
         if (IsDead || !(damage > 0f)) return;
         _lastDirection = direction;
         ReduceHealth(damage);
-        Damaged?.Invoke(this, damage, shooter);
+        RaiseDamaged(damage, shooter);
         if (Health <= 0f)
         {
             Die();
@@ -117,6 +117,10 @@ public class AgentHealth : Behaviour
         }
         ReactToHit(direction, shooter);
     }
+
+    /// <summary>Tells the listeners of <see cref="Damaged"/> (the hit pose, the game's counters): for a subclass that
+    /// orders the damage steps itself instead of calling <see cref="TakeDamage"/>.</summary>
+    protected void RaiseDamaged(float damage, AgentGun? shooter) => Damaged?.Invoke(this, damage, shooter);
 
     /// <summary>Takes <paramref name="damage"/> off shields and health by the shield rule; voices it; may stagger.</summary>
     protected void ReduceHealth(float damage)
@@ -183,6 +187,8 @@ public class AgentHealth : Behaviour
         IsDead = false;
         Health = health;
         Shields = MaxShields;
+        // The fallen bones stand up again before their bodies follow the rig.
+        GetComponent<HumanoidRig>()?.ResetPose();
         foreach (var rb in RagdollBodies) if (rb) rb.IsKinematic = true;
         foreach (var c in HitColliders) if (c) c.Enabled = true;
         var animator = GetComponent<Animator>();
