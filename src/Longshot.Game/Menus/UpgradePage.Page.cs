@@ -229,7 +229,8 @@ public class UpgradePage : Behaviour, IMenuPage
     {
         Log.RuleError("---------- Delay CurrentLevel=" + LevelselectionPage.CurrentLevel.ToString(CultureInfo.InvariantCulture));
         TutorialStart.OfferOnFirstMission();
-        UIManager.StartLoading(SceneNames.CareerSceneFor(LevelselectionPage.CurrentLevel));
+        int level = LevelselectionPage.CurrentLevel;
+        UIManager.StartLoading(UIcontrol.isChallengeMode ? SceneNames.ChallengeSceneFor(level) : SceneNames.CareerSceneFor(level));
     }
 
     public void WatchVideoToUnlock()
