@@ -28,6 +28,7 @@ public static class GameContent
         ChopperTemplate.Register();
         AgentTemplates.Register();
         var career = new CareerScenes(levels, screens);
+        var openMap = new OpenMapScene(levels);
         TestYard.Register(screens);
         AgentYard.Register(screens);
         ClassicMenuScene.Register(screens);
@@ -41,6 +42,8 @@ public static class GameContent
             string scene = name;
             if (scene is SceneNames.NewTheme_1 or SceneNames.NewTheme_2)
                 SceneCatalog.Register(scene, SceneNames.BuildIndexOf(scene), _ => career.Build(scene));
+            else if (scene == SceneNames.Theme_1)
+                SceneCatalog.Register(scene, SceneNames.BuildIndexOf(scene), _ => openMap.Build());
             else if (scene == SceneNames.Ingame)
                 SceneCatalog.Register(scene, SceneNames.BuildIndexOf(scene), _ => career.BuildMission());
             else

@@ -25,6 +25,17 @@ public sealed record LaunchRequest
     public int? Gun { get; init; }
 
     public bool Autoplay { get; init; }
+
+    /// <summary>Free world: the target page's count (3 … 20), difficulty (0 … 2) and objective ("order", "alarm",
+    /// "protect", "clear"); the stored choices when null.</summary>
+    public int? Enemies { get; init; }
+
+    public int? Difficulty { get; init; }
+
+    public string? Objective { get; init; }
+
+    /// <summary>Team mode: the team level to store before the match (played within 1 … 25).</summary>
+    public int? TeamLevel { get; init; }
 }
 
 /// <summary>
@@ -48,6 +59,11 @@ public sealed class GameEntry
             if (CareerLaunch.ModeOf(word) is not { } m) return $"--mode \"{word}\" is not a mode; use career, challenge, freeworld or team";
             mode = m;
         }
+        if (request.Objective is { } o && CareerLaunch.ObjectiveOf(o) is null)
+            return $"--objective \"{o}\" is not an objective; use order, alarm, protect or clear";
+        if (mode != GameMode.FreeWorld && (request.Enemies is not null || request.Difficulty is not null || request.Objective is not null))
+            return "--enemies, --difficulty and --objective set up free world: add --mode freeworld";
+        if (mode != GameMode.Team && request.TeamLevel is not null) return "--team-level sets up team mode: add --mode team";
         int? level = request.Level ?? (request.Mode is null ? null : 1);
         return level is { } n ? CareerLaunch.Refusal(n, request.Theme, request.Gun, mode) : null;
     }
@@ -74,6 +90,9 @@ public sealed class GameEntry
         {
             int theme = CareerLaunch.ThemeOf(_request.Theme ?? "forest") ?? CareerLaunch.Forest;
             var mode = _request.Mode is { } word ? CareerLaunch.ModeOf(word) ?? GameMode.Career : GameMode.Career;
+            if (mode == GameMode.FreeWorld)
+                CareerLaunch.SetFreeWorld(_request.Enemies, _request.Difficulty, _request.Objective is { } o ? CareerLaunch.ObjectiveOf(o) : null);
+            if (mode == GameMode.Team && _request.TeamLevel is { } t) PlayerPrefs.SetInt(PrefKeys.Storeteammodelevel, t);
             CareerLaunch.Begin(level, theme, _request.Gun, mode);
         }
         else
@@ -95,7 +114,7 @@ public sealed class GameEntry
     /// <summary>The one line an autoplay run prints: level, theme, outcome, kills, shots, head hits, game time.</summary>
     public string AutoplaySummary() =>
         _autoplay is { } driver
-            ? CareerLaunch.Summary(Levelshandler.CareerLevelFor(LevelselectionPage.CurrentLevel), StoreManager.ThemeType, driver.Bot)
+            ? GameModes.Current is GameMode.FreeWorld or GameMode.Team ? CareerLaunch.OpenMapSummary(driver.Bot) : CareerLaunch.Summary(Levelshandler.CareerLevelFor(LevelselectionPage.CurrentLevel), StoreManager.ThemeType, driver.Bot)
             : "autoplay: the bot does not play";
 
     /// <summary>A full-screen ad shows: the game is held, as a phone app is, while the ad runs on its own clock.</summary>

@@ -42,6 +42,10 @@ internal static class DesktopRun
             Theme = options.Theme,
             Gun = options.Gun,
             Autoplay = options.Autoplay,
+            Enemies = options.Enemies,
+            Difficulty = options.Difficulty,
+            Objective = options.Objective,
+            TeamLevel = options.TeamLevel,
         };
         if (GameEntry.Refusal(request) is { } refused)
         {

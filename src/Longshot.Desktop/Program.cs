@@ -30,12 +30,16 @@ namespace Longshot.Desktop
             var theme = new Option<string?>("--theme") { Description = "Theme of --level: forest or snow", HelpName = "forest|snow" };
             var gun = new Option<int?>("--gun") { Description = "Gun index 0 … 19 in hand for --level", HelpName = "G", CustomParser = r => WholeNumber(r, int.MinValue, int.MaxValue) };
             var autoplay = new Option<bool>("--autoplay") { Description = "The bot plays; with --headless the run exits at the outcome: 0 won, 1 lost, 3 no outcome after 600 s of game time (or --seconds)" };
+            var enemies = new Option<int?>("--enemies") { Description = "Free world: enemies to hunt, 3 … 20 (the target page's count)", HelpName = "N", CustomParser = r => WholeNumber(r, 3, 20) };
+            var difficulty = new Option<int?>("--difficulty") { Description = "Free world: enemy health step 0, 1 or 2 (100, 250, 400)", HelpName = "0|1|2", CustomParser = r => WholeNumber(r, 0, 2) };
+            var objective = new Option<string?>("--objective") { Description = "Free world: the objective", HelpName = "order|alarm|protect|clear" };
+            var teamLevel = new Option<int?>("--team-level") { Description = "Team mode: the stored team level (played within 1 … 25)", HelpName = "N", CustomParser = r => WholeNumber(r, 0, int.MaxValue) };
             var listNotifications = new Option<bool>("--list-notifications") { Description = "Print the reminders scheduled in the data folder and stop" };
 
             var root = new RootCommand("Longshot, a single-player 3D military shooter")
             {
                 windowed, fullscreen, size, dataDir, configUrl, seed, headless, frames, seconds, screenshot, script,
-                noSound, debug, scene, listNotifications, level, mode, theme, gun, autoplay,
+                noSound, debug, scene, listNotifications, level, mode, theme, gun, autoplay, enemies, difficulty, objective, teamLevel,
             };
             size.Validators.Add(r => { if (r.GetValueOrDefault<string?>() is { } s && !LaunchOptions.TryParseSize(s, out _, out var e)) r.AddError(e); });
             screenshot.Validators.Add(r => { if (r.GetValueOrDefault<string?>() is { } s && !LaunchOptions.TryParseScreenshot(s, out _, out var e)) r.AddError(e); });
@@ -77,6 +81,10 @@ namespace Longshot.Desktop
                     Theme = result.GetValue(theme),
                     Gun = result.GetValue(gun),
                     Autoplay = result.GetValue(autoplay),
+                    Enemies = result.GetValue(enemies),
+                    Difficulty = result.GetValue(difficulty),
+                    Objective = result.GetValue(objective),
+                    TeamLevel = result.GetValue(teamLevel),
                 };
                 return DesktopRun.Run(options);
             });

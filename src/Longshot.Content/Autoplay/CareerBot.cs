@@ -74,6 +74,9 @@ public sealed class CareerBot
 
     public BotOutcome Outcome { get; private set; }
 
+    /// <summary>Metres within which the bot opens fire under the alarm objective.</summary>
+    public const float AlarmReach = 30f;
+
     /// <summary>Shots the weapon fired while the bot played (rounds that left the clip).</summary>
     public int Shots { get; private set; }
 
@@ -123,6 +126,23 @@ public sealed class CareerBot
             _tapDown = false;
             return;
         }
+        if (ui.IsTeamMatchOver)
+        {
+            Finish(ui.TeamMatchWon ? BotOutcome.Won : BotOutcome.Lost);
+            return;
+        }
+        if (ui.FreeWorldTargetPage && ui.FreeWorldTargetPage!.ActiveInHierarchy)
+        {
+            ReleaseView();
+            Tap("ContinueButton");
+            return;
+        }
+        if (ui.Teamtargetpopup && ui.Teamtargetpopup!.ActiveInHierarchy)
+        {
+            ReleaseView();
+            Tap("TeamStartButton");
+            return;
+        }
         if (ui.Targetpage && ui.Targetpage!.ActiveInHierarchy)
         {
             ReleaseView();
@@ -168,7 +188,10 @@ public sealed class CareerBot
         // Fire once the view is within the target's own size of the aim point: a head, or a helicopter's hull.
         float size = _target is Choppergun ? 0.8f : 0.07f;
         float tolerance = MathF.Max(0.15f, MathF.Atan2(size, distance) * 180f / MathF.PI);
-        SetFire(error <= tolerance && !reloading && SafeToFire(camera));
+        // Under the alarm a first hit starts ten seconds: open fire only at an enemy close enough to finish in time.
+        bool inReach = !UIcontrol.isKillAiWithinTime || distance <= AlarmReach || _target is AIHealth { isHitBullet: true };
+        if (!inReach && !reloading) SetKeys(0f, 1f);
+        SetFire(inReach && error <= tolerance && !reloading && SafeToFire(camera));
     }
 
     // ----- the tactical enemies' rules -----

@@ -97,6 +97,38 @@ public static class CareerLaunch
         GameContent.Start(scene);
     }
 
+    public static readonly string[] ObjectiveWords = ["order", "alarm", "protect", "clear"];
+
+    /// <summary>The target page's objective (selector value 0 … 3) of a --objective word, null for anything else.</summary>
+    public static int? ObjectiveOf(string word)
+    {
+        int i = Array.IndexOf(ObjectiveWords, word.ToLowerInvariant());
+        return i < 0 ? null : i;
+    }
+
+    /// <summary>The free-world choices the target page starts with (those not given stay as stored).</summary>
+    public static void SetFreeWorld(int? enemies, int? difficulty, int? objective)
+    {
+        if (enemies is { } n) FreeWorldTargetPage.AITargetVal = Math.Clamp(n, FreeWorldTargetPage.MinTargets, FreeWorldTargetPage.MaxTargets);
+        if (difficulty is { } d) FreeWorldTargetPage.AIDificulty = Math.Clamp(d, 0, 2);
+        if (objective is { } o) FreeWorldTargetPage.ChosenObjective = o;
+    }
+
+    /// <summary>The one line a finished free-world or team run prints: mode, settings, outcome, kills, deaths,
+    /// scores, game time.</summary>
+    public static string OpenMapSummary(CareerBot bot)
+    {
+        string outcome = bot.Outcome == BotOutcome.Won ? "won" : bot.Outcome == BotOutcome.Lost ? "lost" : "unfinished";
+        string settings = GameModes.Current == GameMode.FreeWorld
+            ? string.Create(CultureInfo.InvariantCulture, $"freeworld enemies {FreeWorldTargetPage.AITargetVal} difficulty {FreeWorldTargetPage.AIDificulty} objective {ObjectiveWords[Math.Clamp(FreeWorldTargetPage.ChosenObjective, 0, 3)]}")
+            : string.Create(CultureInfo.InvariantCulture, $"team level {Teammodehandler.Teammodelevelnumber}");
+        string scores = GameModes.Current == GameMode.FreeWorld
+            ? string.Create(CultureInfo.InvariantCulture, $"score {UIcontrol.Noofenemieskilled} / {UIcontrol.Leveltarget}")
+            : string.Create(CultureInfo.InvariantCulture, $"score {Teammodehandler.AIteammemberskilled} : {Teammodehandler.Playerteammemberskilled}");
+        return string.Create(CultureInfo.InvariantCulture,
+            $"autoplay: {settings} {outcome} kills {UIcontrol.NoofAIplayerkilledbyplayer} deaths {UIcontrol.Nooftimesplayeredead} {scores} time {Time.GameTime:0.0} s");
+    }
+
     /// <summary>The one line a finished autoplay run prints.</summary>
     public static string Summary(int level, int themeType, CareerBot bot) =>
         string.Create(CultureInfo.InvariantCulture,

@@ -1,0 +1,50 @@
+using System.Globalization;
+using Longshot.Engine;
+
+namespace Longshot.Game;
+
+/// <summary>
+/// The free world's enemies: the spawners of the open map stay off until the target page's continue; then as
+/// many as the player asked for, drawn at random and all different, switch on in the drawn order (so the agents
+/// are numbered in it), and the kill label shows the new target.
+/// </summary>
+public class FreeWorld : Behaviour
+{
+    public List<GameObject> AIPlayerList = new();
+    public List<int> AiOrder = new();
+    public int count;
+    public int temp;
+    public GameObject? AiplayerParent;
+
+    private bool _done;
+
+    protected override void Awake()
+    {
+        for (int i = 0; i < AIPlayerList.Count; i++)
+            if (AIPlayerList[i]) AIPlayerList[i].SetActive(false);
+    }
+
+    protected override void Update()
+    {
+        if (_done) return;
+        _done = true;
+        int wanted = FreeWorldTargetPage.AITargetVal;
+        if (wanted > AIPlayerList.Count)
+        {
+            // Drawing distinct spawners could never finish: take every spawner there is.
+            Log.Error($"free world wants {wanted.ToString(CultureInfo.InvariantCulture)} enemies but the map has " +
+                      $"{AIPlayerList.Count.ToString(CultureInfo.InvariantCulture)} spawners; all of them come");
+            wanted = AIPlayerList.Count;
+        }
+        while (count < wanted)
+        {
+            temp = Rand.Range(0, AIPlayerList.Count);
+            if (AiOrder.Contains(temp)) continue;
+            AiOrder.Add(temp);
+            count++;
+        }
+        for (int i = 0; i < AiOrder.Count; i++)
+            if (AIPlayerList[AiOrder[i]]) AIPlayerList[AiOrder[i]].SetActive(true);
+        if (UIcontrol.Obj) UIcontrol.Obj!.Settarget();
+    }
+}
