@@ -26,8 +26,10 @@ public static class GameContent
         TacticalYard.Register();
         CivilianTemplate.Register();
         ChopperTemplate.Register();
+        AgentTemplates.Register();
         var career = new CareerScenes(levels, screens);
         TestYard.Register(screens);
+        AgentYard.Register(screens);
         ClassicMenuScene.Register(screens);
         SceneCatalog.Register(SceneNames.Bootstrap, SceneNames.BootstrapBuildIndex, _ => BuildBootstrap(screens));
         SceneCatalog.Register(SceneNames.Menu, SceneNames.MenuBuildIndex, _ => BuildMenu(screens));

@@ -11,8 +11,12 @@ public sealed record LaunchRequest
     /// <summary>A scene to start straight in; null for the game's own start (the bootstrap).</summary>
     public string? Scene { get; init; }
 
-    /// <summary>Career level 1 … 20 to start, as level selection hands it over.</summary>
+    /// <summary>Level to start, as level selection hands it over: career 1 … 20 or a bonus range 100 / 200,
+    /// challenge 1 … 20.</summary>
     public int? Level { get; init; }
+
+    /// <summary>"career", "challenge", "freeworld" or "team": the mode <see cref="Level"/> starts (career when null).</summary>
+    public string? Mode { get; init; }
 
     /// <summary>"forest" or "snow" for <see cref="Level"/>; the forest when null.</summary>
     public string? Theme { get; init; }
@@ -35,9 +39,18 @@ public sealed class GameEntry
 
     private GameEntry(LaunchRequest request) => _request = request;
 
-    /// <summary>Why a request cannot be played (a level, theme or gun outside the career), or null.</summary>
-    public static string? Refusal(LaunchRequest request) =>
-        request.Level is { } level ? CareerLaunch.Refusal(level, request.Theme, request.Gun) : null;
+    /// <summary>Why a request cannot be played (an unknown mode; a level, theme or gun outside the mode), or null.</summary>
+    public static string? Refusal(LaunchRequest request)
+    {
+        var mode = GameMode.Career;
+        if (request.Mode is { } word)
+        {
+            if (CareerLaunch.ModeOf(word) is not { } m) return $"--mode \"{word}\" is not a mode; use career, challenge, freeworld or team";
+            mode = m;
+        }
+        int? level = request.Level ?? (request.Mode is null ? null : 1);
+        return level is { } n ? CareerLaunch.Refusal(n, request.Theme, request.Gun, mode) : null;
+    }
 
     /// <summary>Reads the designer data and registers every scene, then applies the run's ad settings. Data
     /// that cannot be read throws <see cref="ContentDataException"/>, whose message names file, entry and field.</summary>
@@ -56,10 +69,12 @@ public sealed class GameEntry
     /// Null when it started, else why not (a scene that is not in the catalogue).</summary>
     public string? Start()
     {
-        if (_request.Level is { } level)
+        // --mode alone starts the mode's first level (free world and team play take no level).
+        if ((_request.Level ?? (_request.Mode is null ? null : 1)) is { } level)
         {
             int theme = CareerLaunch.ThemeOf(_request.Theme ?? "forest") ?? CareerLaunch.Forest;
-            CareerLaunch.Begin(level, theme, _request.Gun);
+            var mode = _request.Mode is { } word ? CareerLaunch.ModeOf(word) ?? GameMode.Career : GameMode.Career;
+            CareerLaunch.Begin(level, theme, _request.Gun, mode);
         }
         else
         {

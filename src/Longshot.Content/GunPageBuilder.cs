@@ -174,9 +174,29 @@ public static class GunPageBuilder
 
         MenuUi.Button("GunPlayBtn", t, MenuUi.BottomRight, new Vector2(-150f, 60f), new Vector2(240f, 80f), "PLAY", MenuUi.AccentDark, 40)
             .Click(page, nameof(UpgradePage.ShowLevelSelection));
+        BuildBuyQuestion(page, t);
 
         pageObject.SetActive(true);
         return page;
+    }
+
+    /// <summary>The question before a purchase: the gun and its price, YES and NO (NO is the way back).</summary>
+    private static void BuildBuyQuestion(UpgradePage page, Transform t)
+    {
+        var shade = MenuUi.Panel(nameof(UpgradePage.BuyConfirmPop), t, MenuUi.Centre, Vector2.Zero, new Vector2(4000f, 4000f),
+            new Color(0f, 0f, 0f, 0.6f), new Color(0f, 0f, 0f, 0f));
+        shade.RaycastTarget = true;
+        var card = MenuUi.Panel("BuyConfirmCard", shade.Transform, MenuUi.Centre, Vector2.Zero, new Vector2(620f, 300f), MenuUi.Plate,
+            MenuUi.Accent, 20f);
+        MenuUi.Heading(card.Transform, "BUY GUN", MenuUi.Top, new Vector2(0f, -44f), 40);
+        page.BuyConfirmTxt = MenuUi.Label(nameof(UpgradePage.BuyConfirmTxt), card.Transform, "", 28, MenuUi.Ink, MenuUi.Centre,
+            new Vector2(0f, 10f), new Vector2(580f, 60f), style: FontStyle.Bold);
+        MenuUi.Button("BuyConfirmYesBtn", card.Transform, MenuUi.Bottom, new Vector2(-130f, 56f), new Vector2(220f, 66f), "YES",
+            MenuUi.Green, 30).Click(page, nameof(UpgradePage.ConfirmBuy));
+        MenuUi.Button("BuyConfirmNoBtn", card.Transform, MenuUi.Bottom, new Vector2(130f, 56f), new Vector2(220f, 66f), "NO",
+            MenuUi.Slate, 30).Click(page, nameof(UpgradePage.CancelBuy)).GoesBack();
+        page.BuyConfirmPop = shade.GameObject;
+        shade.GameObject.SetActive(false);
     }
 
     private static Image StatBar(Transform panel, string label, string fillName, float y)

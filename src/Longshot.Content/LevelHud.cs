@@ -223,7 +223,10 @@ public static class LevelHud
         auto.OnValueChanged.AddPersistentListener(ui, nameof(UIcontrol.AutoShootChanged));
         ui.AutoShootToggle = auto;
 
-        ui.AmmoCount = Ui.Label(nameof(UIcontrol.AmmoCount), t, "0/0", 34, TextColour, BottomRight, new Vector2(-130f, 240f),
+        // White text needs a dark backing to read over the snow theme's white ground, as the kill counter has.
+        var ammoPlate = Ui.Image("AmmoPlate", t, Dim, BottomRight, BottomRight, new Vector2(-130f, 240f), new Vector2(150f, 48f));
+        ammoPlate.RaycastTarget = false;
+        ui.AmmoCount = Ui.Label(nameof(UIcontrol.AmmoCount), ammoPlate.Transform, "0/0", 34, TextColour, Middle, Vector2.Zero,
             new Vector2(200f, 44f), style: FontStyle.Bold);
 
         // Kill counter, or the bonus coins and clock in a bonus range.

@@ -189,10 +189,14 @@ public static class MenuScene
 
     private static GameObject LockOverlay(string name, Transform parent, Vector2 size, string hint)
     {
-        var overlay = MenuUi.Panel(name, parent, MenuUi.Centre, Vector2.Zero, size, new Color(0.02f, 0.03f, 0.03f, 0.88f), new Color(0f, 0f, 0f, 0f));
-        Ui.Image("Padlock", overlay.Transform, MenuUi.Ink, MenuUi.Centre, MenuUi.Centre, new Vector2(0f, 30f), new Vector2(84f, 84f),
+        // A dimmed card that stays readable: the padlock sits in the name band's corner, and what unlocks the mode
+        // takes the place of SELECT at the foot of the card.
+        var overlay = MenuUi.Panel(name, parent, MenuUi.Centre, Vector2.Zero, size, new Color(0.02f, 0.03f, 0.03f, 0.5f), new Color(0f, 0f, 0f, 0f));
+        Ui.Image("Padlock", overlay.Transform, MenuUi.Ink, MenuUi.Top, MenuUi.Top, new Vector2(size.X / 2f - 30f, -44f), new Vector2(28f, 28f),
             MenuUi.Padlock());
-        MenuUi.Label("LockHint", overlay.Transform, hint, 20, MenuUi.Accent, MenuUi.Centre, new Vector2(0f, -46f), new Vector2(240f, 60f),
+        var foot = MenuUi.Panel("LockHintPlate", overlay.Transform, MenuUi.Bottom, new Vector2(0f, 36f), new Vector2(size.X - 20f, 48f),
+            new Color(0.05f, 0.06f, 0.06f, 1f), new Color(0f, 0f, 0f, 0f), 10f);
+        MenuUi.Label("LockHint", foot.Transform, hint, 20, MenuUi.Accent, MenuUi.Centre, Vector2.Zero, new Vector2(size.X - 30f, 44f),
             style: FontStyle.Bold);
         return overlay.GameObject;
     }
@@ -223,6 +227,7 @@ public static class MenuScene
         var cardSize = new Vector2(216f, 270f);
         var cards = new GameObject?[LevelselectionPage.MissionCount];
         var markers = new GameObject?[LevelselectionPage.MissionCount];
+        var pictures = new Image?[LevelselectionPage.MissionCount];
         for (int i = 0; i < cards.Length; i++)
         {
             int mission = i + 1;
@@ -232,9 +237,8 @@ public static class MenuScene
             var ct = card.Transform;
             markers[i] = Marker(nameof(LevelselectionPage.LvlSelectedImgList) + "_" + i.ToString(CultureInfo.InvariantCulture), ct,
                 cardSize + new Vector2(14f, 14f));
-            var picture = Ui.Image("Picture", ct, Color.White, MenuUi.Top, MenuUi.Top, new Vector2(0f, -78f), new Vector2(196f, 136f),
+            pictures[i] = Ui.Image("Picture", ct, Color.White, MenuUi.Top, MenuUi.Top, new Vector2(0f, -78f), new Vector2(196f, 136f),
                 screens.Landscapes[0]);
-            _ = picture;
             // The card's first label is its mission line: tools read a card's text from it.
             MenuUi.Label("LevelTxt", ct, "MISSION " + mission.ToString(CultureInfo.InvariantCulture), 26, MenuUi.Accent, MenuUi.Bottom,
                 new Vector2(0f, 76f), new Vector2(200f, 40f), style: FontStyle.Bold);
@@ -250,6 +254,10 @@ public static class MenuScene
         }
         page.AllLevels = cards;
         page.LvlSelectedImgList = markers;
+        page.CardPictures = pictures;
+        // The loading looks list the forest's landscape first and the snow's second.
+        page.ThemePictures = [screens.Landscapes[0], screens.Landscapes[Math.Min(1, screens.Landscapes.Length - 1)]];
+        page.ThemeTints = [Color.White, new Color(0.58f, 0.64f, 0.72f)];
 
         var prev = MenuUi.IconButton(nameof(LevelselectionPage.PrevBtn), t, MenuUi.Centre, new Vector2(-560f, -10f), 80f, MenuUi.ArrowLeft(),
             MenuUi.AccentDark);

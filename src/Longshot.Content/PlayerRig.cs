@@ -58,6 +58,7 @@ public static class PlayerRig
         capsule.Radius = 0.35f;
         capsule.Center = new Vector3(0f, 0.9f, 0f);
         hitbox.AddComponent<Rigidbody>().IsKinematic = true;
+        hitbox.AddComponent<CrouchingHitbox>();
         var feet = root.AddComponent<AudioSource>();
         feet.PlayOnAwake = false;
         feet.Volume = 0.5f;

@@ -54,6 +54,14 @@ public static class TestYard
         pad.AddComponent<BoxCollider>();
         pad.AddComponent<YardFinishPad>();
 
+        BuildLevelUi(screens);
+        PlayerRig.Spawn(PlayerStart, 0f);
+    }
+
+    /// <summary>A yard's level controller with the level HUD, its pages and loading screens, and the simpler
+    /// page set: what every yard with a player plays on.</summary>
+    public static UIcontrol BuildLevelUi(LoadingScreens screens)
+    {
         var controller = new GameObject(nameof(UIcontrol)).AddComponent<UIcontrol>();
         var canvas = Ui.Canvas("LevelCanvas", controller.Transform, sortingOrder: 10);
         var loading = screens.BuildSceneLoaderPanel(canvas.Transform);
@@ -62,8 +70,7 @@ public static class TestYard
 
         var pages = new GameObject(nameof(InGameUIManager)).AddComponent<InGameUIManager>();
         pages._loadingpage = canvas.GetComponentInChildren<LoadingPage>(includeInactive: true);
-
-        PlayerRig.Spawn(PlayerStart, 0f);
+        return controller;
     }
 
     private static void Block(string name, Material material, Vector3 position, Vector3 size, float yaw, bool shadow = false)

@@ -38,6 +38,7 @@ internal static class DesktopRun
         {
             Scene = options.Scene,
             Level = options.Level,
+            Mode = options.Mode,
             Theme = options.Theme,
             Gun = options.Gun,
             Autoplay = options.Autoplay,

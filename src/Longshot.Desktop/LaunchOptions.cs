@@ -32,8 +32,11 @@ internal sealed record LaunchOptions
 
     public string? Scene { get; init; }
 
-    /// <summary>Career level 1 … 20 to start in, as level selection hands it over.</summary>
+    /// <summary>Level to start in, as level selection hands it over (career 1 … 20, 100 and 200; challenge 1 … 20).</summary>
     public int? Level { get; init; }
+
+    /// <summary>The mode --level starts: career (when not given), challenge, freeworld or team.</summary>
+    public string? Mode { get; init; }
 
     /// <summary>"forest" or "snow" for --level (the forest when not given).</summary>
     public string? Theme { get; init; }

@@ -25,7 +25,8 @@ namespace Longshot.Desktop
             var noSound = new Option<bool>("--no-sound") { Description = "Play silent" };
             var debug = new Option<bool>("--debug") { Description = "Developer keys and logs on" };
             var scene = new Option<string?>("--scene") { Description = "Start straight in this scene", HelpName = "NAME" };
-            var level = new Option<int?>("--level") { Description = "Start career level N (1 … 20) with the stored wallet", HelpName = "N", CustomParser = r => WholeNumber(r, int.MinValue, int.MaxValue) };
+            var level = new Option<int?>("--level") { Description = "Start level N of --mode with the stored wallet: career 1 … 20, the bonus ranges 100 and 200; challenge 1 … 20", HelpName = "N", CustomParser = r => WholeNumber(r, int.MinValue, int.MaxValue) };
+            var mode = new Option<string?>("--mode") { Description = "The mode --level starts: career (default), challenge, freeworld or team", HelpName = "career|challenge|freeworld|team" };
             var theme = new Option<string?>("--theme") { Description = "Theme of --level: forest or snow", HelpName = "forest|snow" };
             var gun = new Option<int?>("--gun") { Description = "Gun index 0 … 19 in hand for --level", HelpName = "G", CustomParser = r => WholeNumber(r, int.MinValue, int.MaxValue) };
             var autoplay = new Option<bool>("--autoplay") { Description = "The bot plays; with --headless the run exits at the outcome: 0 won, 1 lost, 3 no outcome after 600 s of game time (or --seconds)" };
@@ -34,7 +35,7 @@ namespace Longshot.Desktop
             var root = new RootCommand("Longshot, a single-player 3D military shooter")
             {
                 windowed, fullscreen, size, dataDir, configUrl, seed, headless, frames, seconds, screenshot, script,
-                noSound, debug, scene, listNotifications, level, theme, gun, autoplay,
+                noSound, debug, scene, listNotifications, level, mode, theme, gun, autoplay,
             };
             size.Validators.Add(r => { if (r.GetValueOrDefault<string?>() is { } s && !LaunchOptions.TryParseSize(s, out _, out var e)) r.AddError(e); });
             screenshot.Validators.Add(r => { if (r.GetValueOrDefault<string?>() is { } s && !LaunchOptions.TryParseScreenshot(s, out _, out var e)) r.AddError(e); });
@@ -72,6 +73,7 @@ namespace Longshot.Desktop
                     Debug = result.GetValue(debug),
                     Scene = result.GetValue(scene),
                     Level = result.GetValue(level),
+                    Mode = result.GetValue(mode),
                     Theme = result.GetValue(theme),
                     Gun = result.GetValue(gun),
                     Autoplay = result.GetValue(autoplay),

@@ -47,7 +47,7 @@ public sealed class MouseLookTests
     }
 
     [XInputFact]
-    public void Mouse_look_turns_the_view_and_the_rebound_pause_key_frees_the_pointer()
+    public void Mouse_look_turns_the_view_the_rebound_pause_key_frees_the_pointer_and_so_does_escape()
     {
         var display = XServer.Display!;
         var folder = Program.TempFolder();
@@ -73,7 +73,9 @@ public sealed class MouseLookTests
         }
         Thread.Sleep(300);
         Tap(display, "p", key: true); // the old pause key does nothing now
-        Tap(display, "o", key: true);
+        Tap(display, "o", key: true); // pause: the pointer is free for the page
+        Tap(display, "o", key: true); // resume: held again
+        Tap(display, "Escape", key: true); // the back key pauses play and frees it too
         Assert.True(game.WaitForExit(60000), "the game did not stop");
         var log = File.ReadAllText(Path.Combine(folder, "longshot.log"));
 
@@ -84,9 +86,9 @@ public sealed class MouseLookTests
         // 200 pixels at the hip's 0.1 degrees a pixel (sensitivity step 0, 60-degree view).
         float turned = float.Parse(freed.Groups[1].Value, CultureInfo.InvariantCulture);
         Assert.InRange(turned, 12f, 28f);
-        // Captured once and freed once: the old pause key neither paused nor (by a second press) resumed.
-        Assert.Single(Regex.Matches(log, "desktop: pointer captured"));
-        Assert.Single(Regex.Matches(log, "desktop: pointer freed"));
+        // Captured and freed twice: the old pause key neither paused nor resumed.
+        Assert.Equal(2, Regex.Matches(log, "desktop: pointer captured").Count);
+        Assert.Equal(2, Regex.Matches(log, "desktop: pointer freed").Count);
         Directory.Delete(folder, true);
     }
 }

@@ -16,8 +16,6 @@ public sealed partial class StringNamedMethodTests
     private static readonly Dictionary<string, string> Awaited = new()
     {
         ["UIcontrol.Showteammodetargetpopup"] = "the team-mode target pop-up comes with team play",
-        ["*.Disableallcomponents"] = "the tactical agents' adapter answers it",
-        ["*.Enableallcomponents"] = "the tactical agents' adapter answers it",
     };
 
     /// <summary>Messages the rules send with no receiver in the game (what answers them is scene set-up).</summary>

@@ -57,6 +57,29 @@ public class CombatTests
         Assert.False(agent.GameObject, "the body is still there after the delay");
     }
 
+    /// <summary>Team play keeps the body: revived and reinitialised, the agent is a target again, its ragdoll follows
+    /// the rig again, and it goes back to fighting the enemy in front of it.</summary>
+    [Fact]
+    public void A_revived_agent_is_a_target_again_and_fights()
+    {
+        using var game = Fixture.Boot();
+        Fixture.Bake();
+        var agent = Fixture.Agent("Agent", Vector3.Zero, 0f, team: 1);
+        agent.Health!.RemoveBodyOnDeath = false;
+        game.RunSeconds(0.5f);
+        agent.Health.Die();
+        game.RunSeconds(2f);
+        agent.Transform.Position = new Vector3(0f, 0f, -5f);
+        agent.Health.Revive(100f);
+        agent.Reinitialise();
+        Assert.Contains(agent.Targeting!.Self, TacticalDirector.Current!.TargetsOf(1));
+        Assert.All(agent.Health.RagdollBodies, rb => Assert.True(rb.IsKinematic));
+        game.Step();
+        Assert.True(agent.Health.RagdollBodies[0].Transform.Position.Y > 0.8f, "the hips stayed on the ground");
+        Fixture.Dummy("Enemy", new Vector3(0f, 0f, 12f), team: 2);
+        Assert.True(game.RunUntil(() => agent.Gun!.ShotsFired > 0, 10f), "the revived agent never fired; it is " + agent.State);
+    }
+
     /// <summary>Two against two across a few crates, with flash, hit and miss effects in the pool: once the pools are
     /// made, nothing is created while they fight (counted by the engine's object numbers).</summary>
     [Fact]

@@ -16,12 +16,12 @@ public static class ChopperTemplate
     public const string Tag = "Helicopter";
 
     /// <summary>Burst and reload lengths of the machine gun, in seconds.</summary>
-    public const float BurstSeconds = 3f;
-    public const float ReloadSeconds = 2.5f;
+    public const float BurstSeconds = 1.5f;
+    public const float ReloadSeconds = 3.5f;
 
-    /// <summary>The way points lie this far around the spot the helicopter is made at, this high.</summary>
+    /// <summary>The way points lie this far around the spot the helicopter is made at, up to this much higher.</summary>
     public const float PatrolRadius = 35f;
-    public const float PatrolHeight = 28f;
+    public const float PatrolRise = 4f;
 
     public static void Register() => Templates.Register(SetChoppersetup.TemplateName, Build);
 
@@ -110,7 +110,7 @@ public static class ChopperTemplate
             float a = i * MathF.PI / 2f + MathF.PI / 4f;
             var p = PrimitiveMesh.CreatePrimitive(PrimitiveType.Sphere, dark, "Waypoint_" + i);
             p.Transform.SetParent(points.Transform, false);
-            p.Transform.LocalPosition = new Vector3(MathF.Cos(a) * PatrolRadius, PatrolHeight + (i % 2) * 4f, MathF.Sin(a) * PatrolRadius);
+            p.Transform.LocalPosition = new Vector3(MathF.Cos(a) * PatrolRadius, (i % 2) * PatrolRise, MathF.Sin(a) * PatrolRadius);
         }
         gun.Movepointscontainer = points;
 

@@ -13,12 +13,14 @@ public enum BotOutcome
 }
 
 /// <summary>
-/// Plays a career level the way a player does, through the engine's input only: it taps the briefing's PLAY
-/// button and the aim button, drags a finger on free screen to turn the view onto the nearest live soldier it
-/// can see, holds a finger on the fire button while the view is on the soldier (preferring the head), lets go
-/// while the weapon reloads, walks with the movement keys when no soldier is in sight (never off its deck), and
-/// stops at the level's outcome. It reads the scene to decide, never to act. Call <see cref="Tick"/> once
-/// before every frame.
+/// Plays a level the way a player does, through the engine's input only: it taps the briefing's PLAY button and
+/// the aim button, drags a finger on free screen to turn the view onto the nearest live enemy it can see (a
+/// scripted soldier, a tactical agent or a helicopter), holds a finger on the fire button while the view is on
+/// it (preferring the head), walks with the movement keys when no enemy is in sight (never off its deck), and
+/// stops at the level's outcome. Against the tactical enemies it keeps the numbered order when that objective is
+/// on, never fires while a civilian or the protected agent is under the crosshair, finishes an agent it has hit
+/// before the alarm, uses a medical kit when low, and crouches and steps back while reloading. It reads the
+/// scene to decide, never to act. Call <see cref="Tick"/> once before every frame.
 /// </summary>
 public sealed class CareerBot
 {
@@ -33,7 +35,12 @@ public sealed class CareerBot
     private readonly List<AIplayercontrol> _soldiers = new(32);
     private readonly Dictionary<AIplayercontrol, int> _health = new();
 
-    private AIplayercontrol? _target;
+    private readonly List<AIHealth> _agents = new(32);
+    private readonly List<Choppergun> _choppers = new(4);
+    private Component? _target;
+    private bool _crouchedForCover;
+    private float _stepBackUntil;
+    private float _nextHeal;
     private Vector3 _aimPoint;
     private bool _viewDown;
     private Vector2 _viewAt;
@@ -59,6 +66,9 @@ public sealed class CareerBot
     private float _repathAt;
     private readonly TutorialPlayer _tutorial = new();
 
+    /// <summary>Closer than this, an enemy is too near to aim at: the bot backs away.</summary>
+    private const float TooClose = 4f;
+
     /// <summary>Seconds without a soldier in sight before the bot leaves its vantage to look for one.</summary>
     private const float RoamAfter = 12f;
 
@@ -70,8 +80,11 @@ public sealed class CareerBot
     /// <summary>Soldiers the bot saw fall to a head hit (a drop of their whole first health at once).</summary>
     public int HeadHits { get; private set; }
 
-    /// <summary>The soldier the bot is on, if any (for the developer overlay and the tests).</summary>
-    public AIplayercontrol? Target => _target;
+    /// <summary>The enemy the bot is on, if any (for the developer overlay and the tests).</summary>
+    public Component? Target => _target;
+
+    /// <summary>Health below this share of the full health makes the bot use a medical kit.</summary>
+    public const float HealBelow = 0.45f;
 
     /// <summary>Degrees between the view and the aim point in the last frame the bot aimed.</summary>
     public float AimError { get; private set; }
@@ -133,23 +146,102 @@ public sealed class CareerBot
 
         CountShots(body);
         WatchHeads();
+        if (Heal(body)) return;
         var eye = camera!.Transform.Position;
-        if (!Sees(_target, eye)) _target = Nearest(eye);
+        if (!Sees(_target, eye) || !Preferred(_target)) _target = Nearest(eye);
+        bool reloading = Reloading(body);
+        // Only enemies that shoot back are worth taking cover from: the scripted soldiers never hurt the player.
+        if (ShootBack() && TakeCover(body, reloading)) return;
         if (_target is null)
         {
             SetFire(false);
             Explore(body, aim!, eye);
             return;
         }
-        SetKeys(0f, 0f);
+        if (!reloading) SetKeys(0f, 0f);
         _lastSeen = Time.GameTime;
         var wanted = Vector3.Normalize(_aimPoint - eye);
         TurnTowards(aim!, wanted, eye);
         float error = AngleBetween(camera.Transform.Forward, wanted);
         AimError = error;
         float distance = Vector3.Distance(eye, _aimPoint);
-        float tolerance = MathF.Max(0.15f, MathF.Atan2(0.07f, distance) * 180f / MathF.PI);
-        SetFire(error <= tolerance && !Reloading(body));
+        // Fire once the view is within the target's own size of the aim point: a head, or a helicopter's hull.
+        float size = _target is Choppergun ? 0.8f : 0.07f;
+        float tolerance = MathF.Max(0.15f, MathF.Atan2(size, distance) * 180f / MathF.PI);
+        SetFire(error <= tolerance && !reloading && SafeToFire(camera));
+    }
+
+    // ----- the tactical enemies' rules -----
+
+    /// <summary>An agent the bot may shoot now: alive, of the AI side, counted, not the protected agent, and, when
+    /// the numbered order is on, the next in it (<paramref name="orLater"/>: or one to shoot later in the order).</summary>
+    public static bool FairGame(AIHealth? agent, bool orLater = false) =>
+        agent is not null && agent && agent.CheckIsAIteam && !agent.isHelpAi && !agent.Isdead && !agent.IsDead &&
+        agent.GameObject.ActiveInHierarchy &&
+        !(UIcontrol.isAiNotToKill && agent.AiRandomNumber == UIcontrol.AiPlayerNotToKill) &&
+        (orLater || !UIcontrol.isSerialAiTarget || agent.AiRandomNumber == UIcontrol.Noofenemieskilled + 1);
+
+    /// <summary>Whether the crosshair is free of people the player must spare: a civilian or the protected agent.</summary>
+    private static bool SafeToFire(Camera camera)
+    {
+        var view = camera.Transform;
+        if (!Physics.Raycast(view.Position, view.Forward, out var hit, 1000f, ~(1 << raycastfire.IgnoredLayer))) return true;
+        var struck = hit.GameObject;
+        if (struck.Transform.Root.GameObject.CompareTag("civilian")) return false;
+        var agent = struck.GetComponentInParent<AIHealth>();
+        return agent is null || !(UIcontrol.isAiNotToKill && agent.AiRandomNumber == UIcontrol.AiPlayerNotToKill);
+    }
+
+    /// <summary>Whether the level has enemies that fire at the player: tactical agents or a helicopter.</summary>
+    private bool ShootBack() => _agents.Count > 0 || _choppers.Count > 0;
+
+    /// <summary>Under the alarm an agent already hit comes first: the bot stays on it until it falls.</summary>
+    private static bool Preferred(Component? target) =>
+        !UIcontrol.isKillAiWithinTime || target is AIHealth { isHitBullet: true } || !AnyHitAgentAlive();
+
+    private static bool AnyHitAgentAlive()
+    {
+        var ui = UIcontrol.Obj;
+        if (!ui) return false;
+        var all = ui!.AllAiplayers;
+        for (int i = 0; i < all.Count; i++)
+            if (all[i] && all[i].GetComponent<AIHealth>() is { isHitBullet: true } a && FairGame(a)) return true;
+        return false;
+    }
+
+    /// <summary>A medical kit when health runs low (one tap, then a pause before the next).</summary>
+    private bool Heal(playercontroller body)
+    {
+        if (body.IsDead || body.hitpoints >= HealBelow * body.PlayerTotalHealth || StoreManager.MedicalKits <= 0) return false;
+        if (Time.GameTime < _nextHeal) return false;
+        _nextHeal = Time.GameTime + 2f;
+        SetFire(false);
+        return Tap("HealthPackButton");
+    }
+
+    /// <summary>While the gun reloads the bot crouches behind its cover and steps back from the edge; once it is
+    /// loaded it stands up again. Gives whether a tap was made this frame.</summary>
+    private bool TakeCover(playercontroller body, bool reloading)
+    {
+        float now = Time.GameTime;
+        if (reloading)
+        {
+            SetFire(false);
+            if (!_crouchedForCover)
+            {
+                _crouchedForCover = true;
+                _stepBackUntil = now + 0.5f;
+                if (!UIcontrol.CheckCrouch && Tap("CrouchButton")) return true;
+            }
+            var forward = body.forward.LengthSquared() > 0f ? body.forward : Vector3.UnitZ;
+            bool back = now < _stepBackUntil && GroundAhead(body.Transform.Position, -forward);
+            SetKeys(0f, back ? -1f : 0f);
+            return false;
+        }
+        if (!_crouchedForCover) return false;
+        _crouchedForCover = false;
+        SetKeys(0f, 0f);
+        return UIcontrol.CheckCrouch && Tap("CrouchButton");
     }
 
     /// <summary>A full-screen ad covers the game: as a player would, lift every finger, wait for the ad's close
@@ -208,9 +300,31 @@ public sealed class CareerBot
                 if (!_found[i].IsDead) _soldiers.Add(_found[i]);
             _found.Clear();
         }
+        if (Time.GameTime >= _nextAgentSearch)
+        {
+            // Tactical agents and helicopters come and go during a level (waves, the helicopter's arrival).
+            _nextAgentSearch = Time.GameTime + 0.5f;
+            _agents.Clear();
+            _choppers.Clear();
+            if (ui)
+            {
+                var all = ui!.AllAiplayers;
+                for (int i = 0; i < all.Count; i++)
+                    if (all[i] && all[i].GetComponent<AIHealth>() is { } a) _agents.Add(a);
+            }
+            var setup = SetChoppersetup.Obj;
+            if (setup && setup!.Chopperobj && setup.Chopperobj!.GetComponent<Choppergun>() is { Isdead: false } c) _choppers.Add(c);
+        }
         for (int i = _soldiers.Count - 1; i >= 0; i--)
             if (!_soldiers[i] || _soldiers[i].IsDead || !_soldiers[i].GameObject.ActiveInHierarchy) _soldiers.RemoveAt(i);
+        for (int i = _agents.Count - 1; i >= 0; i--)
+            if (!FairGame(_agents[i], orLater: true)) _agents.RemoveAt(i);
+        for (int i = _choppers.Count - 1; i >= 0; i--)
+            if (!_choppers[i] || _choppers[i].Isdead) _choppers.RemoveAt(i);
     }
+
+    private float _nextAgentSearch;
+
 
     /// <summary>A named on-screen button, looked up once a level.</summary>
     private GameObject? Button(string name)
@@ -222,32 +336,52 @@ public sealed class CareerBot
         return go;
     }
 
-    private AIplayercontrol? Nearest(Vector3 eye)
+    private Component? Nearest(Vector3 eye)
     {
         Live();
-        AIplayercontrol? best = null;
+        Component? best = null;
         float bestDistance = float.MaxValue;
         var point = Vector3.Zero;
-        for (int i = 0; i < _soldiers.Count; i++)
-        {
-            var s = _soldiers[i];
-            float d = Vector3.DistanceSquared(eye, s.Transform.Position);
-            if (d >= bestDistance || !Sees(s, eye)) continue;
-            bestDistance = d;
-            best = s;
-            point = _aimPoint;
-        }
+        bool alarm = UIcontrol.isKillAiWithinTime && AnyHitAgentAlive();
+        for (int i = 0; i < _soldiers.Count; i++) Consider(_soldiers[i]);
+        for (int i = 0; i < _agents.Count; i++)
+            if (!alarm || _agents[i].isHitBullet) Consider(_agents[i]);
+        for (int i = 0; i < _choppers.Count; i++) Consider(_choppers[i]);
         _aimPoint = point;
         return best;
+
+        void Consider(Component c)
+        {
+            float d = Vector3.DistanceSquared(eye, c.Transform.Position);
+            if (d >= bestDistance || !Sees(c, eye)) return;
+            bestDistance = d;
+            best = c;
+            point = _aimPoint;
+        }
     }
 
     /// <summary>Whether a ray from the eye reaches the soldier's head, chest or hips first; the first part seen
     /// becomes the aim point.</summary>
-    private bool Sees(AIplayercontrol? s, Vector3 eye)
+    private bool Sees(Component? target, Vector3 eye)
     {
-        if (s is null || !s || s.IsDead || !s.GameObject.ActiveInHierarchy) return false;
-        var anim = s.Currentanim;
-        var rig = anim ? anim!.Rig : null;
+        HumanoidRig? rig;
+        switch (target)
+        {
+            case AIplayercontrol soldier:
+                if (!soldier || soldier.IsDead || !soldier.GameObject.ActiveInHierarchy) return false;
+                rig = soldier.Currentanim ? soldier.Currentanim!.Rig : null;
+                break;
+            case AIHealth agent:
+                if (!FairGame(agent)) return false;
+                rig = agent.GetComponent<HumanoidRig>();
+                break;
+            case Choppergun chopper:
+                if (!chopper || chopper.Isdead) return false;
+                return Visible(chopper, chopper.Transform, Vector3.Zero, eye);
+            default:
+                return false;
+        }
+        var s = target;
         if (rig is null) return false;
         // The last soldier is shot in the body: the kill camera then flies at the body as a whole, where a head
         // is small enough for its fast bullet to pass by.
@@ -260,7 +394,7 @@ public sealed class CareerBot
                Visible(s, rig.GetBone(HumanBodyBones.Hips), Vector3.Zero, eye);
     }
 
-    private bool Visible(AIplayercontrol s, Transform? bone, Vector3 local, Vector3 eye)
+    private bool Visible(Component s, Transform? bone, Vector3 local, Vector3 eye)
     {
         if (bone is null) return false;
         var point = bone.TransformPoint(local);
@@ -268,7 +402,8 @@ public sealed class CareerBot
         float length = d.Length();
         if (length < 0.5f || length > 400f) return false;
         if (!Physics.Raycast(eye, d / length, out var hit, length + 0.5f, ~(1 << 9))) return false;
-        if (AIplayercontrol.SoldierOf(hit.GameObject) != s) return false;
+        bool onTarget = s is AIplayercontrol soldier ? AIplayercontrol.SoldierOf(hit.GameObject) == soldier : hit.GameObject.Transform.IsChildOf(s.Transform);
+        if (!onTarget) return false;
         _aimPoint = point;
         return true;
     }
@@ -418,16 +553,19 @@ public sealed class CareerBot
     private void Explore(playercontroller body, CameraControllesAssaults aim, Vector3 eye)
     {
         Live();
-        AIplayercontrol? nearest = null;
+        Component? nearest = null;
         float best = float.MaxValue;
-        for (int i = 0; i < _soldiers.Count; i++)
+        for (int i = 0; i < _soldiers.Count; i++) Closer(_soldiers[i]);
+        for (int i = 0; i < _agents.Count; i++)
+            if (FairGame(_agents[i])) Closer(_agents[i]);
+        for (int i = 0; i < _choppers.Count; i++) Closer(_choppers[i]);
+
+        void Closer(Component c)
         {
-            float d = Vector3.DistanceSquared(eye, _soldiers[i].Transform.Position);
-            if (d < best)
-            {
-                best = d;
-                nearest = _soldiers[i];
-            }
+            float d = Vector3.DistanceSquared(eye, c.Transform.Position);
+            if (d >= best) return;
+            best = d;
+            nearest = c;
         }
         if (nearest is null)
         {
@@ -445,6 +583,20 @@ public sealed class CareerBot
             : nearest.Transform.Position + new Vector3(0f, 1.2f, 0f) - eye;
         TurnTowards(aim, Vector3.Normalize(towards), eye);
 
+        var flat = nearest.Transform.Position - feet;
+        flat.Y = 0f;
+        if (nearest is not AIplayercontrol && flat.LengthSquared() < TooClose * TooClose)
+        {
+            // An enemy at arm's length is below the view: back away from it until it is in sight again.
+            var away = -Vector3.Normalize(flat);
+            var facing = body.forward.LengthSquared() > 0f ? body.forward : Vector3.UnitZ;
+            var side = new Vector3(facing.Z, 0f, -facing.X);
+            if (GroundAhead(feet, away))
+            {
+                SetKeys(Vector3.Dot(away, side), Vector3.Dot(away, facing));
+                return;
+            }
+        }
         if (now > _strafeUntil)
         {
             _strafeSign = -_strafeSign;

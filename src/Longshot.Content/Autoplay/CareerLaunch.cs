@@ -5,19 +5,24 @@ using Longshot.Game;
 namespace Longshot.Content.Autoplay;
 
 /// <summary>
-/// Starts a career level as level selection and the gun page hand it over: career mode in solo play, the level
-/// number, the theme's progress key and theme, the gun in hand; the wallet and progress are whatever is stored.
+/// Starts a level as the game-mode page, level selection and the gun page hand it over: the mode (career by
+/// default, challenge, free world or team), the level number, the theme's progress key and theme, the gun in
+/// hand; the wallet and progress are whatever is stored. Career level 100 or 200 is a bonus range: the range of
+/// level 3 or 7, switched on for this play.
 /// </summary>
 public static class CareerLaunch
 {
     public const int Forest = 1;
     public const int Snow = 2;
 
-    /// <summary>Why a request cannot be played, or null: levels are 1 … 20, themes forest or snow, guns 0 … 19.</summary>
-    public static string? Refusal(int level, string? theme, int? gun)
+    /// <summary>Why a request cannot be played, or null: career levels are 1 … 20 and the bonus ranges 100 and
+    /// 200, challenge levels 1 … 20, themes forest or snow, guns 0 … 19.</summary>
+    public static string? Refusal(int level, string? theme, int? gun, GameMode mode = GameMode.Career)
     {
-        if (level is < 1 or > CareerLevels.Count)
-            return $"--level {level.ToString(CultureInfo.InvariantCulture)} is not a career level; the career has levels 1 … {CareerLevels.Count.ToString(CultureInfo.InvariantCulture)}";
+        if (mode == GameMode.Career && level is < 1 or > CareerLevels.Count && !BonusRanges.IsRangeLevel(level))
+            return $"--level {level.ToString(CultureInfo.InvariantCulture)} is not a career level; the career has levels 1 … {CareerLevels.Count.ToString(CultureInfo.InvariantCulture)} and the bonus ranges {Levelshandler.BonusRange3.ToString(CultureInfo.InvariantCulture)} and {Levelshandler.BonusRange7.ToString(CultureInfo.InvariantCulture)}";
+        if (mode == GameMode.Challenge && level is < 1 or > CareerLevels.Count)
+            return $"--level {level.ToString(CultureInfo.InvariantCulture)} is not a challenge level; challenge has levels 1 … {CareerLevels.Count.ToString(CultureInfo.InvariantCulture)}";
         if (theme is not null && ThemeOf(theme) is null)
             return $"--theme \"{theme}\" is not a theme; use forest or snow";
         if (gun is { } g && (g < 0 || g >= StoreManager.GunCount))
@@ -32,14 +37,44 @@ public static class CareerLaunch
 
     public static string ThemeName(int themeType) => themeType == Snow ? "snow" : "forest";
 
-    /// <summary>The shared state the menu leaves for career level <paramref name="level"/>.</summary>
-    public static void Prepare(int level, int themeType, int? gun)
+    /// <summary>The mode of a --mode word (any case): career, challenge, freeworld or team; null for anything else.</summary>
+    public static GameMode? ModeOf(string word) => word.ToLowerInvariant() switch
     {
-        GameModes.Set(GameMode.Career);
+        "career" => GameMode.Career,
+        "challenge" => GameMode.Challenge,
+        "freeworld" => GameMode.FreeWorld,
+        "team" => GameMode.Team,
+        _ => null,
+    };
+
+    /// <summary>The --mode word of a mode.</summary>
+    public static string ModeName(GameMode mode) => mode switch
+    {
+        GameMode.Challenge => "challenge",
+        GameMode.FreeWorld => "freeworld",
+        GameMode.Team => "team",
+        _ => "career",
+    };
+
+    /// <summary>The scene a level of <paramref name="mode"/> plays in: career by the level's pair, challenge by
+    /// the level-selection lists, free world and team in "Theme_1" (as the game-mode page loads them).</summary>
+    public static string SceneFor(GameMode mode, int level) => mode switch
+    {
+        GameMode.Challenge => SceneNames.ChallengeSceneFor(level),
+        GameMode.FreeWorld or GameMode.Team => SceneNames.Theme_1,
+        _ => SceneNames.CareerSceneFor(Levelshandler.CareerLevelFor(level)),
+    };
+
+    /// <summary>The shared state the menu leaves for level <paramref name="level"/> of <paramref name="mode"/>.</summary>
+    public static void Prepare(int level, int themeType, int? gun, GameMode mode = GameMode.Career)
+    {
+        GameModes.Set(mode);
         UIcontrol.isSerialAiTarget = false;
         UIcontrol.isAiNotToKill = false;
         UIcontrol.isKillAiWithinTime = false;
-        LevelselectionPage.CurrentLevel = level;
+        // A bonus range is the next play of its mission with the range switched on, as winning the mission leaves it.
+        if (mode == GameMode.Career && BonusRanges.IsRangeLevel(level)) BonusRanges.SwitchOn(level);
+        LevelselectionPage.CurrentLevel = mode == GameMode.Career ? Levelshandler.CareerLevelFor(level) : level;
         StoreManager.ThemeType = themeType == Snow ? Snow : Forest;
         StoreManager.LEVELS_UNLOCK = themeType == Snow ? PrefKeys.LevelsUnlockSnow : PrefKeys.LevelsUnlockForest;
         if (gun is { } g)
@@ -48,17 +83,18 @@ public static class CareerLaunch
             Upgradepage.Gunindexvalue = g;
             playercontroller.SelectedGunType = g % 2 == 1 ? 2 : 1;
         }
-        Loadinganim.Levelname = SceneNames.CareerSceneFor(level);
+        Loadinganim.Levelname = SceneFor(mode, level);
         // The level-selection page that a direct start skips would have written it: no tutorial.
         PlayerPrefs.SetInt(PrefKeys.Help, 1);
     }
 
     /// <summary>Prepares and loads the level's scene (after the first-run defaults a direct start sets up).</summary>
-    public static void Begin(int level, int themeType, int? gun)
+    public static void Begin(int level, int themeType, int? gun, GameMode mode = GameMode.Career)
     {
-        Prepare(level, themeType, gun);
-        Log.Info($"career level {level.ToString(CultureInfo.InvariantCulture)} ({ThemeName(themeType)}) in {SceneNames.CareerSceneFor(level)}");
-        GameContent.Start(SceneNames.CareerSceneFor(level));
+        Prepare(level, themeType, gun, mode);
+        string scene = SceneFor(mode, level);
+        Log.Info($"{ModeName(mode)} level {level.ToString(CultureInfo.InvariantCulture)} ({ThemeName(themeType)}) in {scene}");
+        GameContent.Start(scene);
     }
 
     /// <summary>The one line a finished autoplay run prints.</summary>

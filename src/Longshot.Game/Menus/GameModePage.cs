@@ -1,3 +1,4 @@
+using System.Globalization;
 using Longshot.Engine;
 
 namespace Longshot.Game;
@@ -50,14 +51,15 @@ public class GameModePage : Behaviour, IMenuPage
         int challenge = SafePrefs.GetInt(StoreManager.LEVELS_CHALLENGING, 0);
         if (ChallengeLock) ChallengeLock!.SetActive(true);
         if (FreeWorldLock) FreeWorldLock!.SetActive(true);
-        if (career >= 7 || challenge >= 4)
+        // Progress is the next mission to play: clearing mission m stores m + 1.
+        if (career >= FreeWorldUnlockMission + 1 || challenge >= 4)
         {
             if (FreeWorldLock) FreeWorldLock!.SetActive(false);
             if (ChallengeLock) ChallengeLock!.SetActive(false);
             isChallengeUnlcok = true;
             isFreeworldUnlock = true;
         }
-        else if (career >= 4)
+        else if (career >= ChallengeUnlockMission + 1)
         {
             if (ChallengeLock) ChallengeLock!.SetActive(false);
             isChallengeUnlcok = true;
@@ -101,7 +103,24 @@ public class GameModePage : Behaviour, IMenuPage
                 Loadinganim.Levelname = "";
                 LoadFreePlay(manager);
                 break;
+            case GamemodeType.challenge:
+                LockedToast(ChallengeUnlockMission, "Challenge");
+                break;
+            case GamemodeType.freeworld:
+                LockedToast(FreeWorldUnlockMission, "Free world");
+                break;
         }
+    }
+
+    /// <summary>The career mission to clear before challenge play opens, and before free world opens.</summary>
+    public const int ChallengeUnlockMission = 3;
+    public const int FreeWorldUnlockMission = 6;
+
+    /// <summary>A locked card says what opens it, rather than doing nothing.</summary>
+    private static void LockedToast(int mission, string mode)
+    {
+        if (AdManager.instance)
+            AdManager.instance!.ShowToast(mode + " opens once you clear mission " + mission.ToString(CultureInfo.InvariantCulture));
     }
 
     private static void LoadFreePlay(UIManager? manager)

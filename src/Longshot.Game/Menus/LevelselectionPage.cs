@@ -48,6 +48,12 @@ public partial class LevelselectionPage : Behaviour, IMenuPage
     /// <summary>Shown under the theme button in use.</summary>
     public GameObject? ForestThemeMark;
     public GameObject? SnowThemeMark;
+
+    /// <summary>The mission cards' picture per theme (forest first, then snow) with its tint (the snow picture is
+    /// dimmed so the white mission number stays readable on it), and each card's picture.</summary>
+    public Sprite?[] ThemePictures = [];
+    public Color[] ThemeTints = [];
+    public Image?[] CardPictures = [];
     public Text? ModeTxt;
 
     public GameObject? Harizontalbar;
@@ -291,6 +297,17 @@ public partial class LevelselectionPage : Behaviour, IMenuPage
 
     private void ShowTheme()
     {
+        int theme = StoreManager.ThemeType == 2 ? 1 : 0;
+        if (theme < ThemePictures.Length && ThemePictures[theme] is { } picture)
+        {
+            var tint = theme < ThemeTints.Length ? ThemeTints[theme] : Color.White;
+            foreach (var card in CardPictures)
+            {
+                if (!card) continue;
+                card!.Sprite = picture;
+                card.Color = tint;
+            }
+        }
         SetActive(ForestThemeMark, StoreManager.ThemeType != 2);
         SetActive(SnowThemeMark, StoreManager.ThemeType == 2);
         if (ModeTxt) ModeTxt!.Content = UIcontrol.isChallengeMode ? "CHALLENGE" : StoreManager.ThemeType == 2 ? "CAREER · SNOW" : "CAREER · FOREST";

@@ -46,6 +46,10 @@ public class UpgradePage : Behaviour, IMenuPage
     /// <summary>Shown while the displayed gun is owned.</summary>
     public GameObject? OwnedMark;
 
+    /// <summary>Asks before a purchase spends the coins; its text names the gun and the price.</summary>
+    public GameObject? BuyConfirmPop;
+    public Text? BuyConfirmTxt;
+
     private AdManager.RewardVideoCallback? _onUnlockVideo;
 
     protected override void Awake()
@@ -75,6 +79,7 @@ public class UpgradePage : Behaviour, IMenuPage
         GameObject.SetActive(true);
         SetActive(MenuSet, true);
         SetActive(GunParent, true);
+        SetActive(BuyConfirmPop, false);
         instace = this;
         SetActive(AnimImg, false);
         foreach (var model in AllUpgrades) SetActive(model, false);
@@ -192,12 +197,52 @@ public class UpgradePage : Behaviour, IMenuPage
         return TryBuy();
     }
 
+    /// <summary>A locked gun asked for: too few coins says how many are missing; enough asks first (when the page
+    /// has the question), and only a yes spends them.</summary>
     private bool TryBuy()
+    {
+        int price = Price(Index);
+        int coins = StoreManager.GET_COINS();
+        if (coins < price)
+        {
+            if (AdManager.instance)
+                AdManager.instance!.ShowToast("Not enough coins: " + (price - coins).ToString(CultureInfo.InvariantCulture) + " more needed");
+            return false;
+        }
+        if (BuyConfirmPop)
+        {
+            if (BuyConfirmTxt)
+            {
+                string name = Index < str_GunNames.Length ? str_GunNames[Index] : "this gun";
+                BuyConfirmTxt!.Content = "Buy " + name + " for " + price.ToString(CultureInfo.InvariantCulture) + " coins?";
+            }
+            BuyConfirmPop!.SetActive(true);
+            return false;
+        }
+        return Buy();
+    }
+
+    private bool Buy()
     {
         if (!StoreManager.CHECK_AND_DEDUCTCOINS(Price(Index))) return false;
         UnlockGun(Index);
         AssignLocks();
         return true;
+    }
+
+    /// <summary>Yes on the purchase question: the coins go and the gun is the player's.</summary>
+    public void ConfirmBuy()
+    {
+        PlayButtonSound();
+        SetActive(BuyConfirmPop, false);
+        Buy();
+    }
+
+    /// <summary>No on the purchase question: nothing is spent.</summary>
+    public void CancelBuy()
+    {
+        PlayButtonSound();
+        SetActive(BuyConfirmPop, false);
     }
 
     /// <summary>The play button.</summary>
@@ -229,7 +274,8 @@ public class UpgradePage : Behaviour, IMenuPage
     {
         Log.RuleError("---------- Delay CurrentLevel=" + LevelselectionPage.CurrentLevel.ToString(CultureInfo.InvariantCulture));
         TutorialStart.OfferOnFirstMission();
-        UIManager.StartLoading(SceneNames.CareerSceneFor(LevelselectionPage.CurrentLevel));
+        int level = LevelselectionPage.CurrentLevel;
+        UIManager.StartLoading(UIcontrol.isChallengeMode ? SceneNames.ChallengeSceneFor(level) : SceneNames.CareerSceneFor(level));
     }
 
     public void WatchVideoToUnlock()

@@ -56,6 +56,7 @@ public class CheckMapobject : Behaviour
     public float Iconheight;
 
     private Text? _nameLabel;
+    private AIHealth? _health;
 
     protected override void Start()
     {
@@ -71,7 +72,26 @@ public class CheckMapobject : Behaviour
         _playerref = playercontroller.Obj;
         if (_playerref) Playerobj = _playerref!.GameObject;
         if (Nametext) _nameLabel = Nametext!.GetComponentInChildren<Text>(includeInactive: true);
+        _health = GetComponent<AIHealth>();
 
+        if (Nametext)
+        {
+            bool numbered = UIcontrol.isSerialAiTarget && _health is not null;
+            Nametext!.SetActive(numbered);
+            if (numbered && _nameLabel) _nameLabel!.SetText(_health!.AiRandomNumber);
+        }
+        var adapter = GetComponent<AIproperties>();
+        if (adapter)
+        {
+            Kind = adapter!.AIteamtype == AIproperties.Teamtype.Playerteam ? MarkerKind.Teammate : MarkerKind.Enemy;
+            bool team = !Menupage.IsSolomode;
+            if (Usernametext)
+            {
+                Usernametext!.GameObject.SetActive(team);
+                if (team) Usernametext.Content = GameObject.Name;
+            }
+            if (Healthbartransform) Healthbartransform!.SetActive(team);
+        }
         SetKind(Kind);
     }
 
@@ -180,8 +200,8 @@ public class CheckMapobject : Behaviour
         return new Vector3(camera.X - v.X, height, camera.Z - v.Z);
     }
 
-    /// <summary>Whether the marked agent has been hit (an agent's health tells it; nothing else counts).</summary>
-    private bool IsHit() => false;
+    /// <summary>Whether the marked agent has been hit (only an agent's health tells it).</summary>
+    private bool IsHit() => _health is not null && _health.isHitBullet;
 
-    private int AlarmSecondsLeft() => 0;
+    private int AlarmSecondsLeft() => _health is not null ? _health.AiKillTimer : 0;
 }

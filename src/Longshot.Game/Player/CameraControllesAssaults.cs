@@ -46,7 +46,7 @@ public partial class CameraControllesAssaults : Behaviour
     public float[] Cam_X_RotationVal = [];
     public float[] Cam_Y_RotationVal = [];
 
-    /// <summary>Index of the touch held on the joystick or the zoom slider; −1 when none.</summary>
+    /// <summary>Finger id of the touch held on the joystick or the zoom slider; −1 when none.</summary>
     public int Ignorevalue = -1;
 
     public float screenSize;
@@ -113,9 +113,10 @@ public partial class CameraControllesAssaults : Behaviour
         for (int i = 0; i < n; i++)
         {
             var touch = Input.GetTouch(i);
+            // The finger on the stick or slider is kept by its id: its index shifts when an earlier finger lifts.
             if ((touch.Phase is TouchPhase.Began or TouchPhase.Stationary or TouchPhase.Moved) && TouchesStickOrSlider(touch.Position))
-                Ignorevalue = i;
-            if (i != Ignorevalue)
+                Ignorevalue = touch.FingerId;
+            if (touch.FingerId != Ignorevalue)
             {
                 screenSize = MathF.Max(Screen.Width, Screen.Height);
                 touchDeltaPosition = touch.DeltaPosition;

@@ -83,7 +83,8 @@ public partial class genericShooter : ShooterCore
         }
 
         timefire -= Time.DeltaTime;
-        if (FireHeld() && canfire && !isreloading && timefire <= 0f)
+        // An empty clip never fires, even while a fire clip longer than the shot delay keeps the reload waiting.
+        if (FireHeld() && canfire && !isreloading && timefire <= 0f && currentammo > 0)
         {
             fire();
             timefire = DelayForShoot;
@@ -123,6 +124,9 @@ public partial class genericShooter : ShooterCore
 
     private void reload()
     {
+        // With nothing in reserve there is nothing to load: the clip size stays as it was (as the assault
+        // rifle's does), so a later pick-up still loads a full clip.
+        if (ammo <= 0) return;
         if ((_clips is not null && _clips.IsPlaying) || !canreload) return;
         var state = State(reloadAnim);
         float length = state?.Length ?? 0f;

@@ -119,6 +119,10 @@ public partial class raycastfire
     public void fire()
     {
         for (int i = 0; i < projectilecount; i++) firebullet();
+        // The tactical enemies hear the shot (and go to look where it came from).
+        var body = playercontroller.Obj;
+        var self = body ? body!.GetComponent<Longshot.Tactical.TacticalTarget>() : null;
+        if (self is not null) Longshot.Tactical.TacticalDirector.Gunshot(Transform.Position, self.Team);
         IsShooting = true;
         timeval = Time.GameTime;
         Maxtimeval = Time.GameTime + ShootingWindow;

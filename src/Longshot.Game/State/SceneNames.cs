@@ -42,6 +42,14 @@ public static class SceneNames
     /// plays in "NewTheme_1" and an odd one in "NewTheme_2".</summary>
     public static string CareerSceneFor(int level) => level % 2 == 0 ? NewTheme_1 : NewTheme_2;
 
+    /// <summary>Challenge missions played in "NewTheme_1" (the level-selection page's first list); the others
+    /// play in "NewTheme_2".</summary>
+    public static ImmutableArray<int> ChallengeLevelsOfTheme1 = [1, 2, 5, 7, 9, 11, 13, 15, 17, 19];
+
+    /// <summary>The scene of challenge level <paramref name="level"/>: "NewTheme_1" for the missions of the
+    /// first list, "NewTheme_2" for the rest.</summary>
+    public static string ChallengeSceneFor(int level) => ChallengeLevelsOfTheme1.Contains(level) ? NewTheme_1 : NewTheme_2;
+
     /// <summary>Career scenes of these themes play in fog.</summary>
     public static bool IsFoggyTheme(string sceneName) => sceneName is Theme_2 or Theme_3;
 }

@@ -7,7 +7,7 @@ namespace Longshot.Game;
 /// The key names and the second wallet ("Totalcash") of the older animator-driven menu family. The page itself
 /// belongs to that family; its shared state and static operations are used by live code in the levels.
 /// </summary>
-public partial class Upgradepage : Behaviour
+public partial class Upgradepage : AnimatedPage
 {
     public static string Gunsunlocked = PrefKeys.Gunsunlocked;
     public static string Totalcash = PrefKeys.Totalcash;

@@ -19,11 +19,15 @@ public class MoveTweenAnim : Behaviour
     public float moveDelay;
     public float defaultValue = 1000f;
     public Vector3 _InitialPosition;
+    private bool _restTaken;
     public Ease tweenType = Ease.Spring;
 
     protected override void OnEnable()
     {
-        if (_InitialPosition == Vector3.Zero) _InitialPosition = Transform.LocalPosition;
+        // The resting place is taken once, at the first enabling (unless the scene gave one): a widget that rests
+        // at its holder's origin and is enabled again mid-slide goes back there, not to where the slide was.
+        if (!_restTaken && _InitialPosition == Vector3.Zero) _InitialPosition = Transform.LocalPosition;
+        _restTaken = true;
         Tween.Cancel(GameObject);
         Transform.LocalPosition = _InitialPosition;
         SlideIn.FromSide(GameObject, (eMovementDirection)(int)_moveMode, defaultValue, moveTime, moveDelay, tweenType, SlideIn.IsWidget(GameObject));

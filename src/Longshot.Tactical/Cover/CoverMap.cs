@@ -17,16 +17,16 @@ public sealed class CoverMap
 
     public IReadOnlyList<CoverPoint> Points => _points;
 
-    /// <summary>Bakes from every fixed, solid box collider of the running scenes.</summary>
+    /// <summary>Bakes from every fixed, solid box collider of the active scene.</summary>
     public static CoverMap BakeScene(TacticalSettings settings)
     {
         var boxes = new List<BoxCollider>(256);
-        foreach (var go in Runtime.AllObjects())
+        var found = new List<BoxCollider>(64);
+        foreach (var root in SceneManager.GetActiveScene().GetRootGameObjects())
         {
-            if (!go.ActiveInHierarchy) continue;
-            var box = go.GetComponent<BoxCollider>();
-            if (box is null || !box.Enabled || box.IsTrigger || box.AttachedRigidbody is not null) continue;
-            boxes.Add(box);
+            root.GetComponentsInChildren(found);
+            foreach (var box in found)
+                if (box.Enabled && !box.IsTrigger && box.AttachedRigidbody is null && box.GetComponentInParent<Rigidbody>() is null) boxes.Add(box);
         }
         return Bake(boxes, settings);
     }

@@ -187,6 +187,8 @@ public class AgentHealth : Behaviour
         IsDead = false;
         Health = health;
         Shields = MaxShields;
+        // The fallen bones stand up again before their bodies follow the rig.
+        GetComponent<HumanoidRig>()?.ResetPose();
         foreach (var rb in RagdollBodies) if (rb) rb.IsKinematic = true;
         foreach (var c in HitColliders) if (c) c.Enabled = true;
         var animator = GetComponent<Animator>();

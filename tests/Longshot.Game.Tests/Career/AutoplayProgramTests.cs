@@ -44,4 +44,16 @@ public sealed class AutoplayProgramTests
         Assert.Equal(2, code);
         Assert.Contains(message, output);
     }
+
+    [Theory]
+    [InlineData("--mode arcade --level 1", "--mode \"arcade\" is not a mode; use career, challenge, freeworld or team")]
+    [InlineData("--mode challenge --level 100", "--level 100 is not a challenge level")]
+    [InlineData("--mode challenge --level 21", "--level 21 is not a challenge level")]
+    [InlineData("--level 150", "--level 150 is not a career level; the career has levels 1 … 20 and the bonus ranges 100 and 200")]
+    public async Task A_mode_or_a_level_outside_the_mode_is_refused_with_a_clear_message(string flags, string message)
+    {
+        var (code, output) = await Run(["--headless", "--autoplay", .. flags.Split(' ')]);
+        Assert.Equal(2, code);
+        Assert.Contains(message, output);
+    }
 }

@@ -34,9 +34,10 @@ public sealed class SoakTests(ITestOutputHelper output)
             Assert.Null(game.RunScript("press PlayBtn\nwait 0.5\nexpect-active LevelselectionPage"));
             for (int played = 0; played < Levels; played++)
             {
-                // The twenty missions in order, then the last group of four (the page shows the group of the
-                // mission reached) over and over.
-                int mission = played < 20 ? played : 16 + played % 4;
+                // The forest's twenty missions in order, then the snow theme's, chosen on the level page (the
+                // page opens on the forest after every return from a level).
+                if (played >= 20) Assert.Null(game.RunScript("press SnowThemeBtn\nwait 1\nexpect-text ModeTxt CAREER · SNOW"));
+                int mission = played % 20;
                 string? failed = game.RunScript(string.Join('\n',
                     $"press AllLevels_{mission.ToString(CultureInfo.InvariantCulture)}",
                     "wait 0.3",

@@ -28,7 +28,7 @@ public sealed class GameModeTests
     }
 
     [Fact]
-    public void A_locked_mode_does_nothing_and_leaves_the_mode_flags_cleared()
+    public void A_locked_mode_says_what_opens_it_and_leaves_the_mode_flags_cleared()
     {
         using var game = MenuRig.Menu();
         UIcontrol.isCareerMode = true;
@@ -36,7 +36,9 @@ public sealed class GameModeTests
         Assert.True(game.Shown(nameof(GameModePage)));
         Assert.False(UIcontrol.isCareerMode);
         game.Press("ModeBtn_1");
+        Assert.Equal("Challenge opens once you clear mission 3", AdManager.LastToast);
         game.Press("ModeBtn_2");
+        Assert.Equal("Free world opens once you clear mission 6", AdManager.LastToast);
         game.RunSeconds(1f);
         Assert.True(game.Shown(nameof(GameModePage)));
         Assert.False(UIcontrol.isCareerMode || UIcontrol.isChallengeMode || UIcontrol.isFreeWorldMode);

@@ -58,6 +58,20 @@ public sealed class GunPageTests
         Assert.Equal(" " + UpgradePage.Price(gun), game.Label(nameof(UpgradePage.PriceTxt)));
         Assert.Equal(price, StoreManager.GunCost[gun]);
         game.Press(nameof(UpgradePage.BuyBtn));
+        // Enough coins ask first; too few say how many are missing.
+        Assert.Equal(bought, game.Shown(nameof(UpgradePage.BuyConfirmPop)));
+        Assert.False(UpgradePage.IsGunUnlocked(gun));
+        Assert.Equal(coins, StoreManager.GET_COINS());
+        if (bought)
+        {
+            Assert.Equal($"Buy {page.str_GunNames[gun]} for {price} coins?", game.Label(nameof(UpgradePage.BuyConfirmTxt)));
+            game.Press("BuyConfirmYesBtn");
+            Assert.False(game.Shown(nameof(UpgradePage.BuyConfirmPop)));
+        }
+        else
+        {
+            Assert.Equal($"Not enough coins: {price - coins} more needed", AdManager.LastToast);
+        }
         Assert.Equal(bought, UpgradePage.IsGunUnlocked(gun));
         Assert.Equal(bought ? coins - price : coins, StoreManager.GET_COINS());
         Assert.Equal(!bought, game.Get(nameof(UpgradePage.BuyBtn)).ActiveSelf);
@@ -72,6 +86,7 @@ public sealed class GunPageTests
         LevelselectionPage.CurrentLevel = 4;
         game.Get<UpgradePage>().Next();
         game.Press("GunPlayBtn");
+        game.Press("BuyConfirmYesBtn");
         game.RunSeconds(0.5f);
         Assert.True(UpgradePage.IsGunUnlocked(1));
         Assert.Equal(1000, StoreManager.GET_COINS());
@@ -81,6 +96,22 @@ public sealed class GunPageTests
         game.Press("GunPlayBtn");
         Assert.True(game.RunUntil(() => SceneManager.ActiveSceneName == SceneNames.NewTheme_1, 3f));
         Assert.Equal(1, playercontroller.Gunindexvalue);
+    }
+
+    [Fact]
+    public void No_to_the_purchase_question_spends_nothing_and_the_back_key_says_no_too()
+    {
+        using var game = GunPage(6000);
+        game.Get<UpgradePage>().Next();
+        game.Press(nameof(UpgradePage.BuyBtn));
+        game.Press("BuyConfirmNoBtn");
+        Assert.False(game.Shown(nameof(UpgradePage.BuyConfirmPop)));
+        game.Press(nameof(UpgradePage.BuyBtn));
+        game.HoldKey(KeyCode.Escape, 0.05f);
+        Assert.False(game.Shown(nameof(UpgradePage.BuyConfirmPop)));
+        Assert.True(game.Shown(nameof(UpgradePage)));
+        Assert.False(UpgradePage.IsGunUnlocked(1));
+        Assert.Equal(6000, StoreManager.GET_COINS());
     }
 
     [Theory]

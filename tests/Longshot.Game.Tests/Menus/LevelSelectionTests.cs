@@ -137,6 +137,20 @@ public sealed class LevelSelectionTests
         Assert.Equal(6, LevelselectionPage.unlokedlevelcount);
     }
 
+    [Fact]
+    public void The_mission_cards_show_the_picture_of_the_chosen_theme()
+    {
+        using var game = AtProgress(1);
+        var page = game.Get<LevelselectionPage>();
+        Sprite? Picture(int i) => game.Get(nameof(LevelselectionPage.AllLevels) + "_" + i).Transform.Find("Picture")!
+            .GameObject.GetComponent<Image>()!.Sprite;
+        Assert.NotSame(page.ThemePictures[0], page.ThemePictures[1]);
+        game.Press("SnowThemeBtn");
+        for (int i = 0; i < 20; i++) Assert.Same(page.ThemePictures[1], Picture(i));
+        game.Press("ForestThemeBtn");
+        for (int i = 0; i < 20; i++) Assert.Same(page.ThemePictures[0], Picture(i));
+    }
+
     [Theory]
     [InlineData(0)]
     [InlineData(-5)]

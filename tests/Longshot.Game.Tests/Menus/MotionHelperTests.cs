@@ -32,6 +32,24 @@ public sealed class MotionHelperTests
         Assert.Equal(new Vector3(100f, 50f, 0f), go.Transform.LocalPosition);
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_widget_resting_at_its_holders_origin_and_enabled_again_mid_slide_goes_back_to_the_origin(bool effectHandler)
+    {
+        using var game = Games.Empty();
+        var go = Widget();
+        go.Transform.LocalPosition = Vector3.Zero;
+        if (effectHandler) go.AddComponent<MoveEffectHandler>()._moveMode = eMovementDirection.Down;
+        else go.AddComponent<MoveTweenAnim>()._moveMode = MoveTweenAnim.eMOVE_MODE.Down;
+        game.RunSeconds(0.2f);
+        Assert.NotEqual(Vector3.Zero, go.Transform.LocalPosition);
+        go.SetActive(false);
+        go.SetActive(true);
+        game.RunSeconds(1.5f);
+        Assert.Equal(Vector3.Zero, go.Transform.LocalPosition);
+    }
+
     [Fact]
     public void A_scale_in_marked_once_per_scene_plays_on_its_first_enable_only()
     {

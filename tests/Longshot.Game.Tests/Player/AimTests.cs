@@ -48,6 +48,39 @@ public sealed class AimTests
     }
 
     [Fact]
+    public void A_finger_on_the_joystick_stays_out_of_the_view_after_an_earlier_finger_lifts()
+    {
+        using var game = Yard.Boot();
+        game.Play();
+        HoldGunsStill();
+        var aim = CameraControllesAssaults.myScript!;
+        var stick = game.ScreenPointOf("Joystick");
+        Input.Feed.SetTouch(0, OpenView);
+        game.Step();
+        Input.Feed.SetTouch(1, stick);
+        game.Step();
+        // The stick finger drags far off the stick, and the view finger lifts.
+        for (int k = 1; k <= 10; k++)
+        {
+            Input.Feed.SetTouch(1, stick + new Vector2(40f * k, 20f * k));
+            game.Step();
+        }
+        Input.Feed.ReleaseTouch(0);
+        game.Step();
+        game.Step();
+        float yaw = aim.rotationX, pitch = aim.rotationY;
+        for (int k = 11; k <= 20; k++)
+        {
+            Input.Feed.SetTouch(1, stick + new Vector2(40f * k, 20f * k));
+            game.Step();
+        }
+        Assert.Equal(yaw, aim.rotationX);
+        Assert.Equal(pitch, aim.rotationY);
+        Input.Feed.ReleaseTouch(1);
+        game.Step();
+    }
+
+    [Fact]
     public void The_stick_moves_the_body_and_a_corner_gives_an_input_of_length_one()
     {
         using var game = Yard.Boot();

@@ -31,6 +31,44 @@ public sealed class SniperTests
         Assert.True(gun.currentammo < 5 || gun.ammo < 15);
     }
 
+    [Fact]
+    public void A_fire_clip_longer_than_the_shot_delay_never_takes_the_clip_below_empty()
+    {
+        using var range = new Range();
+        var shots = range.Ray.GameObject.AddComponent<ShotLog>();
+        var gun = range.Sniper(delay: 0.1f);
+        gun.currentammo = 1;
+        UIcontrol.Enableshoot = true;
+        int lowest = gun.currentammo;
+        range.Game.RunUntil(() =>
+        {
+            lowest = Math.Min(lowest, gun.currentammo);
+            return gun.isreloading;
+        }, 3f);
+        Assert.Equal(0, lowest);
+        Assert.Single(shots.Times);
+    }
+
+    [Fact]
+    public void A_dry_reload_without_a_fire_clip_keeps_the_clip_size_and_a_pick_up_loads_a_full_clip()
+    {
+        using var range = new Range();
+        var gun = range.Sniper(clip: 20, reserve: 0);
+        gun.fireAnim = null;
+        gun.currentammo = 1;
+        // Once the ready clip has run out, nothing plays when the last round goes.
+        range.Game.RunSeconds(2f);
+        UIcontrol.Enableshoot = true;
+        range.Game.RunSeconds(0.5f);
+        Assert.Equal(0, gun.currentammo);
+        Assert.Equal(20, gun.ammoToReload);
+
+        gun.ammo += 30;
+        range.Game.RunSeconds(0.1f);
+        Assert.Equal(20, gun.currentammo);
+        Assert.Equal(10, gun.ammo);
+    }
+
     [Theory]
     [InlineData(100, 1, 0, 2)]
     [InlineData(200, 0, 1, 2)]

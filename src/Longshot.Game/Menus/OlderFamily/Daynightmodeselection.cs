@@ -3,40 +3,39 @@ using Longshot.Engine;
 namespace Longshot.Game;
 
 /// <summary>The older family's day or night, one-way or two-way choice.</summary>
-public class Daynightmodeselection : Behaviour
+public class Daynightmodeselection : AnimatedPage
 {
     public static Daynightmodeselection? Obj;
     public static Animator? Setanim;
+
+    protected override Animator? Anim => Setanim;
+
+    protected override void Register(Animator? setanim)
+    {
+        Obj = this;
+        Setanim = setanim;
+    }
+
+    protected override void Unregister()
+    {
+        if (ReferenceEquals(Obj, this)) Obj = null;
+    }
 
     public GameObject? Daymodeoneway;
     public GameObject? Daymodetwoway;
     public GameObject? Nightmodeoneway;
     public GameObject? Nightmodetwoway;
 
-    protected override void Awake()
-    {
-        Obj = this;
-        Setanim = GetComponent<Animator>();
-        GameObject.SetActive(false);
-    }
-
-    protected override void OnDestroy()
-    {
-        if (ReferenceEquals(Obj, this)) Obj = null;
-    }
-
     public void Daynightpopup()
     {
-        AnimatedPages.Open(this, Setanim);
+        OpenPage();
         if (Daymodeoneway) Daymodeoneway!.SetActive(true);
         if (Daymodetwoway) Daymodetwoway!.SetActive(true);
         if (Nightmodeoneway) Nightmodeoneway!.SetActive(true);
         if (Nightmodetwoway) Nightmodetwoway!.SetActive(true);
     }
 
-    public void DaynightDown() => AnimatedPages.Close(this, Setanim);
-
-    public void Disablenow() => GameObject.SetActive(false);
+    public void DaynightDown() => ClosePage();
 
     /// <summary>A one-way option: <paramref name="status"/> is night.</summary>
     public void Onewayclicked(bool status) => Chosen(status, false);
@@ -48,10 +47,10 @@ public class Daynightmodeselection : Behaviour
         Menupage.Nightmode = night;
         Menupage.Checkistwoway = twoWay;
         Menupage.IsFromDayNightmodepage = true;
-        AnimatedPages.MoveOn(this, Setanim, Upgradepage.Obj, nameof(Upgradepage.Upgradeup));
+        MoveOn(Upgradepage.Obj, nameof(Upgradepage.Upgradeup));
     }
 
-    public void Showmodespage() => AnimatedPages.MoveOn(this, Setanim, Modeselectionpage.Obj, nameof(Modeselectionpage.Modeselectionup));
+    public void Showmodespage() => MoveOn(Modeselectionpage.Obj, nameof(Modeselectionpage.Modeselectionup));
 
     public void Daymodeselected() { }
 

@@ -8,12 +8,34 @@ namespace Longshot.Game;
 /// family's first-run defaults when created, carries the background picture and the two music sources, and
 /// opens the mission, upgrade and settings pages.
 /// </summary>
-public partial class Menupage : Behaviour
+public partial class Menupage : AnimatedPage
 {
     public static bool IsSolomode = true;
 
     public static Menupage? Obj;
     public static Animator? Setanim;
+
+    protected override Animator? Anim => Setanim;
+
+    protected override void Register(Animator? setanim)
+    {
+        Obj = this;
+        Setanim = setanim;
+    }
+
+    protected override void Unregister()
+    {
+        if (ReferenceEquals(Obj, this)) Obj = null;
+    }
+
+    protected override bool StaysActive => true;
+
+    /// <summary>Created: the older family's first-run defaults.</summary>
+    protected override void Awake()
+    {
+        base.Awake();
+        Upgradepage.Initializedata();
+    }
 
     public static bool Isstarted;
     public static bool Checkistwoway;
@@ -36,13 +58,6 @@ public partial class Menupage : Behaviour
     public GameObject? Loadingset;
     public Color Colorvalue = Color.White;
 
-    protected override void Awake()
-    {
-        Obj = this;
-        Setanim = GetComponent<Animator>();
-        Upgradepage.Initializedata();
-    }
-
     protected override void Start()
     {
         if (Bgimage) Bgimage!.Sprite = Normlabg;
@@ -54,11 +69,6 @@ public partial class Menupage : Behaviour
         MenuMusic(true);
     }
 
-    protected override void OnDestroy()
-    {
-        if (ReferenceEquals(Obj, this)) Obj = null;
-    }
-
     public void Menupageup()
     {
         if (Bgimage)
@@ -67,20 +77,18 @@ public partial class Menupage : Behaviour
             Bgimage.Sprite = Normlabg;
         }
         BganimStatus(true, Colorvalue);
-        AnimatedPages.Open(this, Setanim);
+        OpenPage();
         MenuMusic(true);
     }
 
-    public void MenupageDown() => AnimatedPages.Close(this, Setanim);
+    public void MenupageDown() => ClosePage();
 
-    public void Disablenow() => GameObject.SetActive(false);
+    public void ShowChallengespage() => MoveOn(Missionselectionpage.Obj, nameof(Missionselectionpage.Missionselectionup));
 
-    public void ShowChallengespage() => AnimatedPages.MoveOn(this, Setanim, Missionselectionpage.Obj, nameof(Missionselectionpage.Missionselectionup));
-
-    public void ShowUpgradenow() => AnimatedPages.MoveOn(this, Setanim, Upgradepage.Obj, nameof(Upgradepage.Upgradeup));
+    public void ShowUpgradenow() => MoveOn(Upgradepage.Obj, nameof(Upgradepage.Upgradeup));
 
     /// <summary>The play button: the mode page (the family's pages are reached from here).</summary>
-    public void ShowModesnow() => AnimatedPages.MoveOn(this, Setanim, Modeselectionpage.Obj, nameof(Modeselectionpage.Modeselectionup));
+    public void ShowModesnow() => MoveOn(Modeselectionpage.Obj, nameof(Modeselectionpage.Modeselectionup));
 
     /// <summary>The settings open over the menu, which stays.</summary>
     public void ShowSettingsnow()

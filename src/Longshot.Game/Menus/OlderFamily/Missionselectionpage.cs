@@ -4,10 +4,23 @@ namespace Longshot.Game;
 
 /// <summary>The older family's mission list: missions below "Totalmissionsunlocked" are open and lead on to the
 /// upgrade page with that mission chosen.</summary>
-public class Missionselectionpage : Behaviour
+public class Missionselectionpage : AnimatedPage
 {
     public static Missionselectionpage? Obj;
     public static Animator? Setanim;
+
+    protected override Animator? Anim => Setanim;
+
+    protected override void Register(Animator? setanim)
+    {
+        Obj = this;
+        Setanim = setanim;
+    }
+
+    protected override void Unregister()
+    {
+        if (ReferenceEquals(Obj, this)) Obj = null;
+    }
 
     /// <summary>"Totalmissionsunlocked" over this gives the scroll bar's value.</summary>
     public const float ScrollSpan = 35f;
@@ -20,18 +33,6 @@ public class Missionselectionpage : Behaviour
     public GameObject? Levelset2;
     public GameObject? Levelset3;
     public Color Colorvalue = Color.White;
-
-    protected override void Awake()
-    {
-        Obj = this;
-        Setanim = GetComponent<Animator>();
-        GameObject.SetActive(false);
-    }
-
-    protected override void OnDestroy()
-    {
-        if (ReferenceEquals(Obj, this)) Obj = null;
-    }
 
     public static int Unlocked() => SafePrefs.GetInt(PrefKeys.Totalmissionsunlocked, 1);
 
@@ -47,16 +48,14 @@ public class Missionselectionpage : Behaviour
             }
             menu.BganimStatus(false, Colorvalue);
         }
-        AnimatedPages.Open(this, Setanim);
+        OpenPage();
         CheckAllLevels();
         if (menu) menu!.MenuMusic(false);
         int unlocked = Unlocked();
         if (unlocked > 3 && _scrollrectref) _scrollrectref!.Value = unlocked / ScrollSpan;
     }
 
-    public void MissionselectionDown() => AnimatedPages.Close(this, Setanim);
-
-    public void Disablenow() => GameObject.SetActive(false);
+    public void MissionselectionDown() => ClosePage();
 
     public void CheckAllLevels()
     {
@@ -78,12 +77,12 @@ public class Missionselectionpage : Behaviour
         {
             UIcontrol.Levelselected = Number + 1;
             Menupage.IsFromChallengespage = true;
-            AnimatedPages.MoveOn(this, Setanim, Upgradepage.Obj, nameof(Upgradepage.Upgradeup), sound: false);
+            MoveOn(Upgradepage.Obj, nameof(Upgradepage.Upgradeup), sound: false);
         }
         Menupage.Playbuttonsound();
     }
 
-    public void ShowMenunow() => AnimatedPages.MoveOn(this, Setanim, Menupage.Obj, nameof(Menupage.Menupageup));
+    public void ShowMenunow() => MoveOn(Menupage.Obj, nameof(Menupage.Menupageup));
 
     public void Showmodenow() => ShowMenunow();
 }

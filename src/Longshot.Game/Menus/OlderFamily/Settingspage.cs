@@ -3,10 +3,23 @@ using Longshot.Engine;
 namespace Longshot.Game;
 
 /// <summary>The older family's settings: a sound switch that is not stored.</summary>
-public class Settingspage : Behaviour
+public class Settingspage : AnimatedPage
 {
     public static Settingspage? Obj;
     public static Animator? Setanim;
+
+    protected override Animator? Anim => Setanim;
+
+    protected override void Register(Animator? setanim)
+    {
+        Obj = this;
+        Setanim = setanim;
+    }
+
+    protected override void Unregister()
+    {
+        if (ReferenceEquals(Obj, this)) Obj = null;
+    }
 
     /// <summary>Sound off for this run (not persisted).</summary>
     public static bool IsMute;
@@ -14,21 +27,9 @@ public class Settingspage : Behaviour
     public GameObject? Soundon;
     public GameObject? Soundoff;
 
-    protected override void Awake()
-    {
-        Obj = this;
-        Setanim = GetComponent<Animator>();
-        GameObject.SetActive(false);
-    }
-
-    protected override void OnDestroy()
-    {
-        if (ReferenceEquals(Obj, this)) Obj = null;
-    }
-
     public void Settingsup()
     {
-        AnimatedPages.Open(this, Setanim);
+        OpenPage();
         CheckSoundStatus();
     }
 
@@ -56,9 +57,7 @@ public class Settingspage : Behaviour
         Menupage.Playbuttonsound();
     }
 
-    public void SettingsDown() => AnimatedPages.Close(this, Setanim);
+    public void SettingsDown() => ClosePage();
 
     public void ShowMenunow() => SettingsDown();
-
-    public void Disablenow() => GameObject.SetActive(false);
 }

@@ -5,10 +5,23 @@ namespace Longshot.Game;
 
 /// <summary>The older family's store: the second wallet's cash and the cash packs, one of which is picked out by
 /// its animation each time the page opens. A pack pays its cash for a rewarded video.</summary>
-public class Storepage : Behaviour
+public class Storepage : AnimatedPage
 {
     public static Storepage? Obj;
     public static Animator? Setanim;
+
+    protected override Animator? Anim => Setanim;
+
+    protected override void Register(Animator? setanim)
+    {
+        Obj = this;
+        Setanim = setanim;
+    }
+
+    protected override void Unregister()
+    {
+        if (ReferenceEquals(Obj, this)) Obj = null;
+    }
 
     public Text? Availablecashtext;
     public Behaviour?[] Itemanims = [];
@@ -17,21 +30,9 @@ public class Storepage : Behaviour
     /// <summary>Cash each pack pays, by index.</summary>
     public int[] Packcash = [];
 
-    protected override void Awake()
-    {
-        Obj = this;
-        Setanim = GetComponent<Animator>();
-        GameObject.SetActive(false);
-    }
-
-    protected override void OnDestroy()
-    {
-        if (ReferenceEquals(Obj, this)) Obj = null;
-    }
-
     public void Storeup()
     {
-        AnimatedPages.Open(this, Setanim);
+        OpenPage();
         ShowCash();
         for (int i = 0; i < Itemanims.Length; i++)
             if (Itemanims[i]) Itemanims[i]!.Enabled = false;
@@ -41,11 +42,9 @@ public class Storepage : Behaviour
             Itemanims[pick]!.Enabled = true;
     }
 
-    public void StoreDown() => AnimatedPages.Close(this, Setanim);
+    public void StoreDown() => ClosePage();
 
-    public void Disablenow() => GameObject.SetActive(false);
-
-    public void Showupgradenow() => AnimatedPages.MoveOn(this, Setanim, Upgradepage.Obj, nameof(Upgradepage.Upgradeup));
+    public void Showupgradenow() => MoveOn(Upgradepage.Obj, nameof(Upgradepage.Upgradeup));
 
     public void ShowCash()
     {

@@ -13,6 +13,19 @@ public partial class Upgradepage
     public static Upgradepage? Obj;
     public static Animator? Setanim;
 
+    protected override Animator? Anim => Setanim;
+
+    protected override void Register(Animator? setanim)
+    {
+        Obj = this;
+        Setanim = setanim;
+    }
+
+    protected override void Unregister()
+    {
+        if (ReferenceEquals(Obj, this)) Obj = null;
+    }
+
     /// <summary>The arrows' alpha at the end of the list.</summary>
     public const float DimmedAlpha = 0.5f;
 
@@ -49,22 +62,10 @@ public partial class Upgradepage
     public GameObject? UpgradeweaponPopuponj;
     public GameObject? Upgradecamera;
 
-    protected override void Awake()
-    {
-        Obj = this;
-        Setanim = GetComponent<Animator>();
-        GameObject.SetActive(false);
-    }
-
-    protected override void OnDestroy()
-    {
-        if (ReferenceEquals(Obj, this)) Obj = null;
-    }
-
     public void Upgradeup()
     {
         if (Allweapons) Allweapons!.SetActive(true);
-        AnimatedPages.Open(this, Setanim);
+        OpenPage();
         if (Upgradecam) Upgradecam!.SetActive(true);
         CheckGuns();
         CheckCashfunc();
@@ -82,10 +83,10 @@ public partial class Upgradepage
     public void UpgradeDown()
     {
         if (Allweapons) Allweapons!.SetActive(false);
-        AnimatedPages.Close(this, Setanim);
+        ClosePage();
     }
 
-    public void Disablenow()
+    public override void Disablenow()
     {
         if (Upgradecam) Upgradecam!.SetActive(false);
         var menu = Menupage.Obj;
@@ -93,19 +94,19 @@ public partial class Upgradepage
         GameObject.SetActive(false);
     }
 
-    public void ShowStorenow() => AnimatedPages.MoveOn(this, Setanim, Storepage.Obj, nameof(Storepage.Storeup));
+    public void ShowStorenow() => MoveOn(Storepage.Obj, nameof(Storepage.Storeup));
 
-    public void ShowMenunow() => AnimatedPages.MoveOn(this, Setanim, Menupage.Obj, nameof(Menupage.Menupageup));
+    public void ShowMenunow() => MoveOn(Menupage.Obj, nameof(Menupage.Menupageup));
 
     /// <summary>Back to the page the player came from, by the flags it left.</summary>
     public void Backbuttonclicked()
     {
         if (Menupage.IsFromChallengespage)
-            AnimatedPages.MoveOn(this, Setanim, Missionselectionpage.Obj, nameof(Missionselectionpage.Missionselectionup), sound: false);
+            MoveOn(Missionselectionpage.Obj, nameof(Missionselectionpage.Missionselectionup), sound: false);
         if (Menupage.IsFromDayNightmodepage)
-            AnimatedPages.MoveOn(this, Setanim, Daynightmodeselection.Obj, nameof(Daynightmodeselection.Daynightpopup), sound: false);
+            MoveOn(Daynightmodeselection.Obj, nameof(Daynightmodeselection.Daynightpopup), sound: false);
         if (Menupage.IsMultiplayer)
-            AnimatedPages.MoveOn(this, Setanim, Modeselectionpage.Obj, nameof(Modeselectionpage.Modeselectionup), sound: false);
+            MoveOn(Modeselectionpage.Obj, nameof(Modeselectionpage.Modeselectionup), sound: false);
         Menupage.Playbuttonsound();
     }
 

@@ -33,6 +33,19 @@ public sealed class DisplayTests
         Assert.Equal(1f, ui.HealthSoldierImg!.FillAmount);
     }
 
+    [Theory]
+    [InlineData("AmmoCount")]
+    [InlineData("Targettext")]
+    public void The_white_counters_sit_on_a_dark_backing_so_they_read_over_snow(string label)
+    {
+        using var game = Yard.Boot();
+        game.Play();
+        var backing = game.Get(label).Transform.Parent!.GameObject.GetComponent<Image>();
+        Assert.NotNull(backing);
+        var c = backing!.Color;
+        Assert.True(c.A >= 0.5f && c.R + c.G + c.B < 0.6f, $"{label} sits on {c}");
+    }
+
     [Fact]
     public void The_sniper_help_pulses_the_gun_button_and_goes_after_seven_seconds()
     {

@@ -78,6 +78,7 @@ public sealed class TutorialTests
         Assert.False(t.Pausebtn!.RaycastTarget);
         Assert.False(t.Jumpbtn!.GetComponent<EventTrigger>()!.Enabled);
         Assert.False(t.Crouchbtn!.GetComponent<Button>()!.Interactable);
+        Assert.Equal(TutorialControls.FadedAlpha, t.Jumpbtn.Color.A); // drawn faded: it takes no touches
 
         // Fire released before the move step leaves the tutorial where it is.
         ui.Stopshootnow();
