@@ -63,7 +63,9 @@ public static class Gamepad
 
     public static bool Connected { get; private set; }
 
-    /// <summary>Set by the game while the pad plays (sticks move and turn): the pointer then rests.</summary>
+    /// <summary>Set by the game in each frame in which the pad plays (sticks move and turn): the pointer then
+    /// rests. Cleared as every frame begins, so a scene that stops claiming it (the menu after a level) gets the
+    /// pointer back.</summary>
     public static bool Claimed { get; set; }
 
     /// <summary>Whether the pad's pointer is in use (shown by the renderer).</summary>
@@ -121,7 +123,9 @@ public static class Gamepad
 
     private static void MovePointer(float dt)
     {
-        bool active = Connected && !Claimed && Screen.Height > 0;
+        bool claimed = Claimed;
+        Claimed = false;
+        bool active = Connected && !claimed && Screen.Height > 0;
         if (!active)
         {
             PointerShown = false;

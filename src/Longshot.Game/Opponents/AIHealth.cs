@@ -103,6 +103,17 @@ public class AIHealth : AgentHealth
             if (UIcontrol.isAiNotToKill && UIcontrol.AiPlayerNotToKill == AiRandomNumber && ui) ui!.ShowLevelFailMessage(1);
             if (!isHelpAi && Isshot && UIcontrol.Noofenemieskilled == UIcontrol.Leveltarget)
             {
+                var waves = ChallengeWave.Obj;
+                if (UIcontrol.isChallengeMode && waves && waves!.HasNextWave)
+                {
+                    // A wave's last kill: the counters start again for the next wave, which comes at once.
+                    DeathCheck();
+                    UIcontrol.Noofenemieskilled = 0;
+                    UIcontrol.Leveltarget = 0;
+                    if (ui) ui!.ShowWaveCompleteMessage();
+                    waves.ActivateNewWave();
+                    return;
+                }
                 // The level's last kill: the agent freezes where it stands and the final bullet finishes it.
                 _awaitingFinalBullet = true;
                 if (adapter) adapter!.Disableallcomponents();

@@ -1,4 +1,3 @@
-using System.Collections;
 using System.Numerics;
 using Longshot.Engine;
 
@@ -82,7 +81,7 @@ public class Choppergun : Behaviour
 
     public int RaysOnPlayer { get; private set; }
 
-    private Coroutine? _flash;
+    private int _flashesLeft;
 
     protected override void Start()
     {
@@ -274,8 +273,9 @@ public class Choppergun : Behaviour
         }
 
         Invoke(nameof(Shootraycastnow), Shootiterationtime);
-        if (_flash is not null) StopCoroutine(_flash);
-        _flash = StartCoroutine(Flashes());
+        CancelInvoke(nameof(Flashnow));
+        _flashesLeft = FlashesPerRay;
+        InvokeRepeating(nameof(Flashnow), FlashInterval, FlashInterval);
         if (Gunfiresource) Gunfiresource!.Play();
     }
 
@@ -283,21 +283,20 @@ public class Choppergun : Behaviour
     private Vector3 AimPoint() =>
         _Playercontrollerref && _Playercontrollerref!.Lookobj ? _Playercontrollerref.Lookobj!.Transform.Position : _playerobj!.Transform.Position;
 
-    private IEnumerator Flashes()
+    /// <summary>One of a ray's ten muzzle flashes, a tenth of a second apart (delayed calls, which make no
+    /// garbage, where a routine per ray would).</summary>
+    public void Flashnow()
     {
-        for (int i = 0; i < FlashesPerRay; i++)
-        {
-            yield return new WaitForSeconds(FlashInterval);
-            var pool = _Poolmanagerref ? _Poolmanagerref : Poolmanager.Obj;
-            if (!pool || _Guneffects.Length == 0) continue;
-            var effect = pool!.GetPoolobject(pool.GetEffectIndex(Poolmanager.EffectType.Riflebullets));
-            if (!effect) continue;
-            randomvalue = Rand.Range(0, _Guneffects.Length);
-            var point = _Guneffects[randomvalue];
-            if (!point) continue;
-            effect!.Transform.SetPositionAndRotation(point!.Transform.Position, point.Transform.Rotation);
-            point.SetActive(true);
-        }
+        if (--_flashesLeft <= 0) CancelInvoke(nameof(Flashnow));
+        var pool = _Poolmanagerref ? _Poolmanagerref : Poolmanager.Obj;
+        if (!pool || _Guneffects.Length == 0) return;
+        var effect = pool!.GetPoolobject(pool.GetEffectIndex(Poolmanager.EffectType.Riflebullets));
+        if (!effect) return;
+        randomvalue = Rand.Range(0, _Guneffects.Length);
+        var point = _Guneffects[randomvalue];
+        if (!point) return;
+        effect!.Transform.SetPositionAndRotation(point!.Transform.Position, point.Transform.Rotation);
+        point.SetActive(true);
     }
 
     /// <summary>One player hit (the message "CheckHealth").</summary>
@@ -353,6 +352,7 @@ public class Choppergun : Behaviour
         }
         _state = Chopperstatus.Dead;
         CancelInvoke(nameof(Shootraycastnow));
+        CancelInvoke(nameof(Flashnow));
         if (_Thisrigidbody is null || !_Thisrigidbody)
         {
             _Thisrigidbody = GameObject.AddComponent<Rigidbody>();

@@ -81,6 +81,10 @@ public sealed class AgentTests
     {
         var (game, agents) = Agents.Yard_with(3, () => UIcontrol.isSerialAiTarget = true);
         using var _ = game;
+        // Each agent's number shows above its head.
+        var number = agents[1].GetComponent<CheckMapobject>()!.Nametext!;
+        Assert.True(number.ActiveSelf);
+        Assert.Equal("2", number.GetComponentInChildren<Text>()!.Content);
         foreach (int n in order) agents[n - 1].Kill();
         game.RunSeconds(0.3f);
         Assert.Equal(fails, game.Ui().IsLevelFailed);
@@ -289,6 +293,27 @@ public sealed class TeamAgentTests
         Assert.Equal(marker.Transform.Position, agent.Transform.Position);
         Assert.Equal(1, agent.GetComponent<AIproperties>()!.Nooftimesdied);
         Assert.True(agent.GetComponent<AgentBrain>()!.Enabled);
+    }
+
+    [Fact]
+    public void In_team_play_an_agent_shows_its_display_name_and_a_health_bar_that_falls_with_its_health()
+    {
+        using var game = Yard.Boot(() => Menupage.IsSolomode = false);
+        game.RunFrames(2);
+        var handler = new GameObject(nameof(Teammodehandler)).AddComponent<Teammodehandler>();
+        Teammodehandler.Obj = handler;
+        var mate = Agents.Spawn(1, new Vector3(-15f, 0f, 20f), side: CreateAIplayer.PlayerTeam.PlayerTeam);
+        game.RunFrames(2);
+        var marker = mate.GetComponent<CheckMapobject>()!;
+        Assert.Contains(mate.GameObject.Name, handler.Randomnames);
+        Assert.Equal(mate.GameObject.Name, marker.Usernametext!.Content);
+        Assert.True(marker.Healthbartransform!.ActiveSelf);
+        Assert.Equal(CheckMapobject.MarkerKind.Teammate, marker.Kind);
+        Assert.Equal(2, mate.GetComponent<AgentTargeting>()!.Team);
+
+        mate.Damage(60f, true, null, false);
+        mate.Damage(10f, true, null, false);
+        Assert.InRange(marker.Healthbarimg!.FillAmount, 0.01f, 0.99f);
     }
 }
 

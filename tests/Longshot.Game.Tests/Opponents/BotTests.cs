@@ -82,3 +82,45 @@ public sealed class BotTests
         Assert.Equal([true, true, false], agents.Select(a => CareerBot.FairGame(a, orLater: true)));
     }
 }
+
+public sealed class BotSurvivalTests
+{
+    private static (Longshot.Testing.TestGame Game, AutoplayDriver Driver) Bot_against_one_agent()
+    {
+        var game = Yard.Boot(() => LevelselectionPage.CurrentLevel = 5);
+        game.Play();
+        Agents.Spawn(1, new Vector3(0f, 0f, 25f), lineOfSight: 5f);
+        game.RunFrames(2);
+        return (game, AutoplayDriver.Begin());
+    }
+
+    [Fact]
+    public void The_bot_uses_a_medical_kit_when_its_health_runs_low()
+    {
+        var (game, driver) = Bot_against_one_agent();
+        using var _ = game;
+        StoreManager.MedicalKits = 2;
+        var body = game.Body();
+        body.hitpoints = 30f;
+        game.RunSeconds(0.5f);
+        Assert.Equal(1, StoreManager.MedicalKits);
+        Assert.Equal(80f, body.hitpoints);
+        game.RunSeconds(3f);
+        Assert.Equal(1, StoreManager.MedicalKits);
+        driver.Stop();
+    }
+
+    [Fact]
+    public void The_bot_crouches_while_it_reloads_and_stands_up_once_loaded()
+    {
+        var (game, driver) = Bot_against_one_agent();
+        using var _ = game;
+        game.RunSeconds(1f);
+        var gun = game.Body().Allguns.Select(g => g.GetComponentInChildren<ShooterCore>()).First(g => g is not null && g.GameObject.ActiveInHierarchy)!;
+        Assert.False(UIcontrol.CheckCrouch);
+        gun.currentammo = 0;
+        Assert.True(game.RunUntil(() => UIcontrol.CheckCrouch, 1f));
+        Assert.True(game.RunUntil(() => gun.currentammo > 0 && !gun.isreloading && !UIcontrol.CheckCrouch, 8f));
+        driver.Stop();
+    }
+}

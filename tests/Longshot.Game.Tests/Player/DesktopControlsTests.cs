@@ -181,6 +181,12 @@ public sealed class DesktopControlsTests
         game.Step();
         Assert.True(Gamepad.Claimed, "in play the pad plays");
         Assert.False(Gamepad.PointerShown);
+
+        // Once nothing claims the pad (the level is gone), its stick drives the pointer again.
+        game.Ui().GameObject.SetActive(false);
+        Gamepad.Feed.SetAxis(PadAxis.LeftX, 1f);
+        game.RunFrames(3);
+        Assert.True(Gamepad.PointerShown);
     }
 
     [Fact]
