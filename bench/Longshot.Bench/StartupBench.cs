@@ -15,10 +15,6 @@ public static class StartupBench
 {
     public const int Runs = 5;
 
-    /// <summary>An address no packet comes back from (reserved for documentation), so a request to it can
-    /// only time out.</summary>
-    public const string UnreachableServer = "http://192.0.2.1/";
-
     public static void Run()
     {
         bool window = DisplayProbe.WhyNoDisplay() is null;
@@ -26,7 +22,50 @@ public static class StartupBench
         Console.WriteLine($"# startup: {(window ? "in a window on DISPLAY=" + Environment.GetEnvironmentVariable("DISPLAY") : "headless (no display)")}");
         Report.Figure("startup", "menu_ms", Median(mode, "Menu"), "ms");
         Report.Figure("startup", "level_ms", Median([.. mode, "--level", "20"], "NewTheme_"), "ms");
-        Report.Figure("startup", "menu_unreachable_ms", Median([.. mode, "--config-url", UnreachableServer], "Menu"), "ms");
+        using var silent = new SilentServer();
+        Report.Figure("startup", "menu_unreachable_ms", Median([.. mode, "--config-url", silent.Address], "Menu"), "ms");
+    }
+
+    /// <summary>A server on this machine's loopback that takes every connection and never answers, so a
+    /// request to it can only time out: an unreachable configuration server without sending a packet
+    /// anywhere else.</summary>
+    private sealed class SilentServer : IDisposable
+    {
+        private readonly System.Net.Sockets.TcpListener _listener = new(System.Net.IPAddress.Loopback, 0);
+        private readonly List<System.Net.Sockets.TcpClient> _held = [];
+        private readonly CancellationTokenSource _stop = new();
+
+        public SilentServer()
+        {
+            _listener.Start();
+            _ = Task.Run(async () =>
+            {
+                try
+                {
+                    while (!_stop.IsCancellationRequested)
+                    {
+                        var client = await _listener.AcceptTcpClientAsync(_stop.Token).ConfigureAwait(false);
+                        lock (_held) _held.Add(client);
+                    }
+                }
+                catch (OperationCanceledException) { }
+                catch (System.Net.Sockets.SocketException) { }
+            });
+        }
+
+        public string Address => $"http://127.0.0.1:{((System.Net.IPEndPoint)_listener.LocalEndpoint).Port}/";
+
+        public void Dispose()
+        {
+            _stop.Cancel();
+            _listener.Stop();
+            lock (_held)
+            {
+                foreach (var c in _held) c.Dispose();
+                _held.Clear();
+            }
+            _stop.Dispose();
+        }
     }
 
     private static double Median(string[] args, string scene)

@@ -158,11 +158,12 @@ public static class Log
         catch (Exception ex) when (ex is not OutOfMemoryException)
         {
             // A listener's fault is its own; the line is logged and the game goes on.
-            TerminalLine("warning", $"a log listener failed: {ex.GetType().Name}: {ex.Message}");
+            lock (Gate) TerminalLine("warning", $"a log listener failed: {ex.GetType().Name}: {ex.Message}");
         }
     }
 
-    /// <summary>A line of the log's own (its file failed): the terminal and <see cref="Recent"/>, never the file.</summary>
+    /// <summary>A line of the log's own (its file failed): the terminal and <see cref="Recent"/>, never the file.
+    /// Called with the gate held.</summary>
     private static void TerminalLine(string level, string message)
     {
         string line = $"[{level}] {Clean(message)}";
