@@ -1,3 +1,4 @@
+using System.Collections.Immutable;
 using System.Globalization;
 using Longshot.Engine;
 using Longshot.Game;
@@ -97,12 +98,12 @@ public static class CareerLaunch
         GameContent.Start(scene);
     }
 
-    public static readonly string[] ObjectiveWords = ["order", "alarm", "protect", "clear"];
+    public static readonly ImmutableArray<string> ObjectiveWords = ["order", "alarm", "protect", "clear"];
 
     /// <summary>The target page's objective (selector value 0 … 3) of a --objective word, null for anything else.</summary>
     public static int? ObjectiveOf(string word)
     {
-        int i = Array.IndexOf(ObjectiveWords, word.ToLowerInvariant());
+        int i = ObjectiveWords.IndexOf(word.ToLowerInvariant());
         return i < 0 ? null : i;
     }
 

@@ -1,3 +1,4 @@
+using System.Collections.Immutable;
 using System.Globalization;
 using System.Numerics;
 using Longshot.Engine;
@@ -9,8 +10,8 @@ namespace Longshot.Content;
 /// buttons with the objective's text, and CONTINUE.</summary>
 public static class FreeWorldPage
 {
-    public static readonly string[] DifficultyNames = ["EASY", "HARD", "EXPERT"];
-    public static readonly string[] ObjectiveNames = ["NUMBERED ORDER", "ALARM", "PROTECT AGENTS", "CLEAR THE YARD"];
+    public static readonly ImmutableArray<string> DifficultyNames = ["EASY", "HARD", "EXPERT"];
+    public static readonly ImmutableArray<string> ObjectiveNames = ["NUMBERED ORDER", "ALARM", "PROTECT AGENTS", "CLEAR THE YARD"];
 
     public static FreeWorldTargetPage Build(UIcontrol ui, Transform canvas)
     {

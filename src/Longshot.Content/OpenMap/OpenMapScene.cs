@@ -1,3 +1,4 @@
+using System.Collections.Immutable;
 using System.Globalization;
 using System.Numerics;
 using Longshot.Engine;
@@ -35,10 +36,10 @@ public sealed class OpenMapScene
         Material Blue, Material Rust, Material Green, Material Sand, Material Plaster, Material Roof, Material Hill, Material Wood);
 
     /// <summary>Free-world player starts: the south edge, looking north.</summary>
-    public static readonly Vector3[] PlayerStarts = [new(-20f, 0.1f, -118f), new(22f, 0.1f, -120f), new(-70f, 0.1f, -105f), new(75f, 0.1f, -100f)];
+    public static readonly ImmutableArray<Vector3> PlayerStarts = [new(-20f, 0.1f, -118f), new(22f, 0.1f, -120f), new(-70f, 0.1f, -105f), new(75f, 0.1f, -100f)];
 
     /// <summary>Free-world enemy posts: yard, village, farm, checkpoint, roads and fields.</summary>
-    public static readonly Vector3[] EnemyPosts =
+    public static readonly ImmutableArray<Vector3> EnemyPosts =
     [
         // cargo yard
         new(40f, 0f, 40f), new(58f, 0f, 52f), new(76f, 0f, 44f), new(50f, 0f, 74f), new(70f, 0f, 80f), new(88f, 0f, 66f),
@@ -301,7 +302,7 @@ public sealed class OpenMapScene
     }
 
     /// <summary>The three match maps: where each side gathers, and the places both want.</summary>
-    public static readonly (string Name, Vector3 AiSide, Vector3 PlayerSide, Vector3[] Keys)[] Matches =
+    public static readonly ImmutableArray<(string Name, Vector3 AiSide, Vector3 PlayerSide, ImmutableArray<Vector3> Keys)> Matches =
     [
         ("YardFight", new Vector3(65f, 0f, 85f), new Vector3(65f, 0f, 10f), [new(55f, 0f, 55f), new(75f, 0f, 60f), new(65f, 0f, 40f)]),
         ("VillageFight", new Vector3(-65f, 0f, 95f), new Vector3(-65f, 0f, 10f), [new(-65f, 0f, 55f), new(-50f, 0f, 45f), new(-80f, 0f, 45f)]),

@@ -65,7 +65,8 @@ public partial class Teammodehandler : Behaviour
     public List<CreateAIplayer> Playerlist = new();
     public List<CreateAIplayer> Aiplayerlist = new();
     public UIcontrol? UIcontrlref;
-    public float Gametimervalue;
+    /// <summary>Seconds left; the default record's match length until set-up reads the level's record.</summary>
+    public float Gametimervalue = new Teamodedetails().Timervalue;
     public int min;
     public int sec;
 

@@ -1,3 +1,4 @@
+using System.Collections.Immutable;
 using System.Globalization;
 using Longshot.Engine;
 
@@ -19,7 +20,7 @@ public partial class FreeWorldTargetPage : Behaviour
 
     public const int Objectives = 4;
 
-    public static readonly string[] ObjectiveTexts =
+    public static readonly ImmutableArray<string> ObjectiveTexts =
     [
         "Eliminate all the enemies \n \n in the sequence given in the map.",
         "After your first shot on an enemy \n \n you'll have 10 seconds to kill them \n\n before they sound the alarm.",

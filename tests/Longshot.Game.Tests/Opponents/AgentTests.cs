@@ -276,7 +276,9 @@ public sealed class TeamAgentTests
         handler.Respawnpositions = [marker];
         Teammodehandler.Obj = handler;
         var agent = Agents.Spawn(1, new Vector3(-15f, 0f, 20f), side: CreateAIplayer.PlayerTeam.AIplayerTeam);
-        game.RunFrames(2);
+        // The match's target pop-up pauses the game until it is closed.
+        game.RunSeconds(0.6f);
+        game.Ui().Closeteamtargetpopup();
         float full = agent.Initialhealthvalue;
 
         agent.Damage(10000f, true, null, true);
