@@ -95,7 +95,8 @@ public sealed class OpenMapScene
 
     private static void Environment()
     {
-        RenderSettings.Fog = true;
+        // The open map is a clear-day theme (the loader turns fog on only for the misty ones).
+        RenderSettings.Fog = false;
         RenderSettings.FogColor = new Color(0.72f, 0.78f, 0.84f);
         RenderSettings.FogStartDistance = 90f;
         RenderSettings.FogEndDistance = 320f;

@@ -70,9 +70,9 @@ public static class TeamPages
         ui.Teammodestatsimg = Ui.Image(nameof(UIcontrol.Teammodestatsimg), c, Color.White, new Vector2(0.5f, 0.91f), new Vector2(0.5f, 0.91f),
             Vector2.Zero, new Vector2(420f, 84f), ui.Statsimgs[0]);
         ui.AIteameliminatedimg = MenuUi.Label(nameof(UIcontrol.AIteameliminatedimg), c, "ENEMY TEAM ELIMINATED", 26, Ours,
-            new Vector2(0.5f, 0.8f), Vector2.Zero, new Vector2(600f, 40f), style: FontStyle.Bold).GameObject;
+            new Vector2(0.5f, 0.835f), Vector2.Zero, new Vector2(600f, 40f), style: FontStyle.Bold).GameObject;
         ui.Playerteameliminatedimg = MenuUi.Label(nameof(UIcontrol.Playerteameliminatedimg), c, "YOUR TEAM ELIMINATED", 26, Theirs,
-            new Vector2(0.5f, 0.8f), Vector2.Zero, new Vector2(600f, 40f), style: FontStyle.Bold).GameObject;
+            new Vector2(0.5f, 0.835f), Vector2.Zero, new Vector2(600f, 40f), style: FontStyle.Bold).GameObject;
 
         (ui.Playerteammemberstext, ui.Playerkillcountext, ui.Playerdeathcountext, ui.Totalplayerkillstext) = Table(c, "YOUR TEAM", -285f, Ours);
         (ui.AIPlayerteammemberstext, ui.AIPlayerkillcountext, ui.AIPlayerdeathcountext, ui.TotalAIplayerkillstext) = Table(c, "ENEMY TEAM", 285f, Theirs);
@@ -89,8 +89,10 @@ public static class TeamPages
         var names = new Text?[UIcontrol.StatsRows];
         var kills = new Text?[UIcontrol.StatsRows];
         var deaths = new Text?[UIcontrol.StatsRows];
-        MenuUi.Label(title + "Title", card, title, 30, colour, MenuUi.Centre, new Vector2(x, 200f), new Vector2(480f, 44f), style: FontStyle.Bold);
-        MenuUi.Label(title + "Head", card, "NAME                    KILLS   DEATHS", 20, MenuUi.InkDim, MenuUi.Centre, new Vector2(x, 162f), new Vector2(480f, 30f));
+        MenuUi.Label(title + "Title", card, title, 30, colour, MenuUi.Centre, new Vector2(x, 190f), new Vector2(480f, 44f), style: FontStyle.Bold);
+        MenuUi.Label(title + "HeadName", card, "NAME", 20, MenuUi.InkDim, MenuUi.Centre, new Vector2(x - 90f, 162f), new Vector2(280f, 30f), TextAnchor.MiddleLeft);
+        MenuUi.Label(title + "HeadKills", card, "KILLS", 20, MenuUi.InkDim, MenuUi.Centre, new Vector2(x + 95f, 162f), new Vector2(80f, 30f));
+        MenuUi.Label(title + "HeadDeaths", card, "DEATHS", 20, MenuUi.InkDim, MenuUi.Centre, new Vector2(x + 180f, 162f), new Vector2(90f, 30f));
         for (int i = 0; i < UIcontrol.StatsRows; i++)
         {
             float y = 124f - 40f * i;

@@ -183,25 +183,24 @@ public partial class UIcontrol
         SetCount(HealthPackCountTxt, StoreManager.MedicalKits);
         if (!PlayerPrefs.HasKey(PrefKeys.TotalRewards)) PlayerPrefs.SetInt(PrefKeys.TotalRewards, 0);
 
-        if (Sniperscope) Sniperscope!.Enabled = false;
-        if (!isFreeWorldMode)
+        if (isFreeWorldMode)
         {
-            Invoke(nameof(Settarget), 1f);
-            PickUpTutorials();
+            // The target page comes instead of the briefing; its continue brings the enemies and the kill label.
+            if (FreeWorldTargetPage) FreeWorldTargetPage!.SetActive(true);
+            if (Targetpage) Targetpage!.SetActive(false);
+            if (Chopperalertmessageobj) Chopperalertmessageobj!.SetActive(false);
+            return;
         }
+
+        if (Sniperscope) Sniperscope!.Enabled = false;
+        Invoke(nameof(Settarget), 1f);
+        PickUpTutorials();
         // The gun in hand chooses the scope; the older page's index stays 0 and would give every gun scope 1.
         int gun = playercontroller.Gunindexvalue;
         if (Sniperscope && gun >= 0 && gun < Allsniperscopes.Length) Sniperscope!.Sprite = Allsniperscopes[gun];
         else if (Sniperscope) Log.Error($"no scope sprite for gun {gun.ToString(CultureInfo.InvariantCulture)}; the scope keeps its picture");
         if (Ambiencesource) Ambiencesource!.Play();
         if (Chopperalertmessageobj) Chopperalertmessageobj!.SetActive(false);
-        if (isFreeWorldMode)
-        {
-            // The target page comes instead of the briefing; its continue brings the enemies and the kill label.
-            if (FreeWorldTargetPage) FreeWorldTargetPage!.SetActive(true);
-            if (Targetpage) Targetpage!.SetActive(false);
-            return;
-        }
 
         int level = LevelselectionPage.CurrentLevel;
         if (Menupage.IsSolomode)
