@@ -83,6 +83,7 @@ public static class CareerGround
         var material = new Material(Color.White, palette.Name + "_ground") { MainTexture = Paint(palette, area, origin, scenery, 1024) };
         var drawn = root.AddComponent<MeshRenderer>();
         drawn.Mesh = mesh;
+        drawn.CastShadows = false;
         drawn.Material = material;
 
         // What shots, eyes and feet meet: the level's square, as a terrain collider.
@@ -152,8 +153,8 @@ public static class CareerGround
     {
         float share = QualitySettings.DetailDensity;
         if (share <= 0f) return;
-        const float reach = 90f, tile = 30f;
-        int tufts = (int)(2600 * share), stones = (int)(500 * share);
+        const float reach = 75f, tile = 50f;
+        int tufts = (int)(1500 * share), stones = (int)(300 * share);
         var tiles = new Dictionary<(int, int, bool), MeshBuilder>();
         seed = seed * 7919u + 13u;
         int placed = 0, tries = 0;
@@ -180,6 +181,7 @@ public static class CareerGround
             go.Transform.SetParent(parent, false);
             var r = go.AddComponent<MeshRenderer>();
             r.Mesh = b.Build(stone ? "Stones" : "Grass");
+            r.CastShadows = false;
             r.Material = stone ? stoneMaterial : grass;
         }
     }

@@ -18,6 +18,7 @@ public sealed class CareerScenes
     private readonly LevelScenes _levels;
     private readonly LoadingScreens _screens;
     private readonly IReadOnlyList<CareerLevel> _layouts;
+    private readonly IReadOnlyList<ChallengeLevel> _challenges;
     private readonly CareerTables _tables;
     private readonly CareerPalette _forest;
     private readonly CareerPalette _snow;
@@ -27,6 +28,7 @@ public sealed class CareerScenes
         _levels = levels;
         _screens = screens;
         _layouts = CareerLevels.Load();
+        _challenges = ChallengeLevels.Load();
         _tables = CareerTables.Load();
         (_forest, _snow) = CareerPalettes.Load();
     }
@@ -45,9 +47,14 @@ public sealed class CareerScenes
         var palette = IsSnow ? _snow : _forest;
         var kit = new PropKit(palette);
         Environment(palette);
-        // The ground is shaped round the layout the loader will show (each scene serves several levels).
-        int shownVariant = Math.Max(0, Levelshandler.VariantIndexFor(LevelselectionPage.CurrentLevel));
-        var shownLayout = _layouts[Math.Clamp(LevelOf(sceneName, shownVariant), 1, _layouts.Count) - 1];
+        // The ground is shaped round the layout the loader will show (each scene serves several levels); a
+        // challenge level stands on the scenery of its career ground.
+        int current = LevelselectionPage.CurrentLevel;
+        var challenge = UIcontrol.isChallengeMode && current >= 1 && current <= _challenges.Count ? _challenges[current - 1] : null;
+        int shownVariant = Math.Max(0, Levelshandler.VariantIndexFor(current));
+        var shownLayout = challenge is not null
+            ? _layouts[challenge.Ground - 1]
+            : _layouts[Math.Clamp(LevelOf(sceneName, shownVariant), 1, _layouts.Count) - 1];
         CareerGround.Build(kit, shownLayout, GroundSize);
 
         _levels.Build(sceneName);
@@ -69,6 +76,14 @@ public sealed class CareerScenes
             int level = LevelOf(sceneName, k);
             if (level > _layouts.Count) continue;
             var variant = loader.Alllevels[k];
+            if (UIcontrol.isCareerMode && level == current && BonusRanges.IsOnFor(level))
+            {
+                // The mission's bonus range is switched on: its scenery without soldiers, and the range.
+                var range = variant.AddComponent<RangeVariant>();
+                range.Layout = _layouts[level - 1];
+                range.Kit = kit;
+                continue;
+            }
             // The set wakes first and finds no soldiers yet; the variant counts them into it once it has built them.
             variant.AddComponent<AIplayerset>();
             var career = variant.AddComponent<CareerVariant>();
@@ -77,12 +92,29 @@ public sealed class CareerScenes
             career.Uniform = palette.Uniform;
         }
 
+        if (challenge is not null)
+        {
+            foreach (var entry in loader.ChallengeLevels)
+            {
+                if (!Levelshandler.TryParseChallengeNumber(entry.Name, out int number) || number != current) continue;
+                var variant = entry.AddComponent<ChallengeVariant>();
+                variant.Layout = challenge;
+                variant.Ground = shownLayout;
+                variant.Kit = kit;
+            }
+        }
+
         // The variant the loader will show decides where the player stands.
-        int shown = Math.Clamp(Levelshandler.VariantIndexFor(LevelselectionPage.CurrentLevel), 0, loader.Alllevels.Count - 1);
-        var layout = _layouts[Math.Clamp(LevelOf(sceneName, shown), 1, _layouts.Count) - 1];
+        int shown = Math.Clamp(Levelshandler.VariantIndexFor(current), 0, loader.Alllevels.Count - 1);
+        var layout = challenge is not null
+            ? shownLayout with { Start = challenge.Start }
+            : _layouts[Math.Clamp(LevelOf(sceneName, shown), 1, _layouts.Count) - 1];
         kit.Vantage(layout.Start, null);
         var view = layout.StartView();
         var body = PlayerRig.Spawn(layout.Start.PlayerPosition, view.X);
+        // A helicopter attacks from high above: the view may look up far enough to reach it.
+        if (challenge is { Helicopters.Count: > 0 } && body.mycamera && body.mycamera!.GetComponent<CameraControllesAssaults>() is { } look)
+            look._maxYAngle = AgentYard.MaxLookUp;
         var camera = body.mycamera ? body.mycamera!.GetComponent<Camera>() : null;
         if (camera)
         {

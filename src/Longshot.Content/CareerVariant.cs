@@ -27,9 +27,7 @@ public sealed class CareerVariant : Behaviour
         if (IsBuilt || Layout is null || Kit is null) return;
         IsBuilt = true;
         var level = Layout;
-        var scenery = new GameObject("Scenery");
-        scenery.Transform.SetParent(Transform, false);
-        for (int i = 0; i < level.Props.Count; i++) Kit.Build(level.Props[i], scenery.Transform, i);
+        Kit.Scenery(level.Props, Transform);
 
         for (int i = 0; i < level.Alerts.Count; i++)
         {

@@ -236,6 +236,15 @@ public sealed class PropKit
     }
 
     /// <summary>The player's vantage: a deck on a block, with corner posts that do not stop shots.</summary>
+    /// <summary>The scenery of a layout under one "Scenery" object below <paramref name="parent"/>.</summary>
+    public GameObject Scenery(IReadOnlyList<LevelProp> props, Transform parent)
+    {
+        var scenery = new GameObject("Scenery");
+        scenery.Transform.SetParent(parent, false);
+        for (int i = 0; i < props.Count; i++) Build(props[i], scenery.Transform, i);
+        return scenery;
+    }
+
     public GameObject Vantage(LevelStart start, Transform? parent)
     {
         var root = new GameObject("Vantage");

@@ -225,12 +225,12 @@ internal static class RenderBenchmark
     }
 
     /// <summary>Career level 20 (forest) as the game draws it: the 3D view and the HUD, a median frame at each
-    /// quality level after the level has loaded and settled. The player stands at his vantage; nothing is shot.</summary>
+    /// quality level, the level loaded afresh at that level (what it builds depends on it) and settled. The player
+    /// stands at his vantage; nothing is shot.</summary>
     private static double[] MeasureLevel20(GameHost host, string folder)
     {
         Longshot.Content.GameContent.Register();
         Longshot.Content.AdContent.Configure(folder, null, headless: true);
-        Longshot.Content.Autoplay.CareerLaunch.Begin(20, Longshot.Content.Autoplay.CareerLaunch.Forest, 0);
         var gpu = new GpuResources();
         var scene = new SceneRenderer(gpu);
         var fonts = new Fonts();
@@ -246,19 +246,21 @@ internal static class RenderBenchmark
             EndDrawing();
         };
         var sw = new Stopwatch();
-        // Loading screens and the level's own start (about five seconds of game time).
-        for (int i = 0; i < 480; i++)
-        {
-            Runtime.Render = draw;
-            host.Step(1f / 60f);
-        }
-        if (!SceneManager.ActiveSceneName.StartsWith("NewTheme", StringComparison.Ordinal))
-            Console.WriteLine($"# render: level 20 did not load (scene {SceneManager.ActiveSceneName})");
         var result = new double[QualitySettings.LevelCount];
         int stored = QualitySettings.Level;
         for (int q = 0; q < QualitySettings.LevelCount; q++)
         {
-            QualitySettings.SetQualityLevel(q);
+            // Stored as the settings page stores it: a start that skips the menu applies the stored level.
+            PlayerPrefs.SetInt(Longshot.Game.PrefKeys.QualitySettings, q);
+            Longshot.Content.Autoplay.CareerLaunch.Begin(20, Longshot.Content.Autoplay.CareerLaunch.Forest, 0);
+            // Loading screens and the level's own start (about five seconds of game time).
+            for (int i = 0; i < 480; i++)
+            {
+                Runtime.Render = draw;
+                host.Step(1f / 60f);
+            }
+            if (!SceneManager.ActiveSceneName.StartsWith("NewTheme", StringComparison.Ordinal))
+                Console.WriteLine($"# render: level 20 did not load (scene {SceneManager.ActiveSceneName})");
             var times = new List<double>(Frames);
             for (int i = 0; i < Warmup + Frames; i++)
             {
@@ -269,11 +271,12 @@ internal static class RenderBenchmark
                 if (i >= Warmup) times.Add(sw.Elapsed.TotalMilliseconds);
             }
             result[q] = Median(times);
+            Console.WriteLine($"# render: level 20 (forest) at its start at quality {QualitySettings.Names[q]}, 3D view and HUD: {scene.Stats.Objects} objects in {scene.Stats.Batches} batches, {scene.Stats.DrawCalls} draw calls, {scene.Stats.ShadowCasters} shadow casters");
         }
-        Console.WriteLine($"# render: level 20 (forest) at its start, 3D view and HUD: {scene.Stats.Objects} objects in {scene.Stats.Batches} batches, {scene.Stats.DrawCalls} draw calls at the last level");
         (_hudMs, _sceneMs) = MeasureHud(host, scene, ui);
         Console.WriteLine($"# render: level 20 HUD alone {_hudMs:0.00} ms ({ui.Drawn} widgets), its 3D view alone {_sceneMs:0.00} ms, frame to frame in turn");
         QualitySettings.SetQualityLevel(stored);
+        PlayerPrefs.SetInt(Longshot.Game.PrefKeys.QualitySettings, stored);
         painter.Dispose();
         fonts.Dispose();
         scene.Dispose();

@@ -273,8 +273,6 @@ internal sealed class SceneRenderer : IDisposable
                 Math.Max(0.001f, cam.NearClipPlane), far));
         }
 
-        if (cam.ClearFlags == CameraClearFlags.Skybox && RenderSettings.Sky is { } sky && !cam.Orthographic)
-            _sky.Draw(sky, cam, RenderSettings.ActiveSun, far);
         SetLighting(cam);
         // The map's camera sees from above: it has no use for the sun's shadows.
         _shader.SetShadows(cam.Orthographic ? null : _shadowMap);
@@ -282,6 +280,9 @@ internal sealed class SceneRenderer : IDisposable
         Gather(cam, width, height);
         Stats.GatherTicks += System.Diagnostics.Stopwatch.GetTimestamp() - started;
         Submit(_activeOpaque);
+        // The sky after the opaque world: only the pixels nothing covers are shaded.
+        if (cam.ClearFlags == CameraClearFlags.Skybox && RenderSettings.Sky is { } sky && !cam.Orthographic)
+            _sky.Draw(sky, cam, RenderSettings.ActiveSun, far);
         // Shadows, marks, icons, see-through objects and particles test depth but do not write it.
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableDepthMask();
@@ -449,7 +450,7 @@ internal sealed class SceneRenderer : IDisposable
         {
             var r = renderers[i];
             var mesh = r.Mesh;
-            if (mesh is null || !r.IsVisible || !view.SeesLayer(r.GameObject.Layer)) continue;
+            if (mesh is null || !r.CastShadows || !r.IsVisible || !view.SeesLayer(r.GameObject.Layer)) continue;
             var material = r.SharedMaterial;
             if (material is { Unlit: true } || (material?.Color.A ?? 1f) < 0.999f) continue;
             var world = r.Transform.LocalToWorldMatrix;

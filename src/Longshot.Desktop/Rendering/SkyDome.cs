@@ -10,7 +10,8 @@ using Camera = Longshot.Engine.Camera;
 namespace Longshot.Desktop;
 
 /// <summary>
-/// The sky behind a camera that clears to its sky: a sphere around the eye, drawn first without depth, coloured
+/// The sky behind a camera that clears to its sky: a sphere around the eye on the far plane, drawn after the
+/// opaque world where nothing covers it, coloured
 /// from the horizon to the zenith with the sun's disc and glow and a tiling cloud picture (made once at start)
 /// projected on a flat layer overhead, drifting with scaled time.
 /// </summary>
@@ -24,7 +25,9 @@ internal sealed class SkyDome : IDisposable
         void main()
         {
             dir = vertexPosition;
-            gl_Position = mvp * vec4(vertexPosition, 1.0);
+            // On the far plane: drawn after the world, it shows only where nothing else was drawn.
+            vec4 clip = mvp * vec4(vertexPosition, 1.0);
+            gl_Position = vec4(clip.xy, clip.w * 0.999999, clip.w);
         }
         """;
 
@@ -90,7 +93,8 @@ internal sealed class SkyDome : IDisposable
         SetMaterialTexture(ref _material, MaterialMapIndex.Diffuse, _clouds);
     }
 
-    /// <summary>Draws the dome around the camera; call inside its 3D pass before anything else.</summary>
+    /// <summary>Draws the dome around the camera; call inside its 3D pass after the opaque world (it tests
+    /// depth at the far plane and writes none).</summary>
     public void Draw(Sky sky, Camera cam, Light? sun, float far)
     {
         var sunTo = sun is null ? new Vector3(0f, 1f, 0f) : -SceneRenderer.ToRl(sun.Direction);
@@ -110,13 +114,11 @@ internal sealed class SkyDome : IDisposable
         var eye = SceneRenderer.ToRl(cam.Transform.Position);
         var m = Matrix4x4.Transpose(Matrix4x4.CreateScale(radius) * Matrix4x4.CreateTranslation(eye));
         Rlgl.DrawRenderBatchActive();
-        Rlgl.DisableDepthTest();
         Rlgl.DisableDepthMask();
         Rlgl.DisableBackfaceCulling();
         DrawMesh(_mesh, _material, m);
         Rlgl.EnableBackfaceCulling();
         Rlgl.EnableDepthMask();
-        Rlgl.EnableDepthTest();
     }
 
     private static Vector3 Rgb(Longshot.Engine.Color c) => new(c.R, c.G, c.B);

@@ -68,4 +68,29 @@ public sealed class ControlsSettingsTests
         Assert.Same(page.QalitySpites[1], page.TextSizeImg[3]!.Sprite);
         Assert.Same(page.QalitySpites[0], page.TextSizeImg[1]!.Sprite);
     }
+
+    [Fact]
+    public void The_pad_works_the_menu_its_stick_steers_a_pointer_and_south_presses()
+    {
+        using var game = MenuRig.Menu();
+        Gamepad.Feed.SetConnected(true);
+        var target = game.ScreenPointOf(nameof(MenuPage.SettingsBtn));
+        for (int i = 0; i < 600; i++)
+        {
+            var from = Gamepad.PointerShown ? Gamepad.Pointer : new System.Numerics.Vector2(Screen.Width / 2f, Screen.Height / 2f);
+            var to = target - from;
+            if (Gamepad.PointerShown && to.Length() < 8f) break;
+            var dir = System.Numerics.Vector2.Normalize(to) * MathF.Min(1f, to.Length() / 40f + 0.2f);
+            Gamepad.Feed.SetAxis(PadAxis.LeftX, dir.X);
+            Gamepad.Feed.SetAxis(PadAxis.LeftY, dir.Y);
+            game.Step();
+        }
+        Gamepad.Feed.SetAxis(PadAxis.LeftX, 0f);
+        Gamepad.Feed.SetAxis(PadAxis.LeftY, 0f);
+        Gamepad.Feed.SetButton(PadButton.South, true);
+        game.RunFrames(2);
+        Gamepad.Feed.SetButton(PadButton.South, false);
+        game.RunFrames(2);
+        Assert.True(game.Shown(nameof(SettingPage)), "the settings page opened under the pad's pointer");
+    }
 }
