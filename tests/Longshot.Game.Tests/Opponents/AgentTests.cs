@@ -305,7 +305,7 @@ public sealed class TeamAgentTests
         var mate = Agents.Spawn(1, new Vector3(-15f, 0f, 20f), side: CreateAIplayer.PlayerTeam.PlayerTeam);
         game.RunFrames(2);
         var marker = mate.GetComponent<CheckMapobject>()!;
-        Assert.Contains(mate.GameObject.Name, handler.Randomnames);
+        Assert.Contains(mate.GameObject.Name, handler.Allusernames);
         Assert.Equal(mate.GameObject.Name, marker.Usernametext!.Content);
         Assert.True(marker.Healthbartransform!.ActiveSelf);
         Assert.Equal(CheckMapobject.MarkerKind.Teammate, marker.Kind);
