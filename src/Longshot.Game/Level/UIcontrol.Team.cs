@@ -51,7 +51,8 @@ public partial class UIcontrol
     public void Showteammodetargetpopup()
     {
         var handler = Teammodehandler.Obj;
-        if (!handler) return;
+        // A match decided before the pop-up came has nothing left to brief.
+        if (!handler || Teammodehandler.Stopchecking) return;
         if (TeamTargettext) TeamTargettext!.GameObject.SetActive(false);
         if (TeamUnlimitedtargettext) TeamUnlimitedtargettext!.GameObject.SetActive(false);
         int target = Teammodehandler.Teamtargetvalue;
