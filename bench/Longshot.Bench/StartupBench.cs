@@ -101,6 +101,10 @@ public static class StartupBench
         foreach (var a in args) start.ArgumentList.Add(a);
         start.ArgumentList.Add("--data-dir");
         start.ArgumentList.Add(folder);
+        // A frame limit makes the run one that keeps its frames when another window takes the focus (the
+        // sample is over long before it); the process is ended once the line is in.
+        start.ArgumentList.Add("--frames");
+        start.ArgumentList.Add("100000");
         string marker = "] " + StartupClock.LinePrefix + scene;
         var clock = Stopwatch.StartNew();
         using var process = Process.Start(start)!;
@@ -108,8 +112,10 @@ public static class StartupBench
         process.BeginErrorReadLine();
         try
         {
-            while (process.StandardOutput.ReadLine() is { } line)
+            while (true)
             {
+                var next = process.StandardOutput.ReadLineAsync();
+                if (!next.Wait(TimeSpan.FromMinutes(1)) || next.Result is not { } line) break;
                 if (!line.Contains(marker, StringComparison.Ordinal)) continue;
                 double ms = clock.Elapsed.TotalMilliseconds;
                 // "... first frame of Menu 734 ms after the process started"
@@ -118,7 +124,7 @@ public static class StartupBench
                 double own = at > 0 && double.TryParse(words[at - 1], CultureInfo.InvariantCulture, out double o) ? o : double.NaN;
                 return (ms, own);
             }
-            throw new InvalidOperationException($"longshot {string.Join(' ', args)} ended without a first frame of {scene}");
+            throw new InvalidOperationException($"longshot {string.Join(' ', args)} ended, or went a minute silent, without a first frame of {scene}");
         }
         finally
         {

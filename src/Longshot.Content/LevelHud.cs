@@ -371,6 +371,11 @@ public static partial class LevelHud
             null, ButtonColour), ui, nameof(UIcontrol.GotoUpgrade));
         ui.Nextbuttontext = Ui.Label(nameof(UIcontrol.Nextbuttontext), next.Transform, "NEXT", 28, TextColour, Middle,
             Vector2.Zero, new Vector2(300f, 64f), style: FontStyle.Bold);
+        // Beside the card, shown only when this win opened the mission's bonus range.
+        var range = Click(Button(nameof(UIcontrol.BonusRangeButton), page.Transform, Middle, new Vector2(520f, 180f), new Vector2(220f, 110f),
+            null, "BONUS\nRANGE", new Color(0.75f, 0.5f, 0.1f)), ui, nameof(UIcontrol.PlayBonusRange));
+        ui.BonusRangeButton = range.GameObject;
+        range.GameObject.SetActive(false);
         page.SetActive(false);
         ui.Levelcompleteset = page;
     }

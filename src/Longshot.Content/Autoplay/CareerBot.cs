@@ -37,6 +37,7 @@ public sealed class CareerBot
 
     private readonly List<AIHealth> _agents = new(32);
     private readonly List<Choppergun> _choppers = new(4);
+    private readonly List<Component> _rangeTargets = new(16);
     private Component? _target;
     private bool _crouchedForCover;
     private float _stepBackUntil;
@@ -177,7 +178,7 @@ public sealed class CareerBot
         AimError = error;
         float distance = Vector3.Distance(eye, _aimPoint);
         // Fire once the view is within the target's own size of the aim point: a head, or a helicopter's hull.
-        float size = _target is Choppergun ? 0.8f : 0.07f;
+        float size = _target is Choppergun ? 0.8f : _target is MoveObject or BulletHit ? 0.3f : 0.07f;
         float tolerance = MathF.Max(0.15f, MathF.Atan2(size, distance) * 180f / MathF.PI);
         SetFire(error <= tolerance && !reloading && SafeToFire(camera));
     }
@@ -323,6 +324,15 @@ public sealed class CareerBot
                 for (int i = 0; i < all.Count; i++)
                     if (all[i] && all[i].GetComponent<AIHealth>() is { } a) _agents.Add(a);
             }
+            // A bonus range: its balloons and score boards.
+            _rangeTargets.Clear();
+            if (UIcontrol.IsBonusRange())
+            {
+                foreach (var go in GameObject.FindGameObjectsWithTag("Baloon"))
+                    if (go.GetComponent<MoveObject>() is { } balloon) _rangeTargets.Add(balloon);
+                foreach (var go in GameObject.FindGameObjectsWithTag("BonusPoint"))
+                    if (go.GetComponent<BulletHit>() is { } board) _rangeTargets.Add(board);
+            }
             var setup = SetChoppersetup.Obj;
             if (setup && setup!.Chopperobj && setup.Chopperobj!.GetComponent<Choppergun>() is { Isdead: false } c) _choppers.Add(c);
         }
@@ -358,6 +368,7 @@ public sealed class CareerBot
         for (int i = 0; i < _agents.Count; i++)
             if (!alarm || _agents[i].isHitBullet) Consider(_agents[i]);
         for (int i = 0; i < _choppers.Count; i++) Consider(_choppers[i]);
+        for (int i = 0; i < _rangeTargets.Count; i++) Consider(_rangeTargets[i]);
         _aimPoint = point;
         return best;
 
@@ -389,6 +400,9 @@ public sealed class CareerBot
             case Choppergun chopper:
                 if (!chopper || chopper.Isdead) return false;
                 return Visible(chopper, chopper.Transform, Vector3.Zero, eye);
+            case MoveObject or BulletHit:
+                if (!target || !target.GameObject.ActiveInHierarchy) return false;
+                return Visible(target, target.Transform, Vector3.Zero, eye);
             default:
                 return false;
         }

@@ -16,6 +16,9 @@ public static class BonusRanges
     /// <summary>The next play of the range's mission is the range.</summary>
     public static void SwitchOn(int level) => PlayerPrefs.SetInt(KeyOf(level), 1);
 
+    /// <summary>The range of a career mission: 100 for mission 3, 200 for mission 7, 0 for the others.</summary>
+    public static int RangeOf(int mission) => mission == 3 ? Levelshandler.BonusRange3 : mission == 7 ? Levelshandler.BonusRange7 : 0;
+
     /// <summary>The range of career mission <paramref name="mission"/> (3 or 7) is switched on.</summary>
     public static bool IsOnFor(int mission) =>
         mission == 3 ? SafePrefs.GetInt(PrefKeys.BonusLevel_3, 0) == 1 :

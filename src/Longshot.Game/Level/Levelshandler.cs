@@ -69,6 +69,8 @@ public partial class Levelshandler : Behaviour
             SwitchFogOn();
         }
         EnableCareeRLevel();
+        // The controller may have set up its counters before the redirection: a range shows its timer and coins.
+        if (BonusRanges.IsRangeLevel(LevelselectionPage.CurrentLevel) && UIcontrol.Obj) UIcontrol.Obj!.SetBonusTarget();
         Invoke(nameof(AssignGreenAi), 0.5f);
     }
 

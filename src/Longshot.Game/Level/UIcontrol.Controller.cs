@@ -87,6 +87,9 @@ public partial class UIcontrol
     public GameObject? TimerSet;
     public GameObject? FreeWorldTargetPage;
     public GameObject? WaveMessageBar;
+
+    /// <summary>On the complete page: plays the bonus range the first win of mission 3 or 7 opened.</summary>
+    public GameObject? BonusRangeButton;
     public GameObject? SniperHelpObj;
     public GameObject? ChangeGunBtn;
     public GameObject? Chopperalertmessageobj;

@@ -100,12 +100,21 @@ public partial class UIcontrol
         if (LevelReward) LevelReward!.SetText(r);
         PlayerPrefs.SetInt(PrefKeys.TotalRewards, SafePrefs.GetInt(PrefKeys.TotalRewards, 0) + r);
 
+        // Winning mission 3 or 7 for the first time in career play opens its bonus range (the page offers it).
+        bool firstWin = isCareerMode && level >= SafePrefs.GetInt(StoreManager.LEVELS_UNLOCK, 1);
+        if (BonusRangeButton) BonusRangeButton!.SetActive(firstWin && BonusRanges.RangeOf(level) != 0);
+        // A range is played once: the mission is itself again afterwards.
+        if (BonusRanges.IsRangeLevel(level)) PlayerPrefs.SetInt(BonusRanges.KeyOf(level), 0);
         if (isCareerMode) StoreManager.RaiseCareerProgress(level);
         // Nothing else raises challenge progress, and challenge levels past the stored one could never be chosen.
         if (isChallengeMode && level >= SafePrefs.GetInt(StoreManager.LEVELS_CHALLENGING, 1))
             PlayerPrefs.SetInt(StoreManager.LEVELS_CHALLENGING, Math.Min(level + 1, StoreManager.TotalLevels));
 
         StoreManager.ADDCOINS(r);
+        // The bonus coins earned in the level are paid with the reward (the page's video doubles them); left
+        // to the video alone, a player who skipped it would lose every coin the range paid.
+        if (LcBonusCoins) LcBonusCoins!.SetText(TotalBonusCoins);
+        if (TotalBonusCoins > 0) StoreManager.ADDCOINS(TotalBonusCoins);
 
         ShowStars(stars);
 
@@ -153,6 +162,18 @@ public partial class UIcontrol
         return 0;
     }
 
+    /// <summary>The complete page's bonus-range button: the range of the mission just won, played at once.</summary>
+    public void PlayBonusRange()
+    {
+        Playothersoundsource(ClipButton);
+        int range = BonusRanges.RangeOf(LevelselectionPage.CurrentLevel);
+        if (range == 0) return;
+        BonusRanges.SwitchOn(range);
+        TotalBonusCoins = 0;
+        Loadinganim.Levelname = SceneNames.CareerSceneFor(LevelselectionPage.CurrentLevel);
+        if (Loadingset) Loadingset!.SetActive(true);
+    }
+
     public void LCRewardBtnClick()
     {
         Playothersoundsource(ClipButton);
@@ -169,7 +190,8 @@ public partial class UIcontrol
         {
             if (!watched) return;
             int coins = 2 * TotalBonusCoins;
-            StoreManager.ADDCOINS(coins);
+            // The first half was paid when the level was won.
+            StoreManager.ADDCOINS(TotalBonusCoins);
             if (LcBonusCoins) LcBonusCoins!.SetText(coins);
             if (TotCoinsBonusLc) TotCoinsBonusLc!.SetText(StoreManager.GET_COINS());
             CheckCash();

@@ -124,7 +124,8 @@ public sealed class DisplayTests
 
         game.Press("DoubleBonusButton");
         AdManager.instance.VideoWatchedSuccessfully(true);
-        Assert.Equal(coins + 80, PlayerPrefs.GetInt("STORECOINS"));
+        // The first 40 came with the reward; the video pays the second half.
+        Assert.Equal(coins + 40, PlayerPrefs.GetInt("STORECOINS"));
         Assert.Equal("80", game.Label("LcBonusCoins"));
         Assert.Equal("Menu", Loadinganim.Levelname);
         Assert.Equal(0, UIcontrol.TotalBonusCoins);
