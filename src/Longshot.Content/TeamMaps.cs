@@ -1,3 +1,4 @@
+using System.Collections.Immutable;
 using System.Globalization;
 using System.Numerics;
 using Longshot.Engine;
@@ -23,9 +24,9 @@ public static class TeamMaps
     public static Vector3 PlayerStart => new(0f, 0.05f, -HalfLength - 4f);
 
     /// <summary>The map names as the scene lists them.</summary>
-    public static readonly string[] Names = ["Dockside", "Orchard", "Depot"];
+    public static readonly ImmutableArray<string> Names = ["Dockside", "Orchard", "Depot"];
 
-    public static readonly string[] DisplayNames =
+    public static readonly ImmutableArray<string> DisplayNames =
     [
         "Viper", "Hawk", "Ghost", "Raven", "Cobra", "Falcon", "Wolf", "Storm", "Blaze", "Shadow", "Tank", "Ace",
         "Nomad", "Saber", "Rook", "Bishop", "Onyx", "Talon", "Jackal", "Mako", "Sparrow", "Drake", "Flint", "Havoc",
@@ -59,7 +60,7 @@ public static class TeamMaps
         handlerObject.SetActive(false);
         var handler = handlerObject.AddComponent<Teammodehandler>();
         handler.Teammodeleveldetails = levels;
-        handler.Allusernames = DisplayNames;
+        handler.Allusernames = DisplayNames.ToArray();
         handler.onlinePlayerNamesList = string.Join('\n', DisplayNames);
         var maps = new GameObject[Maps];
         for (int m = 0; m < Maps; m++) maps[m] = BuildMap(m, handlerObject.Transform);
