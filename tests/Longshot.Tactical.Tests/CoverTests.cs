@@ -88,15 +88,18 @@ public class CoverTests
         Fixture.Dummy("Enemy", new Vector3(2f, 0f, 18f), team: 2);
         var agents = new List<AgentBrain>();
         for (int i = 0; i < 6; i++) agents.Add(Fixture.Agent("Agent" + i, new Vector3(-4f + 1.5f * i, 0f, 0f), 0f, team: 1));
-        int most = 0;
+        int most = 0, heldAtOnce = 0;
         game.RunUntil(() =>
         {
             most = Math.Max(most, TacticalDirector.Current!.CoverQueriesThisFrame);
             var held = new HashSet<CoverPoint>();
             foreach (var a in agents)
                 if (a.Cover!.Current is { } c) Assert.True(held.Add(c), "two agents hold one cover");
+            heldAtOnce = Math.Max(heldAtOnce, held.Count);
             return false;
         }, 8f);
         Assert.InRange(most, 1, 2);
+        // Without several agents in cover at once the check above would have nothing to compare.
+        Assert.True(heldAtOnce >= 2, $"at most {heldAtOnce} agents held cover at once");
     }
 }
