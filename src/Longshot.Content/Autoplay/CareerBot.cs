@@ -127,9 +127,9 @@ public sealed class CareerBot
             _tapDown = false;
             return;
         }
-        if (ui.IsTeamMatchOver)
+        if (Teammodehandler.Obj && Teammodehandler.Obj!.Won is { } won)
         {
-            Finish(ui.TeamMatchWon ? BotOutcome.Won : BotOutcome.Lost);
+            Finish(won ? BotOutcome.Won : BotOutcome.Lost);
             return;
         }
         if (ui.FreeWorldTargetPage && ui.FreeWorldTargetPage!.ActiveInHierarchy)
@@ -138,16 +138,16 @@ public sealed class CareerBot
             Tap("ContinueButton");
             return;
         }
-        if (ui.Teamtargetpopup && ui.Teamtargetpopup!.ActiveInHierarchy)
-        {
-            ReleaseView();
-            Tap("TeamStartButton");
-            return;
-        }
         if (ui.Targetpage && ui.Targetpage!.ActiveInHierarchy)
         {
             ReleaseView();
             Tap("PlayButton");
+            return;
+        }
+        if (ui.Teamtargetpopup && ui.Teamtargetpopup!.ActiveInHierarchy)
+        {
+            ReleaseView();
+            Tap("TeamStartButton");
             return;
         }
         var body = playercontroller.Obj;

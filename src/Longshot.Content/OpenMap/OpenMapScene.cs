@@ -10,8 +10,8 @@ namespace Longshot.Content;
 /// "Theme_1", the open map of free world and team play: 300 m of ground ringed by hills, a walled cargo yard of
 /// container rows in the north-east, a village of open houses in the north-west, a farm and a checkpoint in the
 /// south, roads between them, and cover everywhere (crates, sandbag walls, containers, house walls). Free world
-/// has 24 enemy spawners over the map and four player starts; team play has three match maps of twelve squad
-/// creators each (the AI side's six first), key positions to hold and respawn markers.
+/// has 24 enemy spawners over the map and four player starts. Team play builds only the level scene, whose team
+/// arenas are <see cref="TeamMaps"/>'.
 /// </summary>
 public sealed class OpenMapScene
 {
@@ -23,13 +23,11 @@ public sealed class OpenMapScene
     public const float FreeWorldSight = 70f;
 
     private readonly LevelScenes _levels;
-    private readonly Teammodehandler.Teamodedetails[] _teamLevels;
     private Materials _m = null!;
 
     public OpenMapScene(LevelScenes levels)
     {
         _levels = levels;
-        _teamLevels = TeamLevels.Load();
     }
 
     private sealed record Materials(Material Grass, Material Road, Material Gravel, Material Concrete, Material Crate,
@@ -53,6 +51,13 @@ public sealed class OpenMapScene
 
     public void Build()
     {
+        if (!Menupage.IsSolomode)
+        {
+            // Team play has its own walled arenas (TeamMaps, built with the level scene): none of the open map.
+            _levels.Build(SceneNames.Theme_1);
+            EnsurePages();
+            return;
+        }
         _m = new Materials(
             new Material(new Color(0.36f, 0.46f, 0.26f), "MapGrass"), new Material(new Color(0.24f, 0.24f, 0.25f), "MapRoad"),
             new Material(new Color(0.55f, 0.51f, 0.42f), "MapGravel"), new Material(new Color(0.62f, 0.62f, 0.6f), "MapConcrete"),
@@ -73,22 +78,24 @@ public sealed class OpenMapScene
         var ui = GameObject.Find(nameof(UIcontrol))!.GetComponent<UIcontrol>()!;
         var canvas = ui.GetComponentInChildren<Canvas>()!.Transform;
         FreeWorldPage.Build(ui, canvas);
-        TeamPages.Build(ui, canvas);
-        if (!GameObject.Find(nameof(InGameUIManager)))
-        {
-            var pages = new GameObject(nameof(InGameUIManager)).AddComponent<InGameUIManager>();
-            pages._loadingpage = ui.GetComponentInChildren<LoadingPage>(includeInactive: true);
-        }
+        EnsurePages();
 
         var loader = GameObject.Find(nameof(Levelshandler))!.GetComponent<Levelshandler>()!;
         FreeWorldSpawners(loader.FreeWorld!);
-        var start = PlayerStartPoints();
-        TeamMaps(start);
+        PlayerStartPoints();
 
         // The player faces north from the south edge; the start points move him before the first frame.
         PlayerRig.Spawn(PlayerStarts[0], 0f);
         Physics.SyncTransforms();
         NavMesh.Bake();
+    }
+
+    private static void EnsurePages()
+    {
+        if (GameObject.Find(nameof(InGameUIManager))) return;
+        var ui = GameObject.Find(nameof(UIcontrol))!.GetComponent<UIcontrol>()!;
+        var pages = new GameObject(nameof(InGameUIManager)).AddComponent<InGameUIManager>();
+        pages._loadingpage = ui.GetComponentInChildren<LoadingPage>(includeInactive: true);
     }
 
     // ----- the land -----
@@ -300,76 +307,6 @@ public sealed class OpenMapScene
             set.PlayerPosi[i] = point;
         }
         return set;
-    }
-
-    /// <summary>The three match maps: where each side gathers, and the places both want.</summary>
-    public static readonly ImmutableArray<(string Name, Vector3 AiSide, Vector3 PlayerSide, ImmutableArray<Vector3> Keys)> Matches =
-    [
-        ("YardFight", new Vector3(65f, 0f, 85f), new Vector3(65f, 0f, 10f), [new(55f, 0f, 55f), new(75f, 0f, 60f), new(65f, 0f, 40f)]),
-        ("VillageFight", new Vector3(-65f, 0f, 95f), new Vector3(-65f, 0f, 10f), [new(-65f, 0f, 55f), new(-50f, 0f, 45f), new(-80f, 0f, 45f)]),
-        ("CrossroadsFight", new Vector3(0f, 0f, 60f), new Vector3(0f, 0f, -70f), [new(0f, 0f, -10f), new(12f, 0f, -20f), new(-12f, 0f, 0f)]),
-    ];
-
-    public const int CreatorsPerSide = 6;
-
-    private void TeamMaps(Setplayerposition start)
-    {
-        var handler = new GameObject(nameof(Teammodehandler));
-        // Woken after everything is built: set-up turns the maps off before their creators would run.
-        handler.SetActive(false);
-        var team = handler.AddComponent<Teammodehandler>();
-        team.Teammodeleveldetails = _teamLevels;
-        team.Playerstartpoint = start.GameObject;
-        var maps = new GameObject[Matches.Length];
-        var starts = new Vector3[Matches.Length];
-        var markers = new List<GameObject>();
-        for (int m = 0; m < Matches.Length; m++)
-        {
-            var (name, aiSide, playerSide, keys) = Matches[m];
-            var root = new GameObject(name);
-            // Off until the team handler chooses it: its creators must not wake in free world.
-            root.SetActive(false);
-            maps[m] = root;
-            starts[m] = playerSide + new Vector3(0f, 0.1f, -4f);
-            var keyRoot = new GameObject("Keypositions");
-            keyRoot.Transform.SetParent(root.Transform, false);
-            var keyObjects = new GameObject[keys.Length];
-            for (int k = 0; k < keys.Length; k++)
-            {
-                keyObjects[k] = new GameObject("Keyposition_" + N(k));
-                keyObjects[k].Transform.SetParent(keyRoot.Transform, false);
-                keyObjects[k].Transform.Position = keys[k];
-            }
-            for (int side = 0; side < 2; side++)
-            {
-                bool player = side == 1;
-                var home = player ? playerSide : aiSide;
-                for (int i = 0; i < CreatorsPerSide; i++)
-                {
-                    var creator = new GameObject((player ? "PlayerteamCreator_" : "AIteamCreator_") + N(i));
-                    creator.Transform.SetParent(root.Transform, false);
-                    creator.Transform.Position = home + new Vector3(-7.5f + 3f * i, 0f, (i % 2) * 2f);
-                    creator.Transform.Rotation = Quat.Euler(0f, player ? 0f : 180f, 0f);
-                    var spawner = creator.AddComponent<CreateAIplayer>();
-                    spawner._Currentplayerteamtype = player ? CreateAIplayer.PlayerTeam.PlayerTeam : CreateAIplayer.PlayerTeam.AIplayerTeam;
-                    spawner.Currentplayertype = CreateAIplayer.AItype.Tacticalplayer;
-                    spawner.Patrolingnode = keyObjects[i % keyObjects.Length];
-                    spawner.LineOfSight = 120f;
-                }
-            }
-            // Respawn markers at both ends of the fight.
-            for (int r = 0; r < 4; r++)
-            {
-                var marker = PrimitiveMesh.CreatePrimitive(PrimitiveType.Cylinder, _m.Concrete, name + "_Respawn_" + N(r));
-                marker.Transform.Position = (r < 2 ? playerSide : aiSide) + new Vector3(r % 2 == 0 ? -12f : 12f, 0.05f, 0f);
-                marker.Transform.LocalScale = new Vector3(1.5f, 0.05f, 1.5f);
-                markers.Add(marker);
-            }
-        }
-        team.Allteammodelevels = maps;
-        team.Teamplayerstarts = starts;
-        team.Respawnpositions = markers.ToArray();
-        handler.SetActive(true);
     }
 
     // ----- blocks -----

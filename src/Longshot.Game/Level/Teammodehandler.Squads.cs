@@ -8,12 +8,14 @@ public partial class Teammodehandler
     public static int AIteamhealthvalue = 100;
     public static float Applydamagevaluetoplayer = 5f;
 
-    /// <summary>Display names handed to the squads' members.</summary>
+    /// <summary>The display names handed to the agents, scene data.</summary>
     public string[] Allusernames =
     [
         "Viper", "Hawk", "Ghost", "Raven", "Cobra", "Falcon", "Wolf", "Storm", "Blaze", "Shadow", "Tank", "Ace",
-        "Maverick", "Nomad", "Sarge", "Bishop", "Reaper", "Jackal", "Hunter", "Bravo", "Echo", "Rook", "Flint", "Dingo",
     ];
+
+    /// <summary>The long list of display names the scene keeps, one a line; the game hands out <see cref="Allusernames"/>.</summary>
+    public string onlinePlayerNamesList = "";
 
     /// <summary>A display name for a squad member, drawn at random.</summary>
     public string GetRandomname() => Allusernames.Length == 0 ? "Soldier" : Allusernames[Engine.Rand.Range(0, Allusernames.Length)];

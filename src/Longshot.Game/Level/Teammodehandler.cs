@@ -1,14 +1,13 @@
 using System.Globalization;
-using System.Numerics;
 using Longshot.Engine;
 
 namespace Longshot.Game;
 
 /// <summary>
-/// The team-mode match of the open map: it reads the team level's record, picks one of the match maps, raises
-/// six-a-side squads from the map's creators (the player completes his own side), runs the match clock and
-/// decides the match: the first side to the kill target wins, else the side ahead when the clock runs out; a
-/// tie is lost. A victory raises the stored team level by one.
+/// The team match of "Theme_1": the player's squad against an AI squad on a map picked at random. Set-up reads
+/// the record of the stored team level, wakes the two squads' agent creators, then the clock runs after the
+/// target pop-up closes; the first side to the kill target wins, else the side ahead when the clock runs out
+/// (a tie is lost). A victory raises the stored team level by one.
 /// </summary>
 public partial class Teammodehandler : Behaviour
 {
@@ -31,44 +30,43 @@ public partial class Teammodehandler : Behaviour
         public int Maxnumberofplayers;
     }
 
-    public enum MatchResult
-    {
-        Undecided,
-        Victory,
-        Defeat,
-    }
-
     public const int MinSquad = 3;
     public const int MaxSquad = 6;
 
     public static string Storeteammodelevel = PrefKeys.Storeteammodelevel;
 
-    /// <summary>The team level played, 1 … 25.</summary>
+    /// <summary>Team level 1 … 25 of the match being played.</summary>
     public static int Teammodelevelnumber = 1;
 
+    /// <summary>Kills that win this match; 0 or less: the clock decides.</summary>
     public static int Teamtargetvalue;
+
+    /// <summary>The maps of the scene; one is played.</summary>
+    public GameObject[] Allteammodelevels = [];
 
     /// <summary>Index = team level − 1.</summary>
     public Teamodedetails[] Teammodeleveldetails = [];
 
-    public GameObject[] Allteammodelevels = [];
+    /// <summary>Squad size of this match (the player's side counts the player).</summary>
+    public int Maxnoofplayers = MinSquad;
 
-    /// <summary>Where the player starts on each map (same order as <see cref="Allteammodelevels"/>); the player's
-    /// start object moves there at set-up.</summary>
-    public Vector3[] Teamplayerstarts = [];
-
-    public GameObject? Playerstartpoint;
-
-    public int Maxnoofplayers;
+    /// <summary>Team level − 1.</summary>
     public int Levelnumber;
-    public int Mapindex;
+
+    /// <summary>The map being played: its index in <see cref="Allteammodelevels"/>, −1 before set-up.</summary>
+    public int Mapindex = -1;
+
     public List<CreateAIplayer> Playerlist = new();
     public List<CreateAIplayer> Aiplayerlist = new();
     public UIcontrol? UIcontrlref;
-    /// <summary>Seconds left; the default record's match length until set-up reads the level's record.</summary>
-    public float Gametimervalue = new Teamodedetails().Timervalue;
+
+    /// <summary>Seconds left on the match clock.</summary>
+    public float Gametimervalue;
+
     public int min;
     public int sec;
+
+    private readonly char[] _clock = new char[8];
 
     protected override void Awake()
     {
@@ -80,15 +78,17 @@ public partial class Teammodehandler : Behaviour
         }
         Obj = this;
         Teammodelevelnumber = Math.Clamp(SafePrefs.GetInt(Storeteammodelevel, 1), 1, PrefKeys.MaxTeamLevel);
-        for (int i = 0; i < Allteammodelevels.Length; i++)
-            if (Allteammodelevels[i]) Allteammodelevels[i].SetActive(false);
+        for (int i = 0; i < Allteammodelevels.Length; i++) if (Allteammodelevels[i]) Allteammodelevels[i].SetActive(false);
         AIteammemberskilled = 0;
         Playerteammemberskilled = 0;
 
         Levelnumber = Teammodelevelnumber - 1;
-        var record = Levelnumber < Teammodeleveldetails.Length ? Teammodeleveldetails[Levelnumber] : new Teamodedetails();
-        if (Levelnumber >= Teammodeleveldetails.Length)
-            Log.Error($"no team record for team level {Teammodelevelnumber.ToString(CultureInfo.InvariantCulture)}; the defaults play");
+        var record = Levelnumber < Teammodeleveldetails.Length ? Teammodeleveldetails[Levelnumber] : null;
+        if (record is null)
+        {
+            Log.Error("Teammodehandler: no details for team level " + Teammodelevelnumber.ToString(CultureInfo.InvariantCulture) + "; the defaults play");
+            record = new Teamodedetails();
+        }
         Teamtargetvalue = record.Teamtarget;
         Gametimervalue = record.Timervalue;
         AIteamhealthvalue = record.AIplayerteamHealthvalue;
@@ -98,7 +98,7 @@ public partial class Teammodehandler : Behaviour
 
         if (Allteammodelevels.Length == 0)
         {
-            Log.Error("team play has no maps; no squads come");
+            Log.Error("Teammodehandler: the scene has no team maps");
             return;
         }
         Mapindex = Rand.Range(0, Allteammodelevels.Length);
@@ -106,19 +106,25 @@ public partial class Teammodehandler : Behaviour
         var creators = map.GetComponentsInChildren<CreateAIplayer>(includeInactive: true);
         Playerlist.Clear();
         Aiplayerlist.Clear();
-        foreach (var c in creators)
+        foreach (var creator in creators)
         {
-            c.GameObject.SetActive(false);
-            if (c._Currentplayerteamtype != CreateAIplayer.PlayerTeam.AIplayerTeam) Playerlist.Add(c);
-            else Aiplayerlist.Add(c);
+            creator.GameObject.SetActive(false);
+            if (creator._Currentplayerteamtype != CreateAIplayer.PlayerTeam.AIplayerTeam) Playerlist.Add(creator);
+            else Aiplayerlist.Add(creator);
         }
+        // The first creators in hierarchy order (the maps list the AI side first), then the player's mates: the
+        // player completes his own side.
         if (Aiplayerlist.Count > 0)
-            for (int i = 0; i < Maxnoofplayers && i < creators.Length; i++) creators[i].GameObject.SetActive(true);
-        for (int i = 0; i < Maxnoofplayers - 1 && i < Playerlist.Count; i++) Playerlist[i].GameObject.SetActive(true);
+            for (int i = 0; i < creators.Length && i < Maxnoofplayers; i++) creators[i].GameObject.SetActive(true);
+        for (int i = 0; i < Playerlist.Count && i < Maxnoofplayers - 1; i++) Playerlist[i].GameObject.SetActive(true);
+        if (creators.Length < Maxnoofplayers || Playerlist.Count < Maxnoofplayers - 1)
+            Log.Error("Teammodehandler: map " + map.Name + " has too few creators for squads of " + Maxnoofplayers.ToString(CultureInfo.InvariantCulture));
 
         for (int i = 0; i < Respawnpositions.Length; i++)
-            if (Respawnpositions[i] && Respawnpositions[i].GetComponent<MeshRenderer>() is { } r) r.Enabled = false;
-        if (Playerstartpoint && Mapindex < Teamplayerstarts.Length) Playerstartpoint!.Transform.Position = Teamplayerstarts[Mapindex];
+        {
+            if (!Respawnpositions[i]) continue;
+            foreach (var renderer in Respawnpositions[i].GetComponentsInChildren<Renderer>(includeInactive: true)) renderer.Enabled = false;
+        }
         map.SetActive(true);
     }
 
@@ -129,6 +135,11 @@ public partial class Teammodehandler : Behaviour
         Invoke(nameof(Showtimer), 1f);
     }
 
+    protected override void OnDestroy()
+    {
+        if (Obj == this) Obj = null;
+    }
+
     public void Showtimer()
     {
         if (!UIcontrlref) return;
@@ -137,6 +148,7 @@ public partial class Teammodehandler : Behaviour
         CheckTeamstats();
     }
 
+    /// <summary>The match clock: it stops at the decision and while the second chance is offered.</summary>
     protected override void LateUpdate()
     {
         if (Stopchecking || !UIcontrlref || UIcontrlref!.Isresumepageopened) return;
@@ -146,64 +158,32 @@ public partial class Teammodehandler : Behaviour
             return;
         }
         Gametimervalue -= Time.DeltaTime;
-        int s = Math.Max(0, Mathf.CeilToInt(Gametimervalue));
+        int s = Math.Max(0, (int)MathF.Ceiling(Gametimervalue));
         min = s / 60;
         sec = s % 60;
-        UIcontrol.SetClock(UIcontrlref.TimerTxt, min, sec);
+        if (UIcontrlref.TimerTxt) UIcontrlref.TimerTxt!.SetText(ClockText(min, sec, _clock));
     }
 
-    /// <summary>The match rules: <paramref name="a"/> the player side's score, <paramref name="b"/> the AI side's,
-    /// <paramref name="target"/> the kills that win (0 or less: none), <paramref name="clock"/> the seconds left.</summary>
-    public static MatchResult Decide(int a, int b, int target, float clock)
+    /// <summary>"mm:ss" with at least two digits each, written into <paramref name="buffer"/>.</summary>
+    public static ReadOnlySpan<char> ClockText(int minutes, int seconds, char[] buffer)
     {
-        if (target > 0)
-        {
-            if (b >= target) return MatchResult.Defeat;
-            if (a >= target) return MatchResult.Victory;
-        }
-        if (clock > 0f) return MatchResult.Undecided;
-        return b < a ? MatchResult.Victory : MatchResult.Defeat;
+        int n = 0;
+        if (minutes < 10) buffer[n++] = '0';
+        minutes.TryFormat(buffer.AsSpan(n), out int written, default, CultureInfo.InvariantCulture);
+        n += written;
+        buffer[n++] = ':';
+        if (seconds < 10) buffer[n++] = '0';
+        seconds.TryFormat(buffer.AsSpan(n), out written, default, CultureInfo.InvariantCulture);
+        return buffer.AsSpan(0, n + written);
     }
 
-    partial void DecideMatch()
-    {
-        if (Stopchecking) return;
-        int a = AIteammemberskilled, b = Playerteammemberskilled, t = Teamtargetvalue;
-        var ui = UIcontrlref ? UIcontrlref : UIcontrol.Obj;
-        if (ui)
-        {
-            string ta = t > 0 ? a.ToString(CultureInfo.InvariantCulture) + " / " + t.ToString(CultureInfo.InvariantCulture) : a.ToString(CultureInfo.InvariantCulture);
-            string tb = t > 0 ? b.ToString(CultureInfo.InvariantCulture) + " / " + t.ToString(CultureInfo.InvariantCulture) : b.ToString(CultureInfo.InvariantCulture);
-            if (ui!.TeamAkillscounttext) ui.TeamAkillscounttext!.Content = ta;
-            if (ui.TeamBkillscountext) ui.TeamBkillscountext!.Content = tb;
-        }
-        var result = Decide(a, b, t, Gametimervalue);
-        if (result == MatchResult.Undecided) return;
-        Disableallplayers();
-        Stopchecking = true;
-        Log.Info($"team match {(result == MatchResult.Victory ? "won" : "lost")} {a.ToString(CultureInfo.InvariantCulture)} : {b.ToString(CultureInfo.InvariantCulture)}");
-        if (result == MatchResult.Victory)
-        {
-            PlayerPrefs.SetInt(Storeteammodelevel, SafePrefs.GetInt(Storeteammodelevel, 1) + 1);
-            if (ui) ui!.Showteamvictorypage();
-        }
-        else if (ui) ui!.Showteamdefeatpage();
-    }
-
+    /// <summary>Deactivates every agent of the level.</summary>
     public void Disableallplayers()
     {
         var ui = UIcontrlref ? UIcontrlref : UIcontrol.Obj;
         if (!ui) return;
-        for (int i = 0; i < ui!.AllAIagents.Count; i++)
-            if (ui.AllAIagents[i]) ui.AllAIagents[i].GameObject.SetActive(false);
-    }
-
-    /// <summary>A random index into the markers, or −1 when that marker is 150 m or less from <paramref name="position"/>.</summary>
-    public int Getrandomvalue(Vector3 position)
-    {
-        if (Respawnpositions.Length == 0) return -1;
-        int index = Rand.Range(0, Respawnpositions.Length);
-        var marker = Respawnpositions[index];
-        return !marker || Vector3.Distance(marker.Transform.Position, position) <= 150f ? -1 : index;
+        var agents = ui!.AllAIagents;
+        for (int i = agents.Count - 1; i >= 0; i--)
+            if (i < agents.Count && agents[i]) agents[i].GameObject.SetActive(false);
     }
 }

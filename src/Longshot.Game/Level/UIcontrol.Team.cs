@@ -3,17 +3,20 @@ using Longshot.Engine;
 
 namespace Longshot.Game;
 
-/// <summary>The controller's team-play pages: the target pop-up that pauses the match, the score labels, the
-/// pre-result panel, the victory and defeat pages with the statistics table ("YOU" in the player side's last
-/// row), and the button under them that goes back to the menu.</summary>
+/// <summary>
+/// The team match's pages: the target pop-up that pauses the match until closed, the two score labels, the
+/// pre-result panel, and the victory and defeat pages with the statistics table of both squads (the player's
+/// own row reads "YOU").
+/// </summary>
 public partial class UIcontrol
 {
-    /// <summary>Rows of each side in the statistics table; the last row of the player's side is his own.</summary>
+    /// <summary>Rows of the statistics table per side; the last row of the player's side is the player's.</summary>
     public const int StatsRows = 6;
+
+    public const string YouRow = "YOU";
 
     public Text? TeamAkillscounttext;
     public Text? TeamBkillscountext;
-    public GameObject? Teammodetargetset;
     public GameObject? Teamtargetpopup;
     public Text? TeamTargettext;
     public Text? TeamUnlimitedtargettext;
@@ -24,11 +27,16 @@ public partial class UIcontrol
     public GameObject? Preleveldefeatpage;
     public GameObject? Teammodepage;
     public Image? Teammodestatsimg;
+
+    /// <summary>Sprite 0 for a victory, 1 for a defeat.</summary>
     public Sprite?[] Statsimgs = [];
     public Text? Buttontext;
     public GameObject? AIteameliminatedimg;
     public GameObject? Playerteameliminatedimg;
+
+    /// <summary>A result page has been shown.</summary>
     public bool Isshown;
+
     public List<AIproperties> Playerteammembers = new();
     public List<AIproperties> AIteammembers = new();
     public Text?[] Playerteammemberstext = [];
@@ -40,42 +48,29 @@ public partial class UIcontrol
     public Text? Totalplayerkillstext;
     public Text? TotalAIplayerkillstext;
 
-    /// <summary>The match's result is shown (the pre-result panel or the page).</summary>
-    public bool IsTeamMatchOver => Isshown;
-
-    /// <summary>Whether the last decision was a victory.</summary>
-    public bool TeamMatchWon { get; private set; }
-
     public void Showteammodetargetpopup()
     {
         var handler = Teammodehandler.Obj;
-        if (!handler) return;
+        // A match decided before the pop-up came has nothing left to brief.
+        if (!handler || Teammodehandler.Stopchecking) return;
         if (TeamTargettext) TeamTargettext!.GameObject.SetActive(false);
         if (TeamUnlimitedtargettext) TeamUnlimitedtargettext!.GameObject.SetActive(false);
-        if (Teammodehandler.Teamtargetvalue <= 0)
+        int target = Teammodehandler.Teamtargetvalue;
+        if (target <= 0)
         {
             if (TeamUnlimitedtargettext) TeamUnlimitedtargettext!.GameObject.SetActive(true);
         }
-        else
+        else if (TeamTargettext)
         {
-            if (TeamTargettext)
-            {
-                TeamTargettext!.GameObject.SetActive(true);
-                TeamTargettext.Content = TeamTargetLine(Teammodehandler.Teamtargetvalue);
-            }
+            TeamTargettext!.GameObject.SetActive(true);
+            TeamTargettext.Content = "TEAM WITH " + target.ToString(CultureInfo.InvariantCulture) + " KILLS WIN";
         }
-        if (Teamcapacity) Teamcapacity!.Content = CapacityLine(handler!.Maxnoofplayers);
-        if (Totaltimervalue) Totaltimervalue!.Content = MinutesLine(handler!.Gametimervalue);
+        if (Teamcapacity) Teamcapacity!.Content = " UP TO " + (2 * handler!.Maxnoofplayers).ToString(CultureInfo.InvariantCulture) + " PLAYERS";
+        int minutes = (int)MathF.Ceiling(handler!.Gametimervalue) / 60;
+        if (Totaltimervalue) Totaltimervalue!.Content = minutes.ToString(CultureInfo.InvariantCulture) + " MINUTES TIME LEFT";
         Time.TimeScale = 0f;
         if (Teamtargetpopup) Teamtargetpopup!.SetActive(true);
     }
-
-    public static string TeamTargetLine(int target) => "TEAM WITH " + target.ToString(CultureInfo.InvariantCulture) + " KILLS WIN";
-
-    public static string CapacityLine(int squad) => " UP TO " + (2 * squad).ToString(CultureInfo.InvariantCulture) + " PLAYERS";
-
-    public static string MinutesLine(float secondsLeft) =>
-        (Mathf.CeilToInt(secondsLeft) / 60).ToString(CultureInfo.InvariantCulture) + " MINUTES TIME LEFT";
 
     public void Closeteamtargetpopup()
     {
@@ -91,16 +86,17 @@ public partial class UIcontrol
     {
         if (Isshown) return;
         Isshown = true;
-        TeamMatchWon = victory;
         DisEngageallAgents();
         if (Allcontrols) Allcontrols!.SetActive(false);
+        if (Teamtargetpopup) Teamtargetpopup!.SetActive(false);
         if (Playerrespawntimerset) Playerrespawntimerset!.SetActive(false);
+        Time.TimeScale = 1f;
         if (Teamprelevelstatsset) Teamprelevelstatsset!.SetActive(true);
         if (Prelevelvictorypage) Prelevelvictorypage!.SetActive(victory);
         if (Preleveldefeatpage) Preleveldefeatpage!.SetActive(!victory);
         Invoke(nameof(Assigndetails), 1f);
         Invoke(victory ? nameof(Showteamvictorypagenow) : nameof(Showteamdefeatpagenow), 3f);
-        Playothersoundsource(ClipLevelFailed);
+        Playothersoundsource(victory ? ClipLevelComplete : ClipLevelFailed);
         if (Ambiencesource) Ambiencesource!.Stop();
     }
 
@@ -113,19 +109,20 @@ public partial class UIcontrol
         if (Teamprelevelstatsset) Teamprelevelstatsset!.SetActive(false);
         if (Buttontext) Buttontext!.Content = victory ? "NEXT" : "RETRY";
         int sprite = victory ? 0 : 1;
-        if (Teammodestatsimg && sprite < Statsimgs.Length)
+        if (Teammodestatsimg && sprite < Statsimgs.Length && Statsimgs[sprite] is { } picture)
         {
-            Teammodestatsimg!.Sprite = Statsimgs[sprite];
+            Teammodestatsimg!.Sprite = picture;
             Teammodestatsimg.SetNativeSize();
         }
         if (Teammodepage) Teammodepage!.SetActive(true);
         if (AIteameliminatedimg) AIteameliminatedimg!.SetActive(victory);
         if (Playerteameliminatedimg) Playerteameliminatedimg!.SetActive(!victory);
-        Playothersoundsource(ClipLevelFailed);
+        Playothersoundsource(victory ? ClipLevelComplete : ClipLevelFailed);
         if (Ambiencesource) Ambiencesource!.Stop();
     }
 
-    /// <summary>The statistics table: each side's members with kills and deaths, the player's own row last on his side.</summary>
+    /// <summary>The statistics table: every squad member's name, kills and deaths, the player's row on his side,
+    /// and each side's total kills.</summary>
     public void Assigndetails()
     {
         Playerteammembers.Clear();
@@ -136,19 +133,21 @@ public partial class UIcontrol
             if (agent.AIteamtype == AIproperties.Teamtype.Playerteam) Playerteammembers.Add(agent);
             else AIteammembers.Add(agent);
         }
-        int sum = FillSide(Playerteammembers, Playerteammemberstext, Playerkillcountext, Playerdeathcountext);
+        int playerSide = FillSide(Playerteammembers, Playerteammemberstext, Playerkillcountext, Playerdeathcountext);
         int you = StatsRows - 1;
-        SetRow(Playerteammemberstext, Playerkillcountext, Playerdeathcountext, you, "YOU", NoofAIplayerkilledbyplayer, Nooftimesplayeredead);
-        if (Totalplayerkillstext) Totalplayerkillstext!.Content = (sum + NoofAIplayerkilledbyplayer).ToString(CultureInfo.InvariantCulture);
-        int aiSum = FillSide(AIteammembers, AIPlayerteammemberstext, AIPlayerkillcountext, AIPlayerdeathcountext);
-        if (TotalAIplayerkillstext) TotalAIplayerkillstext!.Content = aiSum.ToString(CultureInfo.InvariantCulture);
+        SetRow(Playerteammemberstext, Playerkillcountext, Playerdeathcountext, you, YouRow, NoofAIplayerkilledbyplayer, Nooftimesplayeredead);
+        if (Totalplayerkillstext) Totalplayerkillstext!.SetText(playerSide + NoofAIplayerkilledbyplayer);
+        int aiSide = FillSide(AIteammembers, AIPlayerteammemberstext, AIPlayerkillcountext, AIPlayerdeathcountext);
+        if (TotalAIplayerkillstext) TotalAIplayerkillstext!.SetText(aiSide);
     }
 
     private static int FillSide(List<AIproperties> members, Text?[] names, Text?[] kills, Text?[] deaths)
     {
-        for (int i = 0; i < names.Length; i++) SetRow(names, kills, deaths, i, "", null, null);
+        for (int i = 0; i < names.Length; i++) if (names[i]) names[i]!.Content = "";
+        for (int i = 0; i < kills.Length; i++) if (kills[i]) kills[i]!.Content = "";
+        for (int i = 0; i < deaths.Length; i++) if (deaths[i]) deaths[i]!.Content = "";
         int sum = 0;
-        for (int i = 0; i < members.Count && i < names.Length; i++)
+        for (int i = 0; i < members.Count; i++)
         {
             var m = members[i];
             SetRow(names, kills, deaths, i, m.GameObject.Name, m.Noofenemieskilledbyme, m.Nooftimesdied);
@@ -157,16 +156,17 @@ public partial class UIcontrol
         return sum;
     }
 
-    private static void SetRow(Text?[] names, Text?[] kills, Text?[] deaths, int row, string name, int? k, int? d)
+    private static void SetRow(Text?[] names, Text?[] kills, Text?[] deaths, int row, string name, int killCount, int deathCount)
     {
         if (row < names.Length && names[row]) names[row]!.Content = name;
-        if (row < kills.Length && kills[row]) kills[row]!.Content = k?.ToString(CultureInfo.InvariantCulture) ?? "";
-        if (row < deaths.Length && deaths[row]) deaths[row]!.Content = d?.ToString(CultureInfo.InvariantCulture) ?? "";
+        if (row < kills.Length && kills[row]) kills[row]!.SetText(killCount);
+        if (row < deaths.Length && deaths[row]) deaths[row]!.SetText(deathCount);
     }
 
-    /// <summary>The button under both result pages: back to the menu.</summary>
+    /// <summary>NEXT or RETRY under both result pages: back to the menu.</summary>
     public void Clickedonvictorynextpage()
     {
+        Playothersoundsource(ClipButton);
         Gotohomenow();
         Teammodehandler.Stopchecking = false;
     }

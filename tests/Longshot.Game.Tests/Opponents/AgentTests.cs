@@ -275,6 +275,9 @@ public sealed class TeamAgentTests
         marker.Transform.Position = new Vector3(18f, 0f, 12f);
         handler.Respawnpositions = [marker];
         Teammodehandler.Obj = handler;
+        // The match's target pop-up pauses the game until it is closed.
+        game.RunSeconds(0.6f);
+        game.Ui().Closeteamtargetpopup();
         var agent = Agents.Spawn(1, new Vector3(-15f, 0f, 20f), side: CreateAIplayer.PlayerTeam.AIplayerTeam);
         // The match's target pop-up pauses the game until it is closed.
         game.RunSeconds(0.6f);
