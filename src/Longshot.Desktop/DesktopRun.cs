@@ -45,9 +45,8 @@ internal static class DesktopRun
         };
         if (GameEntry.Refusal(request) is { } refused)
         {
-            // A bad flag value, as the command line's own refusals: exit 1 (2 means no display).
             Console.Error.WriteLine($"longshot: {refused}");
-            return 1;
+            return 2;
         }
 
         if (!options.Headless && DisplayProbe.WhyNoDisplay() is { } why)

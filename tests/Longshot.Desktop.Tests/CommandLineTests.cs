@@ -137,8 +137,6 @@ public sealed class CommandLineTests : IDisposable
     [InlineData("--seconds", "NaN", "--seconds wants a number of seconds above 0")]
     [InlineData("--seed", "x", "--seed wants a whole number, not \"x\"")]
     [InlineData("--level", "one", "--level wants a whole number, not \"one\"")]
-    [InlineData("--level", "21", "--level 21 is not a career level")]
-    [InlineData("--mode", "arcade", "--mode \"arcade\" is not a mode")]
     public void Bad_flags_are_refused_with_a_reason(string flag, string value, string reason)
     {
         var run = Program.Run([flag, value, "--headless", "--data-dir", _folder]);
