@@ -94,8 +94,6 @@ public class UpgradePage : Behaviour, IMenuPage
 
         StoreManager.SetDefaultLocks();
         AssignLocks();
-        SetActive(AssaultTabMark, playercontroller.SelectedGunType != 2);
-        SetActive(SniperTabMark, playercontroller.SelectedGunType == 2);
         if (AdManager.instance) AdManager.instance!.RunActions(AdManager.PageType.Upgrade, StoreManager.CurrentProgress(), 0);
     }
 
@@ -164,7 +162,11 @@ public class UpgradePage : Behaviour, IMenuPage
         SetActive(OwnedMark, owned);
         if (!owned && PriceTxt) PriceTxt!.Content = " " + Price(Index).ToString(CultureInfo.InvariantCulture);
         if (Text_GunName) Text_GunName!.Content = Index < str_GunNames.Length ? str_GunNames[Index] : "";
-        if (Text_GunFamily) Text_GunFamily!.Content = Index < GunFamilies.Length && GunFamilies[Index] == 2 ? "SNIPER RIFLE" : "ASSAULT RIFLE";
+        // The underlined tab is the family of the gun on show, whichever tab was pressed last.
+        bool sniper = Index < GunFamilies.Length && GunFamilies[Index] == 2;
+        if (Text_GunFamily) Text_GunFamily!.Content = sniper ? "SNIPER RIFLE" : "ASSAULT RIFLE";
+        SetActive(AssaultTabMark, !sniper);
+        SetActive(SniperTabMark, sniper);
         Fill(im_DamageBar, _fDamageVal);
         Fill(im_ReloadBar, _fReloadVal);
         Fill(im_MagazineBar, _fMagazineVal);

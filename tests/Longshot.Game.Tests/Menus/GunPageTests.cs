@@ -168,4 +168,21 @@ public sealed class GunPageTests
         game.Press("AssaultTab");
         Assert.Equal(1, playercontroller.SelectedGunType);
     }
+
+    [Fact]
+    public void The_underlined_tab_is_the_family_of_the_gun_on_show()
+    {
+        // Gun 1 is a sniper rifle, gun 2 an assault rifle; the assault tab was pressed last.
+        using var game = GunPage(0, 1);
+        var page = game.Get<UpgradePage>();
+        game.Press("AssaultTab");
+        page.Prev();
+        Assert.Equal("SNIPER RIFLE", game.Label(nameof(UpgradePage.Text_GunFamily)));
+        Assert.True(page.SniperTabMark!.ActiveSelf);
+        Assert.False(page.AssaultTabMark!.ActiveSelf);
+        page.Next();
+        Assert.Equal("ASSAULT RIFLE", game.Label(nameof(UpgradePage.Text_GunFamily)));
+        Assert.True(page.AssaultTabMark!.ActiveSelf);
+        Assert.False(page.SniperTabMark!.ActiveSelf);
+    }
 }
