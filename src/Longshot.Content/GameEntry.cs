@@ -34,7 +34,7 @@ public sealed record LaunchRequest
 
     public string? Objective { get; init; }
 
-    /// <summary>Team mode: the team level to store before the match (played within 1 … 25).</summary>
+    /// <summary>The team level 1 … 25 a team match plays; the stored one when null.</summary>
     public int? TeamLevel { get; init; }
 }
 
@@ -63,7 +63,11 @@ public sealed class GameEntry
             return $"--objective \"{o}\" is not an objective; use order, alarm, protect or clear";
         if (mode != GameMode.FreeWorld && (request.Enemies is not null || request.Difficulty is not null || request.Objective is not null))
             return "--enemies, --difficulty and --objective set up free world: add --mode freeworld";
-        if (mode != GameMode.Team && request.TeamLevel is not null) return "--team-level sets up team mode: add --mode team";
+        if (request.TeamLevel is { } team)
+        {
+            if (mode != GameMode.Team) return "--team-level goes with --mode team";
+            if (team is < 1 or > PrefKeys.MaxTeamLevel) return $"--team-level {team} is not a team level; they are 1 … {PrefKeys.MaxTeamLevel}";
+        }
         int? level = request.Level ?? (request.Mode is null ? null : 1);
         return level is { } n ? CareerLaunch.Refusal(n, request.Theme, request.Gun, mode) : null;
     }
@@ -92,7 +96,8 @@ public sealed class GameEntry
             var mode = _request.Mode is { } word ? CareerLaunch.ModeOf(word) ?? GameMode.Career : GameMode.Career;
             if (mode == GameMode.FreeWorld)
                 CareerLaunch.SetFreeWorld(_request.Enemies, _request.Difficulty, _request.Objective is { } o ? CareerLaunch.ObjectiveOf(o) : null);
-            if (mode == GameMode.Team && _request.TeamLevel is { } t) PlayerPrefs.SetInt(PrefKeys.Storeteammodelevel, t);
+            // The team match plays the stored team level, as the menu hands it over.
+            if (_request.TeamLevel is { } team) PlayerPrefs.SetInt(PrefKeys.Storeteammodelevel, team);
             CareerLaunch.Begin(level, theme, _request.Gun, mode);
         }
         else
@@ -114,7 +119,9 @@ public sealed class GameEntry
     /// <summary>The one line an autoplay run prints: level, theme, outcome, kills, shots, head hits, game time.</summary>
     public string AutoplaySummary() =>
         _autoplay is { } driver
-            ? GameModes.Current is GameMode.FreeWorld or GameMode.Team ? CareerLaunch.OpenMapSummary(driver.Bot) : CareerLaunch.Summary(Levelshandler.CareerLevelFor(LevelselectionPage.CurrentLevel), StoreManager.ThemeType, driver.Bot)
+            ? GameModes.Current == GameMode.Team ? CareerLaunch.TeamSummary(driver.Bot)
+            : GameModes.Current == GameMode.FreeWorld ? CareerLaunch.FreeWorldSummary(driver.Bot)
+            : CareerLaunch.Summary(Levelshandler.CareerLevelFor(LevelselectionPage.CurrentLevel), StoreManager.ThemeType, driver.Bot)
             : "autoplay: the bot does not play";
 
     /// <summary>A full-screen ad shows: the game is held, as a phone app is, while the ad runs on its own clock.</summary>

@@ -41,11 +41,11 @@ internal static class DesktopRun
             Mode = options.Mode,
             Theme = options.Theme,
             Gun = options.Gun,
+            TeamLevel = options.TeamLevel,
             Autoplay = options.Autoplay,
             Enemies = options.Enemies,
             Difficulty = options.Difficulty,
             Objective = options.Objective,
-            TeamLevel = options.TeamLevel,
         };
         if (GameEntry.Refusal(request) is { } refused)
         {

@@ -38,6 +38,9 @@ internal sealed record LaunchOptions
     /// <summary>The mode --level starts: career (when not given), challenge, freeworld or team.</summary>
     public string? Mode { get; init; }
 
+    /// <summary>The team level --mode team plays.</summary>
+    public int? TeamLevel { get; init; }
+
     /// <summary>"forest" or "snow" for --level (the forest when not given).</summary>
     public string? Theme { get; init; }
 
@@ -47,14 +50,12 @@ internal sealed record LaunchOptions
     /// <summary>The career bot plays; headless, the run ends at the level's outcome.</summary>
     public bool Autoplay { get; init; }
 
-    /// <summary>Free world: enemy count, difficulty step and objective word; team mode: the stored team level.</summary>
+    /// <summary>Free world: enemy count, difficulty step and objective word.</summary>
     public int? Enemies { get; init; }
 
     public int? Difficulty { get; init; }
 
     public string? Objective { get; init; }
-
-    public int? TeamLevel { get; init; }
 
     /// <summary>Runs that are driven by flags rather than a player: the clock keeps going without focus.</summary>
     public bool Automated => Frames is not null || Seconds is not null || Shot is not null || ScriptFile is not null || Autoplay;

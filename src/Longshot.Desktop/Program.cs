@@ -33,7 +33,7 @@ namespace Longshot.Desktop
             var enemies = new Option<int?>("--enemies") { Description = "Free world: enemies to hunt, 3 … 20 (the target page's count)", HelpName = "N", CustomParser = r => WholeNumber(r, 3, 20) };
             var difficulty = new Option<int?>("--difficulty") { Description = "Free world: enemy health step 0, 1 or 2 (100, 250, 400)", HelpName = "0|1|2", CustomParser = r => WholeNumber(r, 0, 2) };
             var objective = new Option<string?>("--objective") { Description = "Free world: the objective", HelpName = "order|alarm|protect|clear" };
-            var teamLevel = new Option<int?>("--team-level") { Description = "Team mode: the stored team level (played within 1 … 25)", HelpName = "N", CustomParser = r => WholeNumber(r, 0, int.MaxValue) };
+            var teamLevel = new Option<int?>("--team-level") { Description = "Team level 1 … 25 that --mode team plays (stored as the game's team level)", HelpName = "N", CustomParser = r => WholeNumber(r, int.MinValue, int.MaxValue) };
             var listNotifications = new Option<bool>("--list-notifications") { Description = "Print the reminders scheduled in the data folder and stop" };
 
             var root = new RootCommand("Longshot, a single-player 3D military shooter")
@@ -80,11 +80,11 @@ namespace Longshot.Desktop
                     Mode = result.GetValue(mode),
                     Theme = result.GetValue(theme),
                     Gun = result.GetValue(gun),
+                    TeamLevel = result.GetValue(teamLevel),
                     Autoplay = result.GetValue(autoplay),
                     Enemies = result.GetValue(enemies),
                     Difficulty = result.GetValue(difficulty),
                     Objective = result.GetValue(objective),
-                    TeamLevel = result.GetValue(teamLevel),
                 };
                 return DesktopRun.Run(options);
             });

@@ -115,19 +115,27 @@ public static class CareerLaunch
         if (objective is { } o) FreeWorldTargetPage.ChosenObjective = o;
     }
 
-    /// <summary>The one line a finished free-world or team run prints: mode, settings, outcome, kills, deaths,
-    /// scores, game time.</summary>
-    public static string OpenMapSummary(CareerBot bot)
+    /// <summary>The one line a finished free-world run prints: its settings, outcome, the player's kills and
+    /// deaths, the kills of the target, game time.</summary>
+    public static string FreeWorldSummary(CareerBot bot)
     {
         string outcome = bot.Outcome == BotOutcome.Won ? "won" : bot.Outcome == BotOutcome.Lost ? "lost" : "unfinished";
-        string settings = GameModes.Current == GameMode.FreeWorld
-            ? string.Create(CultureInfo.InvariantCulture, $"freeworld enemies {FreeWorldTargetPage.AITargetVal} difficulty {FreeWorldTargetPage.AIDificulty} objective {ObjectiveWords[Math.Clamp(FreeWorldTargetPage.ChosenObjective, 0, 3)]}")
-            : string.Create(CultureInfo.InvariantCulture, $"team level {Teammodehandler.Teammodelevelnumber}");
-        string scores = GameModes.Current == GameMode.FreeWorld
-            ? string.Create(CultureInfo.InvariantCulture, $"score {UIcontrol.Noofenemieskilled} / {UIcontrol.Leveltarget}")
-            : string.Create(CultureInfo.InvariantCulture, $"score {Teammodehandler.AIteammemberskilled} : {Teammodehandler.Playerteammemberskilled}");
+        string settings = string.Create(CultureInfo.InvariantCulture, $"freeworld enemies {FreeWorldTargetPage.AITargetVal} difficulty {FreeWorldTargetPage.AIDificulty} objective {ObjectiveWords[Math.Clamp(FreeWorldTargetPage.ChosenObjective, 0, 3)]}");
+        string scores = string.Create(CultureInfo.InvariantCulture, $"score {UIcontrol.Noofenemieskilled} / {UIcontrol.Leveltarget}");
         return string.Create(CultureInfo.InvariantCulture,
             $"autoplay: {settings} {outcome} kills {UIcontrol.NoofAIplayerkilledbyplayer} deaths {UIcontrol.Nooftimesplayeredead} {scores} time {Time.GameTime:0.0} s");
+    }
+
+    /// <summary>The line a team match's autoplay run prints: team level, target, squad size and clock, outcome,
+    /// the player's kills and deaths, both sides' scores, game time.</summary>
+    public static string TeamSummary(CareerBot bot)
+    {
+        var handler = Teammodehandler.Obj;
+        int size = handler ? handler!.Maxnoofplayers : 0;
+        string outcome = bot.Outcome == BotOutcome.Won ? "won" : bot.Outcome == BotOutcome.Lost ? "lost" : "unfinished";
+        string map = handler && handler!.Mapindex >= 0 ? handler.Allteammodelevels[handler.Mapindex].Name : "none";
+        return string.Create(CultureInfo.InvariantCulture,
+            $"autoplay: team level {Teammodehandler.Teammodelevelnumber} target {Teammodehandler.Teamtargetvalue} squads {size} map {map} {outcome} kills {UIcontrol.NoofAIplayerkilledbyplayer} deaths {UIcontrol.Nooftimesplayeredead} score {Teammodehandler.AIteammemberskilled} : {Teammodehandler.Playerteammemberskilled} time {Time.GameTime:0.0} s");
     }
 
     /// <summary>The one line a finished autoplay run prints.</summary>
