@@ -10,8 +10,9 @@ namespace Longshot.Bench;
 /// <summary>
 /// The busiest career level (level 20, fourteen soldiers) played headless by the bot for 120 s of game time:
 /// simulated frames per second of wall time over the whole run, and bytes allocated per frame once the level has
-/// settled (from 5 s until the level is won, when the page replaces the fight). A first play of the level warms
-/// the runtime up and is not measured.
+/// settled (from 5 s until the level is won, when the page replaces the fight), the game's frame alone: the bot,
+/// which stands in for the player, is counted on a line of its own. A first play of the level warms the runtime
+/// up and is not measured.
 /// </summary>
 public static class CareerBench
 {
@@ -97,7 +98,8 @@ public static class CareerBench
             botWatch.Restart();
             bot.Tick();
             botMs += botWatch.Elapsed.TotalMilliseconds;
-            if (measure) botBytes += GC.GetAllocatedBytesForCurrentThread() - before;
+            long afterBot = GC.GetAllocatedBytesForCurrentThread();
+            if (measure) botBytes += afterBot - before;
             game.Step();
             var timings = PhysicsWorld.Instance.LastTimings;
             // A new step leaves new timings (a frame without a step leaves them as they were).
@@ -105,7 +107,8 @@ public static class CareerBench
             lastTimings = timings;
             if (measure)
             {
-                long spent = GC.GetAllocatedBytesForCurrentThread() - before;
+                // The game's own frame: the bot stands in for the player and is counted apart.
+                long spent = GC.GetAllocatedBytesForCurrentThread() - afterBot;
                 measuredBytes += spent;
                 measuredFrames++;
                 if (spent > 0) allocatingFrames++;
@@ -121,7 +124,7 @@ public static class CareerBench
         Console.WriteLine($"# career: level {Level}, {UIcontrol.Leveltarget} soldiers, {frames} frames in {wall.Elapsed.TotalSeconds:0.00} s wall " +
                           $"for {Time.GameTime:0.0} s of game time; won at {wonAt:0.0} s with {bot.Kills} kills, {bot.Shots} shots, " +
                           $"{bot.HeadHits} head hits; {measuredFrames} fighting frames measured for allocations");
-        Console.WriteLine($"# career: {allocatingFrames} of the {measuredFrames} fighting frames allocated anything ({measuredBytes} B in all, {botBytes} B of them in the bot's ticks)");
+        Console.WriteLine($"# career: {allocatingFrames} of the {measuredFrames} fighting frames allocated anything ({measuredBytes} B in all); the bot's own ticks, not counted in frame_bytes, allocated {botBytes} B");
         Console.WriteLine($"# career: of the wall time, physics steps took {physicsMs / 1000.0:0.00} s and the bot's own ticks {botMs / 1000.0:0.00} s");
         if (sampler is null) return;
         foreach (var (what, n) in sampler.ByType.OrderByDescending(p => p.Value).Take(12))

@@ -78,7 +78,7 @@ public static class ChallengeLevels
                 string kind = p.String("kind");
                 int k = Kinds.IndexOf(kind);
                 if (k < 0) throw p.Fail("kind", $"is \"{kind}\"; a pickup is {string.Join(", ", Kinds)}");
-                pickups.Add(new ChallengePickup((CollectObject.CollectlableObject)k, new Vector3(p.Float("x", -100f, 100f), 0f, p.Float("z", -100f, 100f))));
+                pickups.Add(new ChallengePickup((CollectObject.CollectlableObject)k, new Vector3(p.Float("x", -100f, 100f), p.Float("y", 0f, 20f), p.Float("z", -100f, 100f))));
             }
             var barrels = new List<Vector3>();
             foreach (var b in e.Entries("barrels")) barrels.Add(new Vector3(b.Float("x", -100f, 100f), 0f, b.Float("z", -100f, 100f)));

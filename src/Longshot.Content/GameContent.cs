@@ -15,10 +15,11 @@ public static class GameContent
     /// names the file, the entry and the field.</summary>
     public static void Register()
     {
-        var screens = new LoadingScreens(LoadingLooks.Load(), TeamLevels.Load());
+        var teamLevels = TeamLevels.Load();
+        var screens = new LoadingScreens(LoadingLooks.Load(), teamLevels);
         AdContent.Register();
         LocalNotificationServices.Install();
-        var levels = new LevelScenes(screens);
+        var levels = new LevelScenes(screens, teamLevels);
         WeaponRange.Register(screens);
         PlayerRig.Register();
         SoldierTemplate.Register();

@@ -10,7 +10,7 @@ namespace Longshot.Content;
 /// anchored to a corner or an edge of the 1280 × 720 reference screen, so the controls stay under the thumbs
 /// at 4:3 and 21:9 as well. Pages come after the play controls and the loading panel stays on top of all.
 /// </summary>
-public static class LevelHud
+public static partial class LevelHud
 {
     public const string JoystickName = "Joystick";
 
@@ -58,6 +58,7 @@ public static class LevelHud
         BuildLevelFail(ui, canvas);
         BuildResume(ui, canvas);
         BuildRespawn(ui, canvas);
+        BuildTeam(ui, canvas);
         BuildSounds(ui);
         BuildFeedback(canvas);
 
@@ -237,8 +238,8 @@ public static class LevelHud
         ui.Targettext = Ui.Label(nameof(UIcontrol.Targettext), target.Transform, "0 / 0", 34, TextColour, Middle,
             new Vector2(22f, 0f), new Vector2(160f, 50f), style: FontStyle.Bold);
 
-        var teamTarget = Ui.Image(nameof(UIcontrol.Teamtargetset), t, Dim, Top, Top, new Vector2(0f, -44f), new Vector2(320f, 60f));
-        ui.Teamtargetset = teamTarget.GameObject;
+        var teamTarget = Ui.Image(nameof(UIcontrol.Teammodetargetset), t, Dim, Top, Top, new Vector2(0f, -44f), new Vector2(320f, 60f));
+        ui.Teammodetargetset = teamTarget.GameObject;
         teamTarget.GameObject.SetActive(false);
 
         var coins = Ui.Image(nameof(UIcontrol.BonusCoinSet), t, Dim, Top, Top, new Vector2(-300f, -44f), new Vector2(200f, 60f));

@@ -20,7 +20,13 @@ public sealed class LevelScenes
 
     private readonly LoadingScreens _screens;
 
-    public LevelScenes(LoadingScreens screens) => _screens = screens;
+    private readonly Teammodehandler.Teamodedetails[] _teamLevels;
+
+    public LevelScenes(LoadingScreens screens, Teammodehandler.Teamodedetails[] teamLevels)
+    {
+        _screens = screens;
+        _teamLevels = teamLevels;
+    }
 
     public void Build(string sceneName)
     {
@@ -54,6 +60,7 @@ public sealed class LevelScenes
             var freeWorld = new GameObject(nameof(Levelshandler.FreeWorld));
             freeWorld.SetActive(false);
             loader.FreeWorld = freeWorld;
+            TeamMaps.Build(_teamLevels);
         }
     }
 }

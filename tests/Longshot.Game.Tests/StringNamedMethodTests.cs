@@ -15,7 +15,6 @@ public sealed partial class StringNamedMethodTests
     /// the entry goes as soon as the method lands.</summary>
     private static readonly Dictionary<string, string> Awaited = new()
     {
-        ["UIcontrol.Showteammodetargetpopup"] = "the team-mode target pop-up comes with team play",
     };
 
     /// <summary>Messages the rules send with no receiver in the game (what answers them is scene set-up).</summary>

@@ -124,10 +124,21 @@ public sealed class CareerBot
             _tapDown = false;
             return;
         }
+        if (Teammodehandler.Obj && Teammodehandler.Obj!.Won is { } won)
+        {
+            Finish(won ? BotOutcome.Won : BotOutcome.Lost);
+            return;
+        }
         if (ui.Targetpage && ui.Targetpage!.ActiveInHierarchy)
         {
             ReleaseView();
             Tap("PlayButton");
+            return;
+        }
+        if (ui.Teamtargetpopup && ui.Teamtargetpopup!.ActiveInHierarchy)
+        {
+            ReleaseView();
+            Tap("TeamStartButton");
             return;
         }
         var body = playercontroller.Obj;

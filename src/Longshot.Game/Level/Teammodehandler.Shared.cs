@@ -4,8 +4,8 @@ using Longshot.Engine;
 namespace Longshot.Game;
 
 /// <summary>
-/// What the level controller and the player body need of the team match: its shared scores and stop flag, the
-/// spawn markers and the match check. The match rules join the class through <see cref="DecideMatch"/>.
+/// The match's shared scores and stop flag, the decision rules, the spawn markers: what the controller, the
+/// player body and the agents call.
 /// </summary>
 public partial class Teammodehandler
 {
@@ -20,12 +20,56 @@ public partial class Teammodehandler
     /// <summary>AI-squad members killed: the player side's score.</summary>
     public static int AIteammemberskilled;
 
+    /// <summary>Markers where the fallen respawn.</summary>
     public GameObject[] Respawnpositions = [];
 
-    /// <summary>Re-counts both squads and ends the match when it is decided.</summary>
-    public void CheckTeamstats() => DecideMatch();
+    /// <summary>A marker is no respawn point for someone this close to it.</summary>
+    public const float RespawnMinDistance = 150f;
 
-    partial void DecideMatch();
+    /// <summary>The outcome of a decided match: null while it goes on.</summary>
+    public bool? Won { get; private set; }
+
+    /// <summary>Decides the match when a side reached the target or the clock ran out; nothing once decided.</summary>
+    public void CheckTeamstats()
+    {
+        if (Stopchecking) return;
+        int a = AIteammemberskilled;
+        int b = Playerteammemberskilled;
+        int t = Teamtargetvalue;
+        bool clockOut = Gametimervalue <= 0f;
+        var ui = UIcontrlref ? UIcontrlref : UIcontrol.Obj;
+        if (t <= 0)
+        {
+            if (ui && ui!.TeamAkillscounttext) ui.TeamAkillscounttext!.SetText(a);
+            if (ui && ui!.TeamBkillscountext) ui.TeamBkillscountext!.SetText(b);
+            if (clockOut) End(b < a);
+            return;
+        }
+        if (ui && ui!.TeamAkillscounttext) ui.TeamAkillscounttext!.SetText(Score(a, t));
+        if (ui && ui!.TeamBkillscountext) ui.TeamBkillscountext!.SetText(Score(b, t));
+        if (b >= t) End(false);
+        else if (a >= t) End(true);
+        else if (clockOut) End(b < a);
+    }
+
+    private void End(bool victory)
+    {
+        Disableallplayers();
+        Stopchecking = true;
+        Won = victory;
+        var ui = UIcontrlref ? UIcontrlref : UIcontrol.Obj;
+        if (victory)
+        {
+            // The stored value, not the clamped one, goes up.
+            PlayerPrefs.SetInt(Storeteammodelevel, SafePrefs.GetInt(Storeteammodelevel, 1) + 1);
+            if (ui) ui!.Showteamvictorypage();
+        }
+        else if (ui) ui!.Showteamdefeatpage();
+        Log.RuleInfo(victory ? "Team match won" : "Team match lost");
+    }
+
+    private static string Score(int kills, int target) =>
+        kills.ToString(System.Globalization.CultureInfo.InvariantCulture) + " / " + target.ToString(System.Globalization.CultureInfo.InvariantCulture);
 
     /// <summary>The position of a random spawn marker (the argument is not used); the given one without markers.</summary>
     public Vector3 Getrandomspawnpositon(Vector3 position)
@@ -33,5 +77,15 @@ public partial class Teammodehandler
         if (Respawnpositions.Length == 0) return position;
         var marker = Respawnpositions[Rand.Range(0, Respawnpositions.Length)];
         return marker ? marker.Transform.Position : position;
+    }
+
+    /// <summary>A random marker index, or −1 when that marker is <see cref="RespawnMinDistance"/> or less away.</summary>
+    public int Getrandomvalue(Vector3 position)
+    {
+        if (Respawnpositions.Length == 0) return -1;
+        int index = Rand.Range(0, Respawnpositions.Length);
+        var marker = Respawnpositions[index];
+        if (!marker) return -1;
+        return Vector3.Distance(marker.Transform.Position, position) <= RespawnMinDistance ? -1 : index;
     }
 }

@@ -97,7 +97,7 @@ public partial class UIcontrol
     public GameObject[] Maincontrols = [];
 
     /// <summary>The team play counterpart of <see cref="TargetSet"/>.</summary>
-    public GameObject? Teamtargetset;
+    public GameObject? Teammodetargetset;
 
     // Display.
     public Image? Crosshair;
@@ -221,7 +221,7 @@ public partial class UIcontrol
         if (Teammodehandler.Obj && !Menupage.IsSolomode)
         {
             if (TargetSet) TargetSet!.SetActive(false);
-            if (Teamtargetset) Teamtargetset!.SetActive(true);
+            if (Teammodetargetset) Teammodetargetset!.SetActive(true);
         }
 
         if (AdManager.instance) AdManager.instance!.RunActions(AdManager.PageType.InGame, StoreManager.CurrentProgress(), 0);

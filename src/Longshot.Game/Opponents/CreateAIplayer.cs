@@ -76,12 +76,12 @@ public class CreateAIplayer : Behaviour
             if (playerSide) _ = Rand.Range(1, 4);
             obj = Create(playerSide ? PlayerSquadTemplate : AISquadTemplate);
             if (obj is null) return;
-            Log.Info("Create player " + Teammodehandler.PlayerteamHealth.ToString(CultureInfo.InvariantCulture) +
-                     " Create AIplayer " + Teammodehandler.AIteamHealth.ToString(CultureInfo.InvariantCulture));
+            Log.Info("Create player " + Teammodehandler.Playerteamhealthvalue.ToString(CultureInfo.InvariantCulture) +
+                     " Create AIplayer " + Teammodehandler.AIteamhealthvalue.ToString(CultureInfo.InvariantCulture));
             var adapter = obj.GetComponent<AIproperties>();
             if (adapter)
             {
-                int health = playerSide ? Teammodehandler.PlayerteamHealth : Teammodehandler.AIteamHealth;
+                int health = playerSide ? Teammodehandler.Playerteamhealthvalue : Teammodehandler.AIteamhealthvalue;
                 adapter!.AIteamtype = playerSide ? AIproperties.Teamtype.Playerteam : AIproperties.Teamtype.AIteam;
                 if (adapter._Basescriptref) adapter._Basescriptref!.KeyPosition = Patrolingnode ? Patrolingnode!.Transform : null;
                 adapter.SetTeamsNow();

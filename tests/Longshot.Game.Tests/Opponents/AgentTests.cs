@@ -275,6 +275,9 @@ public sealed class TeamAgentTests
         marker.Transform.Position = new Vector3(18f, 0f, 12f);
         handler.Respawnpositions = [marker];
         Teammodehandler.Obj = handler;
+        // The match's target pop-up pauses the game until it is closed.
+        game.RunSeconds(0.6f);
+        game.Ui().Closeteamtargetpopup();
         var agent = Agents.Spawn(1, new Vector3(-15f, 0f, 20f), side: CreateAIplayer.PlayerTeam.AIplayerTeam);
         game.RunFrames(2);
         float full = agent.Initialhealthvalue;
@@ -305,7 +308,7 @@ public sealed class TeamAgentTests
         var mate = Agents.Spawn(1, new Vector3(-15f, 0f, 20f), side: CreateAIplayer.PlayerTeam.PlayerTeam);
         game.RunFrames(2);
         var marker = mate.GetComponent<CheckMapobject>()!;
-        Assert.Contains(mate.GameObject.Name, handler.Randomnames);
+        Assert.Contains(mate.GameObject.Name, handler.Allusernames);
         Assert.Equal(mate.GameObject.Name, marker.Usernametext!.Content);
         Assert.True(marker.Healthbartransform!.ActiveSelf);
         Assert.Equal(CheckMapobject.MarkerKind.Teammate, marker.Kind);

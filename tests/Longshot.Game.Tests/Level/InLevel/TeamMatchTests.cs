@@ -1,0 +1,163 @@
+using Longshot.Content;
+using Longshot.Engine;
+using Longshot.Testing;
+
+namespace Longshot.Game.Tests.Level.InLevel;
+
+/// <summary>The team match in "Theme_1": set-up from the stored team level, the decision rules, the squads
+/// woken, and the pages from the pre-result panel to the menu.</summary>
+public sealed class TeamMatchTests
+{
+    private static TestGame Match(int? storedLevel)
+    {
+        var game = Games.Level(SceneNames.Theme_1, () =>
+        {
+            GameModes.Set(GameMode.Team);
+            if (storedLevel is { } level) PlayerPrefs.SetInt(PrefKeys.Storeteammodelevel, level);
+        });
+        game.RunFrames(3);
+        return game;
+    }
+
+    [Theory]
+    [InlineData(0, 1, 1)]    // the stored value goes up, not the level played
+    [InlineData(30, 25, 31)]
+    [InlineData(7, 7, 8)]
+    public void The_stored_team_level_is_played_clamped_and_a_victory_stores_it_plus_one(int stored, int played, int storedAfterWin)
+    {
+        using var game = Match(stored);
+        var handler = Teammodehandler.Obj!;
+        Assert.Equal(played, Teammodehandler.Teammodelevelnumber);
+        Assert.Equal(played - 1, handler.Levelnumber);
+        var record = handler.Teammodeleveldetails[played - 1];
+        Assert.Equal(record.Timervalue, handler.Gametimervalue, 0);
+        Assert.Equal(record.Teamtarget, Teammodehandler.Teamtargetvalue);
+
+        Teammodehandler.Teamtargetvalue = 5;
+        Teammodehandler.AIteammemberskilled = 5;
+        handler.CheckTeamstats();
+        Assert.True(handler.Won);
+        Assert.Equal(storedAfterWin.ToString(System.Globalization.CultureInfo.InvariantCulture), TestGame.ReadPref(PrefKeys.Storeteammodelevel));
+    }
+
+    [Theory]
+    // target, player side's kills, AI side's kills, seconds left, outcome (null: still playing)
+    [InlineData(5, 2, 5, 60f, false)]   // the AI side reaches the target first, with time left
+    [InlineData(5, 5, 4, 60f, true)]
+    [InlineData(5, 5, 5, 60f, false)]   // both at the target: the AI side's is checked first
+    [InlineData(5, 3, 3, 0f, false)]    // a tie when the clock runs out is lost
+    [InlineData(5, 4, 3, -0.1f, true)]
+    [InlineData(5, 4, 3, 30f, null)]
+    [InlineData(0, 9, 1, 30f, null)]    // no target: only the clock decides
+    [InlineData(0, 9, 1, 0f, true)]
+    [InlineData(0, 2, 2, 0f, false)]
+    public void The_match_is_decided_by_the_target_first_then_the_clock_with_a_tie_lost(int target, int a, int b, float left, bool? won)
+    {
+        using var game = Match(1);
+        var handler = Teammodehandler.Obj!;
+        var ui = game.Ui();
+        Teammodehandler.Teamtargetvalue = target;
+        Teammodehandler.AIteammemberskilled = a;
+        Teammodehandler.Playerteammemberskilled = b;
+        handler.Gametimervalue = left;
+        handler.CheckTeamstats();
+
+        Assert.Equal(won, handler.Won);
+        Assert.Equal(won is not null, Teammodehandler.Stopchecking);
+        Assert.Equal(won is not null, ui.Isshown);
+        string own = target > 0 ? $"{a} / {target}" : $"{a}";
+        Assert.Equal(own, ui.TeamAkillscounttext!.Content);
+        if (won is not null) Assert.All(ui.AllAIagents, agent => Assert.False(agent.GameObject.ActiveSelf));
+    }
+
+    [Fact]
+    public void A_second_decision_after_the_match_ended_changes_nothing()
+    {
+        using var game = Match(4);
+        var handler = Teammodehandler.Obj!;
+        Teammodehandler.Teamtargetvalue = 5;
+        Teammodehandler.Playerteammemberskilled = 5;
+        handler.CheckTeamstats();
+        Assert.False(handler.Won);
+
+        Teammodehandler.Playerteammemberskilled = 0;
+        Teammodehandler.AIteammemberskilled = 9;
+        handler.CheckTeamstats();
+        handler.Gametimervalue = -1f;
+        game.RunSeconds(0.5f);
+        Assert.False(handler.Won);
+        Assert.Equal("4", TestGame.ReadPref(PrefKeys.Storeteammodelevel));
+        Assert.True(game.Active(nameof(UIcontrol.Preleveldefeatpage)));
+        Assert.False(game.Active(nameof(UIcontrol.Prelevelvictorypage)));
+    }
+
+    [Fact]
+    public void A_record_of_more_than_six_players_plays_squads_of_six_with_the_player_completing_his_side()
+    {
+        using var game = Match(25);
+        var handler = Teammodehandler.Obj!;
+        Assert.True(handler.Teammodeleveldetails[24].Maxnumberofplayers > 6);
+        Assert.Equal(6, handler.Maxnoofplayers);
+        Assert.Equal(6, handler.Aiplayerlist.Count(c => c.GameObject.ActiveSelf));
+        Assert.Equal(5, handler.Playerlist.Count(c => c.GameObject.ActiveSelf));
+        var ui = game.Ui();
+        Assert.Equal(6, ui.AllAIagents.OfType<AIproperties>().Count(a => a.AIteamtype == AIproperties.Teamtype.AIteam));
+        Assert.Equal(5, ui.AllAIagents.OfType<AIproperties>().Count(a => a.AIteamtype == AIproperties.Teamtype.Playerteam));
+        Assert.All(ui.AllAIagents, a => Assert.Contains(a.GameObject.Name, handler.Allusernames));
+
+        // The target pop-up pauses the match and names the squad size and the time.
+        game.RunSeconds(0.6f);
+        Assert.True(game.Active(nameof(UIcontrol.Teamtargetpopup)));
+        Assert.Equal(0f, Time.TimeScale);
+        Assert.Equal(" UP TO 12 PLAYERS", ui.Teamcapacity!.Content);
+        Assert.Equal("5 MINUTES TIME LEFT", ui.Totaltimervalue!.Content);
+        Assert.True(game.Active(nameof(UIcontrol.TeamUnlimitedtargettext)));
+        Assert.False(game.Active(nameof(UIcontrol.TeamTargettext)));
+        float before = handler.Gametimervalue;
+        game.RunSeconds(1f);
+        Assert.Equal(before, handler.Gametimervalue);
+
+        game.Press("TeamStartButton");
+        game.RunSeconds(1.5f);
+        Assert.Equal(1f, Time.TimeScale);
+        Assert.True(handler.Gametimervalue < before);
+        int left = (int)MathF.Ceiling(handler.Gametimervalue);
+        Assert.True(left < 300);
+        Assert.Equal($"{left / 60:00}:{left % 60:00}", ui.TimerTxt!.Content);
+    }
+
+    [Fact]
+    public void A_victory_shows_the_panel_then_the_statistics_with_the_player_row_and_next_leads_to_the_menu()
+    {
+        using var game = Match(1);
+        var handler = Teammodehandler.Obj!;
+        var ui = game.Ui();
+        var mate = ui.AllAIagents.OfType<AIproperties>().First(a => a.AIteamtype == AIproperties.Teamtype.Playerteam);
+        mate.Noofenemieskilledbyme = 2;
+        UIcontrol.NoofAIplayerkilledbyplayer = 3;
+        UIcontrol.Nooftimesplayeredead = 1;
+        Teammodehandler.AIteammemberskilled = Teammodehandler.Teamtargetvalue;
+        handler.CheckTeamstats();
+
+        Assert.True(game.Active(nameof(UIcontrol.Prelevelvictorypage)));
+        Assert.False(game.Active(nameof(UIcontrol.Teammodepage)));
+        game.RunSeconds(1.2f);
+        Assert.Equal("YOU", ui.Playerteammemberstext[5]!.Content);
+        Assert.Equal("3", ui.Playerkillcountext[5]!.Content);
+        Assert.Equal("1", ui.Playerdeathcountext[5]!.Content);
+        Assert.Equal(mate.GameObject.Name, ui.Playerteammemberstext[0]!.Content);
+        Assert.Equal("2", ui.Playerkillcountext[0]!.Content);
+        Assert.Equal("5", ui.Totalplayerkillstext!.Content);
+        Assert.Equal("", ui.AIPlayerteammemberstext[5]!.Content);
+        game.RunSeconds(2f);
+        Assert.False(game.Active(nameof(UIcontrol.Teamprelevelstatsset)));
+        Assert.True(game.Active(nameof(UIcontrol.Teammodepage)));
+        Assert.Equal("NEXT", ui.Buttontext!.Content);
+        Assert.True(game.Active(nameof(UIcontrol.AIteameliminatedimg)));
+        Assert.False(game.Active(nameof(UIcontrol.Playerteameliminatedimg)));
+
+        game.Press("TeamNextButton");
+        Assert.False(Teammodehandler.Stopchecking);
+        Assert.Equal(SceneNames.Menu, Loadinganim.Levelname);
+    }
+}
