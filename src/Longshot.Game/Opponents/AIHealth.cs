@@ -156,8 +156,6 @@ public class AIHealth : AgentHealth
         if (ui) UIcontrol.SetKills(ui!.Targettext, UIcontrol.Noofenemieskilled, UIcontrol.Leveltarget);
         var adapter = Adapter;
         if (Menupage.IsSolomode && adapter) adapter!.Disablemapicon();
-        // In team play the agent stays listed for its respawn, which shows the icon again; until then it is off the map.
-        else if (adapter && adapter!.Thischeckmapbj) adapter.Thischeckmapbj!.HideIcon();
         Enabled = false;
         Isdead = true;
     }

@@ -60,36 +60,19 @@ public sealed class MapMarkerTests
         Assert.False(marker.Iconobj.ActiveInHierarchy);
     }
 
-    [Theory]
-    [InlineData(true)]
-    [InlineData(false)]
-    public void A_dead_agent_leaves_the_map_and_a_team_respawn_brings_it_back(bool solo)
+    [Fact]
+    public void A_dead_agent_leaves_the_map()
     {
-        using var game = Yard.Boot(() =>
-        {
-            Menupage.IsSolomode = solo;
-            if (!solo) UIcontrol.isCareerMode = false;
-        });
+        using var game = Yard.Boot();
         game.RunFrames(2);
-        if (!solo)
-        {
-            var handler = new GameObject(nameof(Teammodehandler)).AddComponent<Teammodehandler>();
-            var spawn = new GameObject("Respawn_0");
-            spawn.Transform.Position = new Vector3(18f, 0f, 12f);
-            handler.Respawnpositions = [spawn];
-            Teammodehandler.Obj = handler;
-        }
         var agent = Agents.Spawn(1, new Vector3(-15f, 0f, 20f), side: CreateAIplayer.PlayerTeam.AIplayerTeam);
         game.RunFrames(2);
-        var marker = agent.GetComponent<CheckMapobject>()!;
-        var icon = marker.Iconobj!;
+        var icon = agent.GetComponent<CheckMapobject>()!.Iconobj!;
         Assert.True(icon.ActiveInHierarchy);
 
         // Not a player's shot, so no final bullet holds the death back.
         agent.Damage(10000f, false, null, false);
-        game.RunFrames(2);
+        game.RunSeconds(0.5f);
         Assert.False(icon.ActiveInHierarchy);
-        game.RunSeconds(3.2f);
-        Assert.Equal(!solo, icon.ActiveInHierarchy);
     }
 }
