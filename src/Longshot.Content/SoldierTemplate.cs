@@ -191,15 +191,7 @@ public static class SoldierTemplate
     }
 
     private static GameObject Part(Transform parent, string name, Material material, PrimitiveType type, Vector3 position, Vector3 size,
-        int layer = AIplayercontrol.EnemyLayer)
-    {
-        var go = PrimitiveMesh.CreatePrimitive(type, material, name);
-        go.Layer = layer;
-        go.Transform.SetParent(parent, false);
-        go.Transform.LocalPosition = position;
-        go.Transform.LocalScale = size;
-        return go;
-    }
+        int layer = AIplayercontrol.EnemyLayer) => FigureKit.Part(parent, name, material, type, position, size, layer);
 
     private static GameObject Marker(string name, Transform parent, Vector3 position, Vector3 euler)
     {
