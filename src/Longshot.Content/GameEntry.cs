@@ -25,6 +25,9 @@ public sealed record LaunchRequest
     public int? Gun { get; init; }
 
     public bool Autoplay { get; init; }
+
+    /// <summary>The team level 1 … 25 a team match plays; the stored one when null.</summary>
+    public int? TeamLevel { get; init; }
 }
 
 /// <summary>
@@ -47,6 +50,11 @@ public sealed class GameEntry
         {
             if (CareerLaunch.ModeOf(word) is not { } m) return $"--mode \"{word}\" is not a mode; use career, challenge, freeworld or team";
             mode = m;
+        }
+        if (request.TeamLevel is { } team)
+        {
+            if (mode != GameMode.Team) return "--team-level goes with --mode team";
+            if (team is < 1 or > PrefKeys.MaxTeamLevel) return $"--team-level {team} is not a team level; they are 1 … {PrefKeys.MaxTeamLevel}";
         }
         int? level = request.Level ?? (request.Mode is null ? null : 1);
         return level is { } n ? CareerLaunch.Refusal(n, request.Theme, request.Gun, mode) : null;
@@ -74,6 +82,8 @@ public sealed class GameEntry
         {
             int theme = CareerLaunch.ThemeOf(_request.Theme ?? "forest") ?? CareerLaunch.Forest;
             var mode = _request.Mode is { } word ? CareerLaunch.ModeOf(word) ?? GameMode.Career : GameMode.Career;
+            // The team match plays the stored team level, as the menu hands it over.
+            if (_request.TeamLevel is { } team) PlayerPrefs.SetInt(PrefKeys.Storeteammodelevel, team);
             CareerLaunch.Begin(level, theme, _request.Gun, mode);
         }
         else
@@ -95,7 +105,8 @@ public sealed class GameEntry
     /// <summary>The one line an autoplay run prints: level, theme, outcome, kills, shots, head hits, game time.</summary>
     public string AutoplaySummary() =>
         _autoplay is { } driver
-            ? CareerLaunch.Summary(Levelshandler.CareerLevelFor(LevelselectionPage.CurrentLevel), StoreManager.ThemeType, driver.Bot)
+            ? GameModes.Current == GameMode.Team ? CareerLaunch.TeamSummary(driver.Bot)
+            : CareerLaunch.Summary(Levelshandler.CareerLevelFor(LevelselectionPage.CurrentLevel), StoreManager.ThemeType, driver.Bot)
             : "autoplay: the bot does not play";
 
     /// <summary>A full-screen ad shows: the game is held, as a phone app is, while the ad runs on its own clock.</summary>

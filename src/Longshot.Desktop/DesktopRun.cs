@@ -41,6 +41,7 @@ internal static class DesktopRun
             Mode = options.Mode,
             Theme = options.Theme,
             Gun = options.Gun,
+            TeamLevel = options.TeamLevel,
             Autoplay = options.Autoplay,
         };
         if (GameEntry.Refusal(request) is { } refused)

@@ -38,6 +38,9 @@ internal sealed record LaunchOptions
     /// <summary>The mode --level starts: career (when not given), challenge, freeworld or team.</summary>
     public string? Mode { get; init; }
 
+    /// <summary>The team level --mode team plays.</summary>
+    public int? TeamLevel { get; init; }
+
     /// <summary>"forest" or "snow" for --level (the forest when not given).</summary>
     public string? Theme { get; init; }
 

@@ -30,12 +30,13 @@ namespace Longshot.Desktop
             var theme = new Option<string?>("--theme") { Description = "Theme of --level: forest or snow", HelpName = "forest|snow" };
             var gun = new Option<int?>("--gun") { Description = "Gun index 0 … 19 in hand for --level", HelpName = "G", CustomParser = r => WholeNumber(r, int.MinValue, int.MaxValue) };
             var autoplay = new Option<bool>("--autoplay") { Description = "The bot plays; with --headless the run exits at the outcome: 0 won, 1 lost, 3 no outcome after 600 s of game time (or --seconds)" };
+            var teamLevel = new Option<int?>("--team-level") { Description = "Team level 1 … 25 that --mode team plays (stored as the game's team level)", HelpName = "N", CustomParser = r => WholeNumber(r, int.MinValue, int.MaxValue) };
             var listNotifications = new Option<bool>("--list-notifications") { Description = "Print the reminders scheduled in the data folder and stop" };
 
             var root = new RootCommand("Longshot, a single-player 3D military shooter")
             {
                 windowed, fullscreen, size, dataDir, configUrl, seed, headless, frames, seconds, screenshot, script,
-                noSound, debug, scene, listNotifications, level, mode, theme, gun, autoplay,
+                noSound, debug, scene, listNotifications, level, mode, theme, gun, autoplay, teamLevel,
             };
             size.Validators.Add(r => { if (r.GetValueOrDefault<string?>() is { } s && !LaunchOptions.TryParseSize(s, out _, out var e)) r.AddError(e); });
             screenshot.Validators.Add(r => { if (r.GetValueOrDefault<string?>() is { } s && !LaunchOptions.TryParseScreenshot(s, out _, out var e)) r.AddError(e); });
@@ -76,6 +77,7 @@ namespace Longshot.Desktop
                     Mode = result.GetValue(mode),
                     Theme = result.GetValue(theme),
                     Gun = result.GetValue(gun),
+                    TeamLevel = result.GetValue(teamLevel),
                     Autoplay = result.GetValue(autoplay),
                 };
                 return DesktopRun.Run(options);

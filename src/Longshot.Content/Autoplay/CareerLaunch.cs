@@ -97,6 +97,18 @@ public static class CareerLaunch
         GameContent.Start(scene);
     }
 
+    /// <summary>The line a team match's autoplay run prints: team level, target, squad size and clock, outcome,
+    /// the player's kills and deaths, both sides' scores, game time.</summary>
+    public static string TeamSummary(CareerBot bot)
+    {
+        var handler = Teammodehandler.Obj;
+        int size = handler ? handler!.Maxnoofplayers : 0;
+        string outcome = bot.Outcome == BotOutcome.Won ? "won" : bot.Outcome == BotOutcome.Lost ? "lost" : "unfinished";
+        string map = handler && handler!.Mapindex >= 0 ? handler.Allteammodelevels[handler.Mapindex].Name : "none";
+        return string.Create(CultureInfo.InvariantCulture,
+            $"autoplay: team level {Teammodehandler.Teammodelevelnumber} target {Teammodehandler.Teamtargetvalue} squads {size} map {map} {outcome} kills {UIcontrol.NoofAIplayerkilledbyplayer} deaths {UIcontrol.Nooftimesplayeredead} score {Teammodehandler.AIteammemberskilled} : {Teammodehandler.Playerteammemberskilled} time {Time.GameTime:0.0} s");
+    }
+
     /// <summary>The one line a finished autoplay run prints.</summary>
     public static string Summary(int level, int themeType, CareerBot bot) =>
         string.Create(CultureInfo.InvariantCulture,

@@ -284,6 +284,8 @@ public class playercontroller : Behaviour
             else
             {
                 Teammodehandler.Playerteammemberskilled++;
+                // The match's statistics table shows the player's deaths in his own row.
+                UIcontrol.Nooftimesplayeredead++;
                 if (ui)
                 {
                     ui!.ResumePlayer();
