@@ -9,7 +9,7 @@ namespace Longshot.Content;
 /// The level-1 tutorial of a level scene: the one for the gun in hand (the sniper tutorial for a sniper rifle,
 /// the controls tutorial for an assault rifle), its instruction cards and the ring that marks the awaited
 /// control. The instructions name the keys as they are bound now and say what the mouse does under the mouse
-/// setting. The tutorial sits above the controls and under the pages, so the briefing covers it until PLAY.
+/// setting. The tutorial sits above the controls and under the pages; its cards hide while a page is up.
 /// </summary>
 public static class TutorialBuilder
 {
@@ -25,8 +25,11 @@ public static class TutorialBuilder
         var root = Ui.Group(nameof(Tutorial), canvas);
         int under = ui.Allcontrols ? ui.Allcontrols!.Transform.GetSiblingIndex() + 1 : 0;
         root.Transform.SetSiblingIndex(under);
+        // Cards and ring sit in their own group, which a page of the level hides while it is up.
+        var cards = Ui.Group(nameof(TutorialCover.Cards), root.Transform);
+        root.AddComponent<TutorialCover>().Cards = cards;
 
-        var highlight = Ui.Image(nameof(TutorialHighlight), root.Transform, Accent, Middle, Middle, Vector2.Zero, new Vector2(120f, 120f),
+        var highlight = Ui.Image(nameof(TutorialHighlight), cards.Transform, Accent, Middle, Middle, Vector2.Zero, new Vector2(120f, 120f),
             Sprite.Draw("TutorialRing", new SpriteDrawing(128, 128).Ring(new Rect(0.04f, 0.04f, 0.92f, 0.92f), Color.White, 7f)));
         var ring = highlight.GameObject.AddComponent<TutorialHighlight>();
         highlight.GameObject.SetActive(false);
@@ -42,7 +45,7 @@ public static class TutorialBuilder
             tutorial.Zoombtn = Control("AimButton");
             tutorial.Crouchbtn = Control("CrouchButton");
             tutorial.Jumpbtn = Control("JumpButton");
-            tutorial.Alltutorialtexts = Cards(nameof(Tutorial.Alltutorialtexts), root.Transform, SniperSteps());
+            tutorial.Alltutorialtexts = Cards(nameof(Tutorial.Alltutorialtexts), cards.Transform, SniperSteps());
             tutorial.Highlight = ring;
         }
         else
@@ -53,7 +56,7 @@ public static class TutorialBuilder
             tutorial.Zoombtn = Control("AimButton");
             tutorial.Crouch = Control("CrouchButton");
             tutorial.Jumpbtn = Control("JumpButton");
-            tutorial.Alltexts = Cards(nameof(Controlstutorial.Alltexts), root.Transform, AssaultSteps());
+            tutorial.Alltexts = Cards(nameof(Controlstutorial.Alltexts), cards.Transform, AssaultSteps());
             tutorial.Highlight = ring;
         }
     }

@@ -57,6 +57,9 @@ public class CivilianController : Behaviour, ICivilianDamage
         var ui = UIcontrol.Obj;
         if (ui) ui!.CivilianHurtSound();
         if (animator) animator!.Enabled = false;
+        // A body on the ground is no longer shown on the map.
+        var marker = GetComponent<CheckMapobject>();
+        if (marker) marker!.HideIcon();
         for (int i = 0; i < AllRigidbody.Count; i++) if (AllRigidbody[i]) AllRigidbody[i].IsKinematic = false;
         StartCoroutine(Fall());
     }

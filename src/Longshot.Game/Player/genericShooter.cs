@@ -154,7 +154,9 @@ public partial class genericShooter : ShooterCore
     {
         SetHandsShown(shown);
         var ui = UIcontrol.Obj;
-        if (ui && ui!.Sniperscope) ui.Sniperscope!.Enabled = !shown;
+        // Aim still held while the kill camera flies does not bring the scope picture back.
+        bool killCamera = Finalbullet.IsFinalBullet || (playerscript && playerscript!.Finalbulletnow);
+        if (ui && ui!.Sniperscope) ui.Sniperscope!.Enabled = !shown && !killCamera;
     }
 
     /// <summary>Starts the bullet camera: the weapon is not made ready again by the pending "OnShoot".</summary>

@@ -366,6 +366,8 @@ public class playercontroller : Behaviour
         {
             if (ui!.Allcontrols) ui.Allcontrols!.Transform.LocalScale = Vector3.Zero;
             if (ui.Mapset) ui.Mapset!.SetActive(false);
+            // The kill camera is watched bare, not through the scope picture of the last shot.
+            if (ui.Sniperscope) ui.Sniperscope!.Enabled = false;
         }
         Finalbulletnow = true;
         if (Finalset) Finalset!.SetActive(true);

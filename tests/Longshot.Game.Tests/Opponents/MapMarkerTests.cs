@@ -45,4 +45,34 @@ public sealed class MapMarkerTests
         Assert.Equal(CheckMapobject.ProtectedColor, marker.MiniMap.Color);
         Assert.Same(sprites[(int)CheckMapobject.MarkerKind.Protected], marker.MiniMap.Sprite);
     }
+
+    [Fact]
+    public void A_shot_civilian_leaves_the_map()
+    {
+        using var game = Yard.Boot();
+        game.Play();
+        var civilian = CivilianTemplate.Spawn(0, new Vector3(20f, 0f, 0f), 0f, [], "Victim");
+        game.RunFrames(2);
+        var marker = civilian.GetComponent<CheckMapobject>()!;
+        Assert.True(marker.Iconobj!.ActiveInHierarchy);
+        civilian.ApplDamage(Vector3.UnitZ);
+        game.RunFrames(2);
+        Assert.False(marker.Iconobj.ActiveInHierarchy);
+    }
+
+    [Fact]
+    public void A_dead_agent_leaves_the_map()
+    {
+        using var game = Yard.Boot();
+        game.RunFrames(2);
+        var agent = Agents.Spawn(1, new Vector3(-15f, 0f, 20f), side: CreateAIplayer.PlayerTeam.AIplayerTeam);
+        game.RunFrames(2);
+        var icon = agent.GetComponent<CheckMapobject>()!.Iconobj!;
+        Assert.True(icon.ActiveInHierarchy);
+
+        // Not a player's shot, so no final bullet holds the death back.
+        agent.Damage(10000f, false, null, false);
+        game.RunSeconds(0.5f);
+        Assert.False(icon.ActiveInHierarchy);
+    }
 }

@@ -120,4 +120,21 @@ public sealed class ArmedPlayerTests
         Assert.Equal(1, box.DeathChecks);
         Assert.True(game.RunUntil(() => game.Ui().Levelcompleteset!.ActiveSelf, 5f));
     }
+
+    [Fact]
+    public void The_kill_camera_is_not_seen_through_the_scope_even_with_aim_still_held()
+    {
+        using var game = Yard.Boot();
+        game.Play();
+        var body = game.Body();
+        Assert.NotNull(body.Allguns[playercontroller.Gunindexvalue].GetComponent<genericShooter>());
+        UIcontrol.Enablezoom = true;
+        game.RunSeconds(0.5f);
+        Assert.True(game.Ui().Sniperscope!.Enabled);
+
+        body.Enablefinalbulletnow();
+        Assert.False(game.Ui().Sniperscope!.Enabled);
+        game.RunSeconds(0.5f);
+        Assert.False(game.Ui().Sniperscope!.Enabled);
+    }
 }

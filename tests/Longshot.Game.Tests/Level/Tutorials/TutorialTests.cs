@@ -223,6 +223,31 @@ public sealed class TutorialTests
     }
 
     [Fact]
+    public void The_instruction_cards_hide_under_the_briefing_and_the_pause_page_and_come_back_in_play()
+    {
+        using var game = Boot();
+        game.RunFrames(2);
+        var card = Tutorial.Obj!.Alltutorialtexts[0]!;
+        var ui = UIcontrol.Obj!;
+        Assert.True(ui.Targetpage!.ActiveSelf);
+        Assert.True(card.ActiveSelf);
+        Assert.False(card.ActiveInHierarchy);
+
+        game.Press("PlayButton");
+        game.RunSeconds(1.2f);
+        Assert.True(card.ActiveInHierarchy);
+
+        ui.Showpauseset();
+        game.RunFrames(2);
+        Assert.True(ui.Pauseset!.ActiveSelf);
+        Assert.False(card.ActiveInHierarchy);
+        game.Press("ResumeButton");
+        game.RunFrames(2);
+        Assert.False(ui.Pauseset.ActiveSelf);
+        Assert.True(card.ActiveInHierarchy);
+    }
+
+    [Fact]
     public void The_bot_follows_the_tutorial_and_then_wins_level_1()
     {
         using var game = Boot();
