@@ -34,19 +34,7 @@ internal static class DesktopRun
             }
         }
 
-        var request = new LaunchRequest
-        {
-            Scene = options.Scene,
-            Level = options.Level,
-            Mode = options.Mode,
-            Theme = options.Theme,
-            Gun = options.Gun,
-            TeamLevel = options.TeamLevel,
-            Autoplay = options.Autoplay,
-            Enemies = options.Enemies,
-            Difficulty = options.Difficulty,
-            Objective = options.Objective,
-        };
+        var request = options.Launch;
         if (GameEntry.Refusal(request) is { } refused)
         {
             Console.Error.WriteLine($"longshot: {refused}");
@@ -74,7 +62,7 @@ internal static class DesktopRun
             Log.Error($"longshot: the game's content could not be loaded: {ex.Message}");
             return ContentFailed;
         }
-        if (options.Scene == DemoScene.Name)
+        if (request.Scene == DemoScene.Name)
         {
             // The built-in renderer check, beside the game's scenes.
             DemoScene.Register();

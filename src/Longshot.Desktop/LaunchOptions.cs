@@ -1,4 +1,5 @@
 using System.Globalization;
+using Longshot.Content;
 
 namespace Longshot.Desktop;
 
@@ -30,35 +31,11 @@ internal sealed record LaunchOptions
 
     public bool Debug { get; init; }
 
-    public string? Scene { get; init; }
-
-    /// <summary>Level to start in, as level selection hands it over (career 1 … 20, 100 and 200; challenge 1 … 20).</summary>
-    public int? Level { get; init; }
-
-    /// <summary>The mode --level starts: career (when not given), challenge, freeworld or team.</summary>
-    public string? Mode { get; init; }
-
-    /// <summary>The team level --mode team plays.</summary>
-    public int? TeamLevel { get; init; }
-
-    /// <summary>"forest" or "snow" for --level (the forest when not given).</summary>
-    public string? Theme { get; init; }
-
-    /// <summary>Gun index 0 … 19 in hand for --level (the stored one when not given).</summary>
-    public int? Gun { get; init; }
-
-    /// <summary>The career bot plays; headless, the run ends at the level's outcome.</summary>
-    public bool Autoplay { get; init; }
-
-    /// <summary>Free world: enemy count, difficulty step and objective word.</summary>
-    public int? Enemies { get; init; }
-
-    public int? Difficulty { get; init; }
-
-    public string? Objective { get; init; }
+    /// <summary>What the game is asked to start: a scene, a level of a mode, the bot.</summary>
+    public LaunchRequest Launch { get; init; } = new();
 
     /// <summary>Runs that are driven by flags rather than a player: the clock keeps going without focus.</summary>
-    public bool Automated => Frames is not null || Seconds is not null || Shot is not null || ScriptFile is not null || Autoplay;
+    public bool Automated => Frames is not null || Seconds is not null || Shot is not null || ScriptFile is not null || Launch.Autoplay;
 
     internal readonly record struct Screenshot(string Path, float Seconds);
 

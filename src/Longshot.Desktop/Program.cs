@@ -1,5 +1,6 @@
 using System.CommandLine;
 using System.CommandLine.Parsing;
+using Longshot.Content;
 using Longshot.Desktop;
 
 // `longshot` plays; the flags drive the same game for tools, tests and CI (see --help).
@@ -75,16 +76,19 @@ namespace Longshot.Desktop
                     ScriptFile = result.GetValue(script),
                     NoSound = result.GetValue(noSound),
                     Debug = result.GetValue(debug),
-                    Scene = result.GetValue(scene),
-                    Level = result.GetValue(level),
-                    Mode = result.GetValue(mode),
-                    Theme = result.GetValue(theme),
-                    Gun = result.GetValue(gun),
-                    TeamLevel = result.GetValue(teamLevel),
-                    Autoplay = result.GetValue(autoplay),
-                    Enemies = result.GetValue(enemies),
-                    Difficulty = result.GetValue(difficulty),
-                    Objective = result.GetValue(objective),
+                    Launch = new LaunchRequest
+                    {
+                        Scene = result.GetValue(scene),
+                        Level = result.GetValue(level),
+                        Mode = result.GetValue(mode),
+                        Theme = result.GetValue(theme),
+                        Gun = result.GetValue(gun),
+                        TeamLevel = result.GetValue(teamLevel),
+                        Autoplay = result.GetValue(autoplay),
+                        Enemies = result.GetValue(enemies),
+                        Difficulty = result.GetValue(difficulty),
+                        Objective = result.GetValue(objective),
+                    },
                 };
                 return DesktopRun.Run(options);
             });
