@@ -188,20 +188,10 @@ internal static class RenderBenchmark
             }
             canvas.GameObject.AddComponent<Labels>().Texts = rewritten;
         });
-        var gpu = new GpuResources();
-        var scene = new SceneRenderer(gpu);
-        var fonts = new Fonts();
-        var painter = new SpritePainter(gpu, fonts);
-        var ui = new UiRenderer(gpu, fonts, painter);
-        scene.Painter = painter;
-        Action draw = () =>
-        {
-            scene.DrawTargets();
-            BeginDrawing();
-            scene.DrawScreen(GetScreenWidth(), GetScreenHeight());
-            ui.Draw(GetScreenHeight());
-            EndDrawing();
-        };
+        using var renderers = new Renderers();
+        var scene = renderers.Scene;
+        var ui = renderers.Ui;
+        Action draw = renderers.DrawFrame;
         var times = new List<double>(Frames);
         var sw = new Stopwatch();
         long bytes = 0;
@@ -217,10 +207,6 @@ internal static class RenderBenchmark
             times.Add(sw.Elapsed.TotalMilliseconds);
         }
         if (ui.Drawn != 200) Console.WriteLine($"# render: the UI drew {ui.Drawn} of 200 widgets");
-        painter.Dispose();
-        fonts.Dispose();
-        scene.Dispose();
-        gpu.Dispose();
         return (Median(times), bytes / (double)Frames);
     }
 
@@ -231,20 +217,10 @@ internal static class RenderBenchmark
     {
         Longshot.Content.GameContent.Register();
         Longshot.Content.AdContent.Configure(folder, null, headless: true);
-        var gpu = new GpuResources();
-        var scene = new SceneRenderer(gpu);
-        var fonts = new Fonts();
-        var painter = new SpritePainter(gpu, fonts);
-        var ui = new UiRenderer(gpu, fonts, painter);
-        scene.Painter = painter;
-        Action draw = () =>
-        {
-            scene.DrawTargets();
-            BeginDrawing();
-            scene.DrawScreen(GetScreenWidth(), GetScreenHeight());
-            ui.Draw(GetScreenHeight());
-            EndDrawing();
-        };
+        using var renderers = new Renderers();
+        var scene = renderers.Scene;
+        var ui = renderers.Ui;
+        Action draw = renderers.DrawFrame;
         var sw = new Stopwatch();
         var result = new double[QualitySettings.LevelCount];
         int stored = QualitySettings.Level;
@@ -277,10 +253,6 @@ internal static class RenderBenchmark
         Console.WriteLine($"# render: level 20 HUD alone {_hudMs:0.00} ms ({ui.Drawn} widgets), its 3D view alone {_sceneMs:0.00} ms, frame to frame in turn");
         QualitySettings.SetQualityLevel(stored);
         PlayerPrefs.SetInt(Longshot.Game.PrefKeys.QualitySettings, stored);
-        painter.Dispose();
-        fonts.Dispose();
-        scene.Dispose();
-        gpu.Dispose();
         return result;
     }
 

@@ -19,11 +19,7 @@ internal sealed class Window : IScriptHost
     private readonly GameHost _host;
     private readonly LaunchOptions _options;
     private readonly Action _draw;
-    private GpuResources _gpu = null!;
-    private SceneRenderer _scene = null!;
-    private Fonts _fonts = null!;
-    private SpritePainter _painter = null!;
-    private UiRenderer _ui = null!;
+    private Renderers _renderers = null!;
     private readonly Overlay _overlay = new();
     private readonly InputBridge _input = new();
     private string? _shotPath;
@@ -64,12 +60,7 @@ internal sealed class Window : IScriptHost
         Screen.Report(GetScreenWidth(), GetScreenHeight(), _fullScreen);
         _fullScreenVersion = Screen.FullScreenVersion;
 
-        _gpu = new GpuResources();
-        _scene = new SceneRenderer(_gpu);
-        _fonts = new Fonts();
-        _painter = new SpritePainter(_gpu, _fonts);
-        _ui = new UiRenderer(_gpu, _fonts, _painter);
-        _scene.Painter = _painter;
+        _renderers = new Renderers();
         _overlay.Visible = _options.Debug;
         var audio = _options.NoSound ? null : AudioOut.Open();
 
@@ -141,10 +132,7 @@ internal sealed class Window : IScriptHost
         {
             if (!_fullScreen) WindowSettings.Write(_host.DataFolder, GetScreenWidth(), GetScreenHeight(), false);
             else WindowSettings.Write(_host.DataFolder, _windowedSize.W, _windowedSize.H, true);
-            _painter.Dispose();
-            _fonts.Dispose();
-            _scene.Dispose();
-            _gpu.Dispose();
+            _renderers.Dispose();
             audio?.Dispose();
             _input.Dispose();
             CloseWindow();
@@ -216,12 +204,12 @@ internal sealed class Window : IScriptHost
     {
         int w = GetScreenWidth(), h = GetScreenHeight();
         var sprites = RenderView.SpriteRenderers;
-        for (int i = 0; i < sprites.Count; i++) _painter.Prepare(sprites[i].Sprite);
-        _scene.DrawTargets();
+        for (int i = 0; i < sprites.Count; i++) _renderers.Painter.Prepare(sprites[i].Sprite);
+        _renderers.Scene.DrawTargets();
         BeginDrawing();
-        _scene.DrawScreen(w, h);
-        _ui.Draw(h);
-        _overlay.Draw(_fonts.Get(), _scene.Stats, _ui.Drawn);
+        _renderers.Scene.DrawScreen(w, h);
+        _renderers.Ui.Draw(h);
+        _overlay.Draw(_renderers.Fonts.Get(), _renderers.Scene.Stats, _renderers.Ui.Drawn);
         if (Gamepad.PointerShown) DrawPadPointer(h);
         if (_shotPath is { } path)
         {
