@@ -250,7 +250,8 @@ public static partial class LevelHud
             new Vector2(20f, 0f), new Vector2(140f, 50f), style: FontStyle.Bold);
         ui.BonusCoinText = Ui.Label(nameof(UIcontrol.BonusCoinText), t, "", 44, Accent, Middle, new Vector2(0f, 120f),
             new Vector2(200f, 60f), style: FontStyle.Bold);
-        var timer = Ui.Image(nameof(UIcontrol.TimerSet), t, Dim, Top, Top, new Vector2(280f, -44f), new Vector2(160f, 60f));
+        // Under the kill or score label: beside it, the clock would run into the auto-fire toggle on narrow screens.
+        var timer = Ui.Image(nameof(UIcontrol.TimerSet), t, Dim, Top, Top, new Vector2(0f, -110f), new Vector2(160f, 56f));
         ui.TimerSet = timer.GameObject;
         ui.TimerTxt = Ui.Label(nameof(UIcontrol.TimerTxt), timer.Transform, "01:30", 34, TextColour, Middle, Vector2.Zero,
             new Vector2(150f, 50f), style: FontStyle.Bold);
