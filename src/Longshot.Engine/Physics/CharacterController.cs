@@ -125,8 +125,10 @@ public sealed class CharacterController : Collider
 
         var end = p - centerOffset;
         t.Position = end;
+        // One move: the capsule is kinematic (no inertia to turn), so the orientation goes in as it is and the
+        // position setter files the shape once, with both.
+        host.Body.Data.Orientation = t.Rotation.ToJ();
         host.Body.Position = end.ToJ();
-        host.Body.Orientation = t.Rotation.ToJ();
         host.Version = t.Version;
         IsGrounded = (flags & CollisionFlags.Below) != 0;
         CollisionFlags = flags;
