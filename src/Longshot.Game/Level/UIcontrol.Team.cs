@@ -88,6 +88,8 @@ public partial class UIcontrol
         Isshown = true;
         DisEngageallAgents();
         if (Allcontrols) Allcontrols!.SetActive(false);
+        // The mini-map belongs to play: the result panel and the statistics are read without it.
+        if (Mapset) Mapset!.SetActive(false);
         if (Teamtargetpopup) Teamtargetpopup!.SetActive(false);
         if (Playerrespawntimerset) Playerrespawntimerset!.SetActive(false);
         Time.TimeScale = 1f;
@@ -161,6 +163,16 @@ public partial class UIcontrol
         if (row < names.Length && names[row]) names[row]!.Content = name;
         if (row < kills.Length && kills[row]) kills[row]!.SetText(killCount);
         if (row < deaths.Length && deaths[row]) deaths[row]!.SetText(deathCount);
+    }
+
+    /// <summary>RETRY on the pause page of a team match: the same team level from the start (a team match has no
+    /// fail page to offer).</summary>
+    public void RestartTeamMatch()
+    {
+        if (Pauseset) Pauseset!.SetActive(false);
+        Time.TimeScale = 1f;
+        Loadinganim.Levelname = SceneManager.ActiveSceneName;
+        if (Loadingset) Loadingset!.SetActive(true);
     }
 
     /// <summary>NEXT or RETRY under both result pages: back to the menu.</summary>
