@@ -175,11 +175,14 @@ public partial class UIcontrol
         if (Loadingset) Loadingset!.SetActive(true);
     }
 
-    /// <summary>NEXT or RETRY under both result pages: back to the menu.</summary>
+    /// <summary>NEXT or RETRY under both result pages: back to the menu, on the game-mode page where team play is
+    /// chosen again (not the career's level selection that a level's outcome opens).</summary>
     public void Clickedonvictorynextpage()
     {
         Playothersoundsource(ClipButton);
         Gotohomenow();
+        InGameUIManager.isFromIngame = false;
+        UIManager.OpenOnGameModes = true;
         Teammodehandler.Stopchecking = false;
     }
 }

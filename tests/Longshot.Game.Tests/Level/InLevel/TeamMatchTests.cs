@@ -196,6 +196,12 @@ public sealed class TeamMatchTests
         game.Press("TeamNextButton");
         Assert.False(Teammodehandler.Stopchecking);
         Assert.Equal(SceneNames.Menu, Loadinganim.Levelname);
+        // Back where team play is chosen, not on the career's level selection.
+        Assert.True(game.RunUntil(() => SceneManager.ActiveSceneName == SceneNames.Menu && game.Active(nameof(GameModePage)), 10f),
+            "the menu did not open on the game-mode page");
+        game.RunSeconds(1f);
+        Assert.True(game.Active(nameof(GameModePage)));
+        Assert.False(UIManager.Obj!.IsLevelSelectionActive);
     }
 
     /// <summary>RETRY on the pause page of a team match plays the same team level again from its start: no fail
@@ -229,5 +235,30 @@ public sealed class TeamMatchTests
         Assert.False(Teammodehandler.Stopchecking);
         Assert.False(game.Active(nameof(UIcontrol.Pauseset)));
         Assert.True(game.RunUntil(() => game.Active(nameof(UIcontrol.Teamtargetpopup)), 2f), "the new match has no target pop-up");
+        Assert.Equal("0 / 11", game.Ui().TeamAkillscounttext!.Content);
+        Assert.Equal("0 / 11", game.Ui().TeamBkillscountext!.Content);
+    }
+
+    /// <summary>A squad member's shot that kills the player is his kill: it shows in his row and in the enemy's
+    /// total, which then agree with the enemy's score.</summary>
+    [Fact]
+    public void The_enemy_who_kills_the_player_is_credited_in_the_statistics()
+    {
+        using var game = Match(1);
+        var ui = game.Ui();
+        var shooter = ui.AllAIagents.OfType<AIproperties>().First(a => a.AIteamtype == AIproperties.Teamtype.AIteam);
+        game.Body().DamagePlayer(1000f, shooter.Transform.Position, shooter);
+        Assert.Equal(1, shooter.Noofenemieskilledbyme);
+        Assert.Equal(1, Teammodehandler.Playerteammemberskilled);
+
+        Teammodehandler.Teamtargetvalue = 1;
+        Teammodehandler.Obj!.CheckTeamstats();
+        Assert.False(Teammodehandler.Obj.Won);
+        game.RunSeconds(1.2f);
+        int row = ui.AIteammembers.IndexOf(shooter);
+        Assert.Equal(shooter.GameObject.Name, ui.AIPlayerteammemberstext[row]!.Content);
+        Assert.Equal("1", ui.AIPlayerkillcountext[row]!.Content);
+        Assert.Equal("1", ui.TotalAIplayerkillstext!.Content);
+        Assert.Equal("1", ui.Playerdeathcountext[UIcontrol.StatsRows - 1]!.Content);
     }
 }
