@@ -84,6 +84,8 @@ internal sealed class Window : IScriptHost
         _renderers = new Renderers(fonts);
         _overlay.Visible = _options.Debug;
         var audio = _options.NoSound ? null : AudioOut.Open();
+        // A configuration request has been under way since the bootstrap was built; its time-out counts from then.
+        host.CountTimeBeforeFirstFrame();
 
         int exit = 0;
         int frames = 0;
