@@ -313,7 +313,7 @@ public static partial class LevelHud
     {
         var page = Page(nameof(UIcontrol.Targetpage), canvas, new Color(0f, 0f, 0f, 0.55f));
         var card = Ui.Image("Card", page.Transform, Panel, Middle, Middle, Vector2.Zero, new Vector2(820f, 460f));
-        Title(card.Transform, "MISSION", 0.86f, 48);
+        ui.BriefingTitle = Title(card.Transform, "MISSION", 0.86f, 48);
         ui.Briefingtext = Ui.Label(nameof(UIcontrol.Briefingtext), card.Transform, "", 30, TextColour, Middle,
             new Vector2(0f, 20f), new Vector2(760f, 260f));
         Click(Button("PlayButton", card.Transform, new Vector2(0.5f, 0f), new Vector2(0f, 60f), new Vector2(260f, 70f), null,
