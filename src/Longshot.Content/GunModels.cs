@@ -34,7 +34,7 @@ public static partial class GunModels
     private enum Muzzle { Crown, FlashHider, Brake, BigBrake, Suppressor, Slotted }
 
     /// <summary>One gun's build: its parts and sizes, and its three finishes (metal, furniture, trim).</summary>
-    private sealed record Design(
+    private readonly record struct Design(
         Stock Stock, Mag Mag, Sight Sight, Fore Fore, Muzzle Muzzle,
         float Barrel, float Receiver, float Scope, bool Bipod, bool Foregrip, bool Bolt,
         Color Metal, Color Furniture, Color Trim, bool Wood = false);
