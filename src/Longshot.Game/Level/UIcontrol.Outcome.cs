@@ -459,6 +459,15 @@ public partial class UIcontrol
         if (AdManager.instance) AdManager.instance!.RunActions(AdManager.Actiontype.Pause_Home, 1, 0);
     }
 
+    /// <summary>Back from the free-world target page or the team match's pop-up, before play began: to the
+    /// menu's game-mode page, where the mode was chosen.</summary>
+    public void BackToGameModes()
+    {
+        Playothersoundsource(ClipButton);
+        GoHome();
+        UIManager.OpenOnGameModes = true;
+    }
+
     public void GoHome()
     {
         LeaveToMenu();

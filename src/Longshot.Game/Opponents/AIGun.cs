@@ -45,8 +45,13 @@ public class AIGun : AgentGun
         _Poolmanager = Poolmanager.Obj;
         FriendlyTag = "HitBox";
         damageVal = DamageForLevel(Playerdamageval, LevelselectionPage.CurrentLevel);
-        Applydamagevalue = AgentBulletDamage;
-        if (!Menupage.IsSolomode) damageVal = Teammodehandler.Applydamagevaluetoplayer;
+        if (Menupage.IsSolomode) Applydamagevalue = AgentBulletDamage;
+        else
+        {
+            // Team play keeps the damage its side gave the gun (the adapter's, set as the teams were made).
+            damageVal = Teammodehandler.Applydamagevaluetoplayer;
+            if (_AIpropertiesref) Applydamagevalue = _AIpropertiesref!.Damagevalue;
+        }
         BulletKind = Bullettypevalue;
     }
 

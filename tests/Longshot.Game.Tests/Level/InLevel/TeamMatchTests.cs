@@ -1,3 +1,4 @@
+using System.Numerics;
 using Longshot.Content;
 using Longshot.Engine;
 using Longshot.Testing;
@@ -8,10 +9,11 @@ namespace Longshot.Game.Tests.Level.InLevel;
 /// woken, and the pages from the pre-result panel to the menu.</summary>
 public sealed class TeamMatchTests
 {
-    private static TestGame Match(int? storedLevel)
+    private static TestGame Match(int? storedLevel, int seed = 12345)
     {
-        var game = Games.Level(SceneNames.Theme_1, () =>
+        var game = TestGame.Boot(SceneNames.Theme_1, seed, () =>
         {
+            GameContent.Register();
             GameModes.Set(GameMode.Team);
             if (storedLevel is { } level) PlayerPrefs.SetInt(PrefKeys.Storeteammodelevel, level);
         });
@@ -124,6 +126,39 @@ public sealed class TeamMatchTests
         int left = (int)MathF.Ceiling(handler.Gametimervalue);
         Assert.True(left < 300);
         Assert.Equal($"{left / 60:00}:{left % 60:00}", ui.TimerTxt!.Content);
+    }
+
+    /// <summary>The player stands still and never fires: the squads leave their ends, meet, and both lose members
+    /// to the other's fire within a minute and a half.</summary>
+    [Theory]
+    [InlineData(1, 23793)]
+    [InlineData(3, 15936)]
+    [InlineData(20, 8544)]
+    public void With_the_player_standing_still_both_squads_close_in_and_trade_kills(int level, int seed)
+    {
+        using var game = Match(level, seed);
+        game.RunSeconds(0.6f);
+        game.Press("TeamStartButton");
+        var ui = game.Ui();
+        var agents = ui.AllAIagents.OfType<AIproperties>().ToList();
+        var ai = agents.Where(a => a.AIteamtype == AIproperties.Teamtype.AIteam).ToList();
+        var mates = agents.Where(a => a.AIteamtype == AIproperties.Teamtype.Playerteam).ToList();
+        static float Flat(AIproperties a, AIproperties b) =>
+            new Vector2(a.Transform.Position.X - b.Transform.Position.X, a.Transform.Position.Z - b.Transform.Position.Z).Length();
+        float closest = float.MaxValue;
+        game.RunUntil(() =>
+        {
+            foreach (var a in ai)
+                foreach (var m in mates)
+                    if (!a._Healthscriptref!.IsDead && !m._Healthscriptref!.IsDead) closest = Math.Min(closest, Flat(a, m));
+            return Teammodehandler.Stopchecking || (ai.Sum(a => a.Nooftimesdied) > 0 && mates.Sum(m => m.Nooftimesdied) > 0 && closest < 20f);
+        }, 90f);
+
+        Assert.Equal(0, UIcontrol.NoofAIplayerkilledbyplayer);
+        Assert.True(closest < 20f, $"the squads came no closer than {closest:0} m");
+        Assert.True(ai.Sum(a => a.Nooftimesdied) > 0, "no member of the AI squad fell");
+        Assert.True(mates.Sum(m => m.Nooftimesdied) > 0, "no team mate fell");
+        Assert.True(mates.Sum(m => m.Noofenemieskilledbyme) > 0 && ai.Sum(a => a.Noofenemieskilledbyme) > 0, "kills are not counted to their shooters");
     }
 
     [Fact]
