@@ -63,6 +63,10 @@ internal sealed class LitShader : IDisposable
         uniform float shadowTexel;    // one texel of the map in texture units
         uniform float shadowReach;    // the map's half-side in metres
         uniform mat4 lightVP;
+        uniform sampler2D texture2;   // the ground's tiling detail, when detailOn is 1 (see GroundDetail)
+        uniform float detailOn;
+        uniform float detailScale;    // repeats per metre
+        uniform float detailSnow;     // 1: the ground lies under snow
         uniform float pointOn;        // one point light (a muzzle flash), when pointOn is 1
         uniform vec3 pointPos;
         uniform vec3 pointColor;
@@ -84,10 +88,30 @@ internal sealed class LitShader : IDisposable
             return s.z >= 1.0 ? 1.0 : mix(lit, 1.0, fade);
         }
 
+        // The ground's grain, a factor around 1 on its painted colour: grass, dirt and road gravel by the
+        // picture's alpha (the share of dirt or road painted there), rock where the surface is steep, snow on the
+        // high hills (or everywhere under snow). Each channel averages a half: where the picture is filtered down
+        // to its last levels (far away, or at a grazing angle) the factor is 1 and the painted colour stays.
+        float GroundDetail(vec3 n, float dirt)
+        {
+            vec4 d = texture(texture2, fragWorldPos.xz * detailScale);
+            float rock = smoothstep(0.9, 0.72, n.y);
+            float snow = max(detailSnow, smoothstep(11.0, 14.0, fragWorldPos.y)) * (1.0 - rock);
+            float g = mix(mix(mix(d.r, d.b, dirt), d.g, rock), d.a, snow);
+            return 0.58 + 0.84 * g;
+        }
+
         void main()
         {
-            vec4 albedo = texture(texture0, fragTexCoord) * colDiffuse * fragTint;
+            vec4 picture = texture(texture0, fragTexCoord);
+            vec4 albedo = picture * colDiffuse * fragTint;
             vec3 n = normalize(fragNormal);
+            if (detailOn > 0.5)
+            {
+                // The ground's picture keeps its dirt share in alpha: the surface itself is opaque.
+                albedo.rgb *= GroundDetail(n, picture.a);
+                albedo.a = colDiffuse.a * fragTint.a;
+            }
             float ndl = max(dot(n, -sunDir), 0.0);
             vec3 ambient = mix(ambientGround, ambientColor, n.y * 0.5 + 0.5);
             // The branches below test uniforms only: the whole draw takes one side, and a pass without shadows
@@ -116,6 +140,9 @@ internal sealed class LitShader : IDisposable
 
     private readonly int _sunDir, _sunColor, _ambient, _ambientGround, _viewPos, _fogColor, _fogStart, _fogEnd, _unlit, _texScale;
     private readonly int _shadowOn, _shadowTexel, _shadowReach, _lightVP, _pointOn, _pointPos, _pointColor, _pointRange;
+    private readonly int _detailOn, _detailScale, _detailSnow;
+    private uint _lastDetail = uint.MaxValue;
+    private Vector2 _lastDetailScale = new(-1f, -1f);
     private float _lastUnlit = -1f;
     private float _lastShininess = -1f;
     private readonly int _shininess;
@@ -145,6 +172,9 @@ internal sealed class LitShader : IDisposable
         _shadowReach = GetShaderLocation(Shader, "shadowReach");
         _lightVP = GetShaderLocation(Shader, "lightVP");
         _pointOn = GetShaderLocation(Shader, "pointOn");
+        _detailOn = GetShaderLocation(Shader, "detailOn");
+        _detailScale = GetShaderLocation(Shader, "detailScale");
+        _detailSnow = GetShaderLocation(Shader, "detailSnow");
         _pointPos = GetShaderLocation(Shader, "pointPos");
         _pointColor = GetShaderLocation(Shader, "pointColor");
         _pointRange = GetShaderLocation(Shader, "pointRange");
@@ -157,7 +187,9 @@ internal sealed class LitShader : IDisposable
             Material.Maps[(int)MaterialMapIndex.Diffuse].Color = Color.White;
             // The shadow map's slot holds the white texture until a map is drawn (texture1 is never unbound).
             Material.Maps[(int)MaterialMapIndex.Metalness].Texture = WhiteTexture;
+            Material.Maps[(int)MaterialMapIndex.Normal].Texture = WhiteTexture;
         }
+        SetDetail(null, 0f, false);
         SetUnlit(false);
         SetTextureScale(Vector2.One);
     }
@@ -232,6 +264,21 @@ internal sealed class LitShader : IDisposable
         if (scale == _lastTexScale) return;
         _lastTexScale = scale;
         SetShaderValue(Shader, _texScale, scale, ShaderUniformDataType.Vec2);
+    }
+
+    /// <summary>The ground's detail picture for the next batches (null: none), its repeats per metre and whether
+    /// the ground lies under snow.</summary>
+    public unsafe void SetDetail(Texture2D? detail, float scale, bool snow)
+    {
+        uint id = detail?.Id ?? 0;
+        var packed = new Vector2(scale, snow ? 1f : 0f);
+        if (id == _lastDetail && packed == _lastDetailScale) return;
+        _lastDetail = id;
+        _lastDetailScale = packed;
+        Material.Maps[(int)MaterialMapIndex.Normal].Texture = detail ?? WhiteTexture;
+        SetShaderValue(Shader, _detailOn, detail is null ? 0f : 1f, ShaderUniformDataType.Float);
+        SetShaderValue(Shader, _detailScale, scale, ShaderUniformDataType.Float);
+        SetShaderValue(Shader, _detailSnow, packed.Y, ShaderUniformDataType.Float);
     }
 
     public unsafe void SetTexture(Texture2D texture) => Material.Maps[(int)MaterialMapIndex.Diffuse].Texture = texture;

@@ -73,7 +73,8 @@ internal sealed class SceneRenderer : IDisposable
         set => _particles.Painter = value;
     }
 
-    private readonly record struct BatchKey(GpuMesh Mesh, uint TextureId, bool Unlit, bool Transparent, Vector2 TexScale, float Shininess);
+    private readonly record struct BatchKey(GpuMesh Mesh, uint TextureId, bool Unlit, bool Transparent, Vector2 TexScale, float Shininess,
+        uint DetailId, float DetailScale, bool DetailSnow);
 
     /// <summary>
     /// What a camera sees, for one pass: its culling mask, its per-layer cull distances (0 = the far plane)
@@ -147,6 +148,9 @@ internal sealed class SceneRenderer : IDisposable
         public bool Unlit;
         public Vector2 TexScale;
         public float Shininess;
+        public RlTexture? Detail;
+        public float DetailScale;
+        public bool DetailSnow;
         public Matrix4x4[] Transforms = new Matrix4x4[16];
         public float[] Depths = new float[16];
         public int Count;
@@ -354,10 +358,16 @@ internal sealed class SceneRenderer : IDisposable
             bool unlit = material?.Unlit ?? false;
             bool transparent = color.A < 0.999f;
             var gpuMesh = _gpu.Mesh(mesh);
-            var key = new BatchKey(gpuMesh, texture.Id, unlit, transparent, material?.TextureScale ?? Vector2.One, material?.Shininess ?? 0f);
+            RlTexture? detail = material?.DetailTexture is { } d ? _gpu.Texture(d) : null;
+            var key = new BatchKey(gpuMesh, texture.Id, unlit, transparent, material?.TextureScale ?? Vector2.One, material?.Shininess ?? 0f,
+                detail?.Id ?? 0, material?.DetailScale ?? 0f, material?.DetailSnow ?? false);
             if (!_batches.TryGetValue(key, out var batch))
             {
-                batch = new Batch { Mesh = gpuMesh, Texture = texture, Unlit = unlit, TexScale = key.TexScale, Shininess = key.Shininess };
+                batch = new Batch
+                {
+                    Mesh = gpuMesh, Texture = texture, Unlit = unlit, TexScale = key.TexScale, Shininess = key.Shininess,
+                    Detail = detail, DetailScale = key.DetailScale, DetailSnow = key.DetailSnow,
+                };
                 _batches[key] = batch;
             }
             if (batch.Count == 0)
@@ -438,6 +448,7 @@ internal sealed class SceneRenderer : IDisposable
         _shader.SetUnlit(true);
         _shader.SetTextureScale(batch.TexScale);
         _shader.SetShininess(0f);
+        _shader.SetDetail(null, 0f, false);
         fixed (Matrix4x4* p = batch.Transforms)
         {
             foreach (var chunk in batch.Mesh.Chunks)
@@ -460,6 +471,7 @@ internal sealed class SceneRenderer : IDisposable
             _shader.SetUnlit(b.Unlit);
             _shader.SetTextureScale(b.TexScale);
             _shader.SetShininess(b.Shininess);
+            _shader.SetDetail(b.Detail, b.DetailScale, b.DetailSnow);
             Stats.Batches++;
             fixed (Matrix4x4* p = b.Transforms)
             {
