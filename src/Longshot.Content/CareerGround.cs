@@ -118,7 +118,7 @@ public static class CareerGround
     /// <summary>The ground's picture over the scenery square (row 0 at the −z edge, as the mesh's coordinates run).
     /// Its alpha is the share of bare dirt painted there (patches and road verges), which the ground's shader
     /// gives the grain of gravel rather than grass.</summary>
-    internal static Texture2D Paint(CareerPalette palette, Vector4 area, Vector3 origin, float scenery, int side, IReadOnlyList<LevelProp> roads)
+    private static Texture2D Paint(CareerPalette palette, Vector4 area, Vector3 origin, float scenery, int side, IReadOnlyList<LevelProp> roads)
     {
         bool snow = palette.Snowfall;
         var baseA = palette.Ground;
@@ -164,7 +164,7 @@ public static class CareerGround
 
     /// <summary>How much of a road's worn verge lies at a point: full at the road's edge (and under it), fading over
     /// <see cref="Verge"/> metres with a ragged rim.</summary>
-    internal static float VergeShare(IReadOnlyList<LevelProp> roads, float x, float z, float ragged)
+    public static float VergeShare(IReadOnlyList<LevelProp> roads, float x, float z, float ragged)
     {
         float share = 0f;
         foreach (var road in roads)
@@ -180,14 +180,15 @@ public static class CareerGround
         return share;
     }
 
-    /// <summary>Grass tufts (or snow-dusted twigs) and stones within reach of the vantage, merged per tile.</summary>
+    /// <summary>Grass tufts (or snow-dusted twigs) and stones within reach of the vantage, each kind merged into one
+    /// mesh: a draw call costs a CPU rasteriser more than the few thousand vertices a tile out of view would save.</summary>
     private static void Scatter(Transform parent, PropKit kit, Vector4 area, Vector2 centre, Func<Vector2, bool> keepClear, uint seed)
     {
         float share = QualitySettings.DetailDensity;
         if (share <= 0f) return;
-        const float reach = 75f, tile = 50f;
+        const float reach = 75f;
         int tufts = (int)(1500 * share), stones = (int)(300 * share);
-        var tiles = new Dictionary<(int, int, bool), MeshBuilder>();
+        MeshBuilder tuftMesh = new(), stoneMesh = new();
         seed = seed * 7919u + 13u;
         int placed = 0, tries = 0;
         while (placed < tufts + stones && tries++ < (tufts + stones) * 4)
@@ -197,8 +198,7 @@ public static class CareerGround
             var p = centre + new Vector2(MathF.Cos(a), MathF.Sin(a)) * r;
             if (keepClear(p)) continue;
             float h = Height(area, p.X, p.Y);
-            var key = ((int)MathF.Floor(p.X / tile), (int)MathF.Floor(p.Y / tile), stone);
-            if (!tiles.TryGetValue(key, out var b)) tiles[key] = b = new MeshBuilder();
+            var b = stone ? stoneMesh : tuftMesh;
             float size = 0.6f + 0.8f * Noise.Unit(ref seed), turn = Noise.Unit(ref seed) * MathF.Tau;
             if (stone) b.Stone(new Vector3(p.X, h, p.Y), 0.18f * size + 0.05f, turn);
             else b.Tuft(new Vector3(p.X, h, p.Y), 0.28f * size + 0.12f, turn);
@@ -207,8 +207,9 @@ public static class CareerGround
         var grass = new Material(kit.Palette.Snowfall ? new Color(0.7f, 0.66f, 0.52f) : Mix(kit.Palette.Ground, new Color(0.42f, 0.55f, 0.2f), 0.5f),
             kit.Palette.Name + "_tuft");
         var stoneMaterial = kit.Material("rock");
-        foreach (var ((tx, tz, stone), b) in tiles)
+        foreach (var (stone, b) in (ReadOnlySpan<(bool, MeshBuilder)>)[(false, tuftMesh), (true, stoneMesh)])
         {
+            if (b.IsEmpty) continue;
             var go = new GameObject(stone ? "Stones" : "Grass");
             go.Transform.SetParent(parent, false);
             var r = go.AddComponent<MeshRenderer>();
@@ -233,6 +234,8 @@ public static class CareerGround
     {
         private readonly List<Vector3> _v = new();
         private readonly List<int> _t = new();
+
+        public bool IsEmpty => _t.Count == 0;
 
         /// <summary>Three leaning blades, each a thin pyramid: visible from every side.</summary>
         public void Tuft(Vector3 at, float height, float turn)
@@ -286,11 +289,11 @@ public static class CareerGround
         }
     }
 
-    private static Color Mix(Color a, Color b, float t) => new(a.R + (b.R - a.R) * t, a.G + (b.G - a.G) * t, a.B + (b.B - a.B) * t);
+    internal static Color Mix(Color a, Color b, float t) => new(a.R + (b.R - a.R) * t, a.G + (b.G - a.G) * t, a.B + (b.B - a.B) * t);
 
-    private static byte Byte(float v) => (byte)Math.Clamp((int)(v * 255f + 0.5f), 0, 255);
+    internal static byte Byte(float v) => (byte)Math.Clamp((int)(v * 255f + 0.5f), 0, 255);
 
-    private static float Smooth(float t) => t * t * (3f - 2f * t);
+    internal static float Smooth(float t) => t * t * (3f - 2f * t);
 }
 
 /// <summary>Value noise from a hash of the lattice point: the same picture for the same place every time.</summary>

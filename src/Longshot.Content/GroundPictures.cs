@@ -1,4 +1,5 @@
 using Longshot.Engine;
+using static Longshot.Content.CareerGround;
 
 namespace Longshot.Content;
 
@@ -35,7 +36,7 @@ public static class GroundPictures
             float grass = 0.5f + 0.45f * (clumps[i] - 0.5f) + 0.55f * (blades[i] - 0.5f) + 0.3f * (fine[i] - 0.5f);
             // Rock: broad slabs split by dark cracks (where a mid-scale noise crosses its middle).
             float crack = 1f - Smooth(Math.Clamp(MathF.Abs(cracks[i] - 0.5f) * 14f, 0f, 1f));
-            float rock = 0.56f + 0.4f * (slabs[i] - 0.5f) + 0.2f * (fine[i] - 0.5f) - 0.32f * crack;
+            float rock = 0.515f + 0.4f * (slabs[i] - 0.5f) + 0.2f * (fine[i] - 0.5f) - 0.32f * crack;
             // Gravel: pale pebbles with dark rims in packed dirt.
             float pebble = Smooth(Math.Clamp((pebbles[i] - 0.62f) * 8f, 0f, 1f));
             float rim = Smooth(Math.Clamp((pebbles[i] - 0.52f) * 8f, 0f, 1f)) - pebble;
@@ -125,10 +126,4 @@ public static class GroundPictures
     }
 
     private static Color Scale(Color c, float k) => new(c.R * k, c.G * k, c.B * k);
-
-    private static Color Mix(Color a, Color b, float t) => new(a.R + (b.R - a.R) * t, a.G + (b.G - a.G) * t, a.B + (b.B - a.B) * t);
-
-    private static byte Byte(float v) => (byte)Math.Clamp((int)(v * 255f + 0.5f), 0, 255);
-
-    private static float Smooth(float t) => t * t * (3f - 2f * t);
 }
