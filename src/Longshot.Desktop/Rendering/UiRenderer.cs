@@ -37,10 +37,27 @@ internal sealed class UiRenderer
 
     public int Drawn { get; private set; }
 
+    /// <summary>Draw calls the last frame's widgets took: raylib starts a new one at every change of texture or
+    /// primitive, and under a software rasteriser each costs far more than the quads in it.</summary>
+    public int DrawCalls { get; private set; }
+
+    private uint _boundTexture;
+    private bool _boundTriangles;
+
+    /// <summary>Notes what the next quads or triangles are drawn with, counting a draw call when it changes.</summary>
+    private void Use(uint texture, bool triangles = false)
+    {
+        if (DrawCalls > 0 && texture == _boundTexture && triangles == _boundTriangles) return;
+        DrawCalls++;
+        _boundTexture = texture;
+        _boundTriangles = triangles;
+    }
+
     public void Draw(int screenHeight)
     {
         _screenHeight = screenHeight;
         Drawn = 0;
+        DrawCalls = 0;
         // Labels of unloaded scenes pile up here; forgetting them all only costs a glyph check each.
         if (_covered.Count > 4096) _covered.Clear();
         Rlgl.DisableBackfaceCulling();
@@ -118,12 +135,14 @@ internal sealed class UiRenderer
 
         if (image.Type != ImageType.Filled || image.FillAmount >= 0.9999f)
         {
+            Use(tex.Id == 0 ? GetShapesTexture().Id : tex.Id);
             if (tex.Id == 0) DrawRectangleRec(dest, tint);
             else DrawTexturePro(tex, src, dest, Vector2.Zero, 0f, tint);
             return;
         }
         float fill = image.FillAmount;
         if (fill <= 0f) return;
+        Use(tex.Id == 0 ? GetShapesTexture().Id : tex.Id, image.FillMethod is not (FillMethod.Horizontal or FillMethod.Vertical));
         switch (image.FillMethod)
         {
             case FillMethod.Horizontal:
@@ -231,6 +250,7 @@ internal sealed class UiRenderer
         var tint = SceneRenderer.ToRl(color);
         if (raw.Texture is not { } texture)
         {
+            Use(GetShapesTexture().Id);
             DrawRectangleRec(dest, tint);
             return;
         }
@@ -246,6 +266,7 @@ internal sealed class UiRenderer
         {
             src = new Rectangle(uv.X * tex.Width, (1f - uv.YMax) * tex.Height, uv.Width * tex.Width, uv.Height * tex.Height);
         }
+        Use(tex.Id);
         DrawTexturePro(tex, src, dest, Vector2.Zero, 0f, tint);
     }
 
@@ -290,6 +311,7 @@ internal sealed class UiRenderer
             _ => dest.Y + dest.Height - blockHeight,
         };
         bool bold = text.FontStyle is FontStyle.Bold or FontStyle.BoldAndItalic;
+        Use(font.Texture.Id);
         for (int l = 0; l < _lines.Count; l++)
         {
             var (start, end, width) = _lines[l];
