@@ -55,7 +55,6 @@ internal static class RenderBenchmark
             figure("ui200_frame_ms", ui.Ms, "ms");
             figure("ui_frame_bytes", ui.Bytes, "B");
             worstBytes = Math.Max(worstBytes, ui.Bytes);
-            figure("frame_bytes", worstBytes, "B");
             var level = MeasureLevel20(host, folder);
             for (int q = 0; q < QualitySettings.LevelCount; q++)
                 figure("level20_ms_" + QualitySettings.Names[q].ToLowerInvariant(), level[q], "ms");
@@ -66,6 +65,9 @@ internal static class RenderBenchmark
             figure("hud_play_ms", _playMs, "ms");
             figure("hud_play_ratio", _playMs / _playSceneMs, "x");
             figure("hud_play_batches", _playDrawCalls, "draws");
+            figure("hud_frame_bytes", _hudBytes, "B");
+            worstBytes = Math.Max(worstBytes, _hudBytes);
+            figure("frame_bytes", worstBytes, "B");
             Console.WriteLine("# render: median frame times over 2 × 150 frames per path after 60 warm-up frames (the UI: 150), 1280×720, " +
                               "no vsync; submit = our gather and draw calls on the CPU (the draw calls include the driver's work), gather = our own part of it; bytes = managed allocation per frame of ours");
         }
@@ -268,7 +270,7 @@ internal static class RenderBenchmark
 
     private static double _hudMs, _sceneMs;
     private static int _hudDrawCalls, _playDrawCalls;
-    private static double _playMs, _playSceneMs;
+    private static double _playMs, _playSceneMs, _hudBytes;
 
     /// <summary>The level's HUD drawn alone and its 3D view drawn alone, each a whole frame (its draw calls and the
     /// buffer swap, which waits for the rasteriser), in turn over the same frames of play.</summary>
@@ -278,6 +280,7 @@ internal static class RenderBenchmark
         var view = new List<double>(Frames);
         var sw = new Stopwatch();
         bool hudTurn = false;
+        long drawBytes = 0;
         Action draw = () =>
         {
             sw.Restart();
@@ -285,7 +288,9 @@ internal static class RenderBenchmark
             {
                 BeginDrawing();
                 ClearBackground(Raylib_cs.Color.Black);
+                long before = GC.GetAllocatedBytesForCurrentThread();
                 ui.Draw(GetScreenHeight());
+                drawBytes += GC.GetAllocatedBytesForCurrentThread() - before;
                 EndDrawing();
             }
             else
@@ -302,9 +307,12 @@ internal static class RenderBenchmark
             hudTurn = i % 2 == 0;
             Runtime.Render = draw;
             host.Step(1f / 60f);
+            if (i == 2 * Warmup - 1) drawBytes = 0;
             if (i < 2 * Warmup) continue;
             (hudTurn ? hud : view).Add(sw.Elapsed.TotalMilliseconds);
         }
+        // The UI's own draw, apart from the game's frame around it: the HUD allocates nothing once it is up.
+        _hudBytes = Math.Max(_hudBytes, drawBytes / (double)hud.Count);
         return (Median(hud), Median(view));
     }
 

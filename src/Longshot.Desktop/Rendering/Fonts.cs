@@ -46,6 +46,9 @@ internal sealed class Fonts : IDisposable
 
     public bool IsTrueType => _path is not null;
 
+    /// <summary>Rises with every (re)load: glyph indices and metrics of an older font are no longer valid.</summary>
+    public int Generation { get; private set; }
+
     /// <summary>The font, widened first if <paramref name="text"/> has glyphs it lacks (rare, not per frame).</summary>
     public Font Get(string? text = null)
     {
@@ -87,6 +90,7 @@ internal sealed class Fonts : IDisposable
             SetTextureFilter(_font.Texture, TextureFilter.Trilinear);
         }
         _loaded = true;
+        Generation++;
     }
 
     private static string? FindSystemFont()
