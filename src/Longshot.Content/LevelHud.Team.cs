@@ -33,6 +33,8 @@ public static partial class LevelHud
         var page = Page(nameof(UIcontrol.Teamtargetpopup), canvas, new Color(0f, 0f, 0f, 0.6f));
         var card = Ui.Image("Card", page.Transform, Panel, Middle, Middle, Vector2.Zero, new Vector2(720f, 420f)).Transform;
         Title(card, "TEAM MATCH", 0.86f, 50);
+        MenuUi.IconButton("TeamBackButton", card, MenuUi.TopLeft, new Vector2(56f, -52f), 76f, MenuUi.Back(), MenuUi.Slate).GoesBack()
+            .Click(ui, nameof(UIcontrol.BackToGameModes));
         ui.TeamTargettext = Ui.Label(nameof(UIcontrol.TeamTargettext), card, "", 36, TextColour, new Vector2(0.5f, 0.66f),
             Vector2.Zero, new Vector2(680f, 50f), style: FontStyle.Bold);
         ui.TeamUnlimitedtargettext = Ui.Label(nameof(UIcontrol.TeamUnlimitedtargettext), card, "NO KILL TARGET: MORE KILLS WHEN TIME RUNS OUT WIN",

@@ -20,6 +20,8 @@ public static class FreeWorldPage
         var card = MenuUi.Panel("Card", page.Transform, MenuUi.Centre, Vector2.Zero, new Vector2(1100f, 640f), MenuUi.Plate, MenuUi.PlateEdge);
         var c = card.Transform;
         MenuUi.Heading(c, "FREE WORLD", new Vector2(0.5f, 0.93f), Vector2.Zero, 48);
+        MenuUi.IconButton("FreeWorldBackBtn", c, MenuUi.TopLeft, new Vector2(56f, -52f), 76f, MenuUi.Back(), MenuUi.Slate).GoesBack()
+            .Click(ui, nameof(UIcontrol.BackToGameModes));
 
         MenuUi.Label("EnemiesLabel", c, "ENEMIES", 26, MenuUi.InkDim, MenuUi.Centre, new Vector2(-330f, 210f), new Vector2(300f, 40f), style: FontStyle.Bold);
         MenuUi.IconButton("PrevButton", c, MenuUi.Centre, new Vector2(-470f, 150f), 64f, MenuUi.ArrowLeft(), MenuUi.Green).Click(target, nameof(FreeWorldTargetPage.PrevIndex));

@@ -128,6 +128,9 @@ public partial class UIcontrol
     /// <summary>The label on the target page that shows the level's briefing.</summary>
     public Text? Briefingtext;
 
+    /// <summary>The target page's heading: "MISSION", or the challenge's number in challenge play.</summary>
+    public Text? BriefingTitle;
+
     // Lists. The agents are the tactical adapters; they add and remove themselves.
     public List<Behaviour> AllAIagents = new();
     public int[] LevelRewardvalues = [];
@@ -264,9 +267,17 @@ public partial class UIcontrol
 
     // ----- start and display -----
 
-    /// <summary>The briefing of a level on the target page; a level outside the table shows none.</summary>
+    /// <summary>The briefing of a level on the target page; a level outside the table shows none. A challenge
+    /// tells its own waves (the career text of the same number is another mission's).</summary>
     public void ShowBriefing(int level)
     {
+        var waves = ChallengeWave.Obj;
+        if (isChallengeMode && waves)
+        {
+            if (BriefingTitle) BriefingTitle!.Content = "CHALLENGE " + level.ToString(CultureInfo.InvariantCulture);
+            if (Briefingtext) Briefingtext!.Content = waves!.Briefing();
+            return;
+        }
         if (!Briefingtext) return;
         Briefingtext!.Content = level >= 1 && level <= targetText.Length ? targetText[level - 1] : "";
     }

@@ -444,11 +444,13 @@ public partial class UIcontrol
         if (AdManager.instance) AdManager.instance!.RunActions(AdManager.PageType.InGame, 1, 0);
     }
 
-    /// <summary>Retrying from the pause counts as a failed level and offers the fail page.</summary>
+    /// <summary>Retrying from the pause counts as a failed level and offers the fail page; a team match starts
+    /// again instead.</summary>
     public void RetryBtnClick()
     {
         Playothersoundsource(ClipButton);
-        ShowLevelFailPage();
+        if (Teammodehandler.Obj && !Menupage.IsSolomode) RestartTeamMatch();
+        else ShowLevelFailPage();
     }
 
     public void MainMenuBtnClick()
@@ -457,6 +459,15 @@ public partial class UIcontrol
         GoHome();
         RequestInterstitial();
         if (AdManager.instance) AdManager.instance!.RunActions(AdManager.Actiontype.Pause_Home, 1, 0);
+    }
+
+    /// <summary>Back from the free-world target page or the team match's pop-up, before play began: to the
+    /// menu's game-mode page, where the mode was chosen.</summary>
+    public void BackToGameModes()
+    {
+        Playothersoundsource(ClipButton);
+        GoHome();
+        UIManager.OpenOnGameModes = true;
     }
 
     public void GoHome()

@@ -84,12 +84,12 @@ public class GameModePage : Behaviour, IMenuPage
             case GamemodeType.career:
                 GameMode = GamemodeType.career;
                 GameModes.Set(Longshot.Game.GameMode.Career);
-                if (manager) manager!.ShowLevelSelectionPage();
+                if (manager) manager!.ShowLevelSelectionFromGameModes();
                 break;
             case GamemodeType.challenge when isChallengeUnlcok:
                 GameMode = GamemodeType.challenge;
                 GameModes.Set(Longshot.Game.GameMode.Challenge);
-                if (manager) manager!.ShowLevelSelectionPage();
+                if (manager) manager!.ShowLevelSelectionFromGameModes();
                 break;
             case GamemodeType.freeworld when isFreeworldUnlock:
                 GameMode = GamemodeType.freeworld;

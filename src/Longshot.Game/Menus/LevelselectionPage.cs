@@ -56,6 +56,10 @@ public partial class LevelselectionPage : Behaviour, IMenuPage
     public Image?[] CardPictures = [];
     public Text? ModeTxt;
 
+    /// <summary>The page was reached from the game-mode page (career or challenge chosen there), so back returns
+    /// there; from the main menu's PLAY or after a level it returns to the main menu.</summary>
+    public bool BackToGameModes;
+
     public GameObject? Harizontalbar;
     public Sprite? CareerModeSprite;
     public Sprite? ChanllengeModeSprite;
@@ -245,9 +249,13 @@ public partial class LevelselectionPage : Behaviour, IMenuPage
         if (UIManager.Obj) UIManager.Obj!.ShowUpgradePage();
     }
 
+    /// <summary>Back: to the game-mode page when the page was reached from it, else to the main menu.</summary>
     public void ShowMenu()
     {
-        if (UIManager.Obj) UIManager.Obj!.ShowMenuPage();
+        var manager = UIManager.Obj;
+        if (!manager) return;
+        if (BackToGameModes) manager!.ShowGameModePage();
+        else manager!.ShowMenuPage();
     }
 
     public void ForestThemeClick()

@@ -25,6 +25,10 @@ public class UIManager : Behaviour
     /// <summary>Kept for the scene's sake; the gun defaults live in the wallet's own table.</summary>
     public string[] UpgradeLocks = MakeUpgradeLocks();
 
+    /// <summary>Set by a level page whose back goes to the choice of mode (the free-world target page, the team
+    /// match's pop-up): the menu opens on the game-mode page instead of the main menu.</summary>
+    public static bool OpenOnGameModes;
+
     public AudioClip? ButtonSound;
     public AudioClip?[] Gunparts = [];
     public AudioSource? ButtonSource;
@@ -58,8 +62,14 @@ public class UIManager : Behaviour
         if (InGameUIManager.isFromIngame)
         {
             GameModes.Set(GameMode.Career);
+            if (_levelselectionpage) _levelselectionpage!.BackToGameModes = false;
             ShowLevelSelectionPage();
             InGameUIManager.isFromIngame = false;
+        }
+        else if (OpenOnGameModes)
+        {
+            OpenOnGameModes = false;
+            ShowGameModePage();
         }
         else
         {
@@ -84,6 +94,13 @@ public class UIManager : Behaviour
         if (_levelselectionpage) _levelselectionpage!.Open();
     }
 
+    /// <summary>Level selection chosen on the game-mode page: its back goes to the game-mode page again.</summary>
+    public void ShowLevelSelectionFromGameModes()
+    {
+        if (_levelselectionpage) _levelselectionpage!.BackToGameModes = true;
+        ShowLevelSelectionPage();
+    }
+
     /// <summary>The main menu's play button: career level selection, solo.</summary>
     public void ShowGameMode()
     {
@@ -91,6 +108,7 @@ public class UIManager : Behaviour
         HideAll();
         // Career alone: a mode chosen earlier (challenge, free world) must not survive PLAY.
         GameModes.Set(GameMode.Career);
+        if (_levelselectionpage) _levelselectionpage!.BackToGameModes = false;
         ShowLevelSelectionPage();
     }
 

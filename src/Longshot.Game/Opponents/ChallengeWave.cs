@@ -1,4 +1,5 @@
 using System.Globalization;
+using System.Text;
 using Longshot.Engine;
 
 namespace Longshot.Game;
@@ -32,7 +33,49 @@ public class ChallengeWave : Behaviour
             if (Waves[i]) Waves[i]!.SetActive(false);
     }
 
-    protected override void Start() => ActivateNewWave();
+    protected override void Start()
+    {
+        // The level is built by now (pickups and civilians come after the waves): the briefing can tell it.
+        var ui = UIcontrol.Obj;
+        if (ui && UIcontrol.isChallengeMode) ui!.ShowBriefing(LevelselectionPage.CurrentLevel);
+        ActivateNewWave();
+    }
+
+    /// <summary>What the briefing tells of this challenge: how many waves and how strong each is, the
+    /// helicopters that come with the last one, civilians to spare and pickups to fetch.</summary>
+    public string Briefing()
+    {
+        var text = new StringBuilder();
+        text.Append("Wipe out ").Append(Waves.Length.ToString(CultureInfo.InvariantCulture))
+            .Append(Waves.Length == 1 ? " wave" : " waves").Append(" of enemies, soldier: \n");
+        for (int i = 0; i < Waves.Length; i++)
+        {
+            if (i > 0) text.Append(i == Waves.Length - 1 ? " and " : ", ");
+            int strength = Waves[i] ? Waves[i]!.GetComponentsInChildren<CreateAIplayer>(true).Length : 0;
+            text.Append(strength.ToString(CultureInfo.InvariantCulture));
+        }
+        text.Append(" strong, each coming \n once the last one is down.");
+        int choppers = 0;
+        if (Waves.Length > 0 && Waves[^1])
+            foreach (var setup in Waves[^1]!.GetComponentsInChildren<SetChoppersetup>(true)) choppers += setup.NumberOfCHappers;
+        if (choppers == 1) text.Append(" \n A helicopter joins the last wave.");
+        else if (choppers > 1) text.Append(" \n ").Append(choppers.ToString(CultureInfo.InvariantCulture)).Append(" helicopters join the last wave.");
+        var level = Transform.Parent;
+        if (level is not null)
+        {
+            if (level.GameObject.GetComponentsInChildren<CivilianController>(true).Length > 0)
+                text.Append(" \n Civilians walk the area: do not shoot them.");
+            bool health = false, ammo = false;
+            foreach (var pickup in level.GameObject.GetComponentsInChildren<CollectObject>(true))
+            {
+                health |= pickup._collectObejct == CollectObject.CollectlableObject.Health;
+                ammo |= pickup._collectObejct == CollectObject.CollectlableObject.Ammo;
+            }
+            if (health || ammo)
+                text.Append(health && ammo ? " \n Health and ammunition lie" : health ? " \n Health lies" : " \n Ammunition lies").Append(" in the field.");
+        }
+        return text.ToString();
+    }
 
     public void ActivateNewWave()
     {

@@ -89,6 +89,7 @@ public sealed class GameModeTests
         {
             Assert.True(game.Shown(nameof(LevelselectionPage)));
             game.Press("LevelsBackBtn");
+            game.Press("ModesBackBtn");
         }
         else
         {
@@ -110,6 +111,46 @@ public sealed class GameModeTests
         var loader = game.Component<Levelshandler>("Levelshandler");
         Assert.Equal(new[] { "Alllevels_0" },
             loader.Alllevels.Concat(loader.ChallengeLevels).Where(v => v.ActiveSelf).Select(v => v.Name).ToArray());
+    }
+
+    /// <summary>Back goes where the player came from: level selection reached from the game-mode page returns
+    /// there (through the gun page as well), reached from the main menu's PLAY it returns to the main menu.</summary>
+    [Theory]
+    [InlineData("ModeBtn_0", nameof(GameModePage))]
+    [InlineData("ModeBtn_1", nameof(GameModePage))]
+    [InlineData(nameof(MenuPage.PlayBtn), nameof(MenuPage))]
+    public void Back_from_level_selection_returns_to_the_page_that_opened_it(string opener, string backTo)
+    {
+        using var game = MenuRig.Menu(() => PlayerPrefs.SetInt(PrefKeys.LevelsUnlockForest, 7));
+        if (opener.StartsWith("ModeBtn_", StringComparison.Ordinal)) game.Press(nameof(MenuPage.GameModeBtn));
+        game.Press(opener);
+        Assert.True(game.Shown(nameof(LevelselectionPage)));
+        game.Press("AllLevels_0");
+        game.Press("GunBackBtn");
+        Assert.True(game.Shown(nameof(LevelselectionPage)));
+        game.Press("LevelsBackBtn");
+        Assert.True(game.Shown(backTo), $"back went elsewhere than {backTo}");
+        Assert.False(game.Shown(nameof(LevelselectionPage)));
+    }
+
+    /// <summary>The free-world target page and the team match's pop-up come before play: their back returns to
+    /// the menu's game-mode page, where the mode was chosen.</summary>
+    [Theory]
+    [InlineData(2, "FreeWorldBackBtn")]
+    [InlineData(3, "TeamBackButton")]
+    public void Back_from_the_free_world_and_team_pages_opens_the_menu_on_the_game_mode_page(int mode, string back)
+    {
+        using var game = MenuRig.Menu(() => PlayerPrefs.SetInt(PrefKeys.LevelsUnlockForest, 7));
+        game.Press(nameof(MenuPage.GameModeBtn));
+        game.Press("ModeBtn_" + mode);
+        Assert.True(game.RunUntil(() => SceneManager.ActiveSceneName == SceneNames.Theme_1, 5f));
+        Assert.True(game.RunUntil(() => game.Find(back) is { ActiveInHierarchy: true }, 3f), back + " never showed");
+        game.Press(back);
+        Assert.True(game.RunUntil(() => SceneManager.ActiveSceneName == SceneNames.Menu, 5f), "no way back to the menu");
+        game.RunSeconds(1.2f);
+        Assert.True(game.Shown(nameof(GameModePage)));
+        Assert.False(game.Shown(nameof(MenuPage)));
+        Assert.Equal(1f, Time.TimeScale);
     }
 
     [Fact]
