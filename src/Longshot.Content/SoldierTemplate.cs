@@ -160,8 +160,9 @@ public static class SoldierTemplate
         Part(Bone(HumanBodyBones.Hips), "Buckle", metal, PrimitiveType.Cube, new Vector3(0f, 0.07f, 0.112f), new Vector3(0.06f, 0.04f, 0.012f), layer);
         Part(Bone(HumanBodyBones.Chest), "Pack", webbing, PrimitiveType.Cube, new Vector3(0f, 0.1f, -0.17f), new Vector3(0.3f, 0.32f, 0.12f), layer);
         Part(Bone(HumanBodyBones.Chest), "PackLid", vest, PrimitiveType.Cube, new Vector3(0f, 0.25f, -0.17f), new Vector3(0.31f, 0.05f, 0.13f), layer);
-        Part(Bone(HumanBodyBones.Chest), "Radio", metal, PrimitiveType.Cube, new Vector3(0.09f, 0.02f, -0.24f), new Vector3(0.08f, 0.12f, 0.04f), layer);
-        Part(Bone(HumanBodyBones.Chest), "Aerial", metal, PrimitiveType.Cylinder, new Vector3(0.11f, 0.3f, -0.22f), new Vector3(0.008f, 0.15f, 0.008f), layer);
+        Part(Bone(HumanBodyBones.Chest), "Radio", metal, PrimitiveType.Cube, new Vector3(0.11f, 0.02f, -0.245f), new Vector3(0.08f, 0.12f, 0.04f), layer);
+        // The aerial rises from the radio's outer corner, clear of the helmet seen from behind.
+        Part(Bone(HumanBodyBones.Chest), "Aerial", metal, PrimitiveType.Cylinder, new Vector3(0.145f, 0.3f, -0.24f), new Vector3(0.008f, 0.15f, 0.008f), layer);
         Part(Bone(HumanBodyBones.Chest), "MagPouches", webbing, PrimitiveType.Cube, new Vector3(0f, 0.06f, 0.145f), new Vector3(0.24f, 0.08f, 0.04f), layer);
         foreach (var arm in (ReadOnlySpan<HumanBodyBones>)[HumanBodyBones.LeftUpperArm, HumanBodyBones.RightUpperArm])
             Part(Bone(arm), "ShoulderPad", vest, PrimitiveType.Sphere, new Vector3(0f, -0.03f, 0f), new Vector3(0.13f, 0.1f, 0.13f), layer);
