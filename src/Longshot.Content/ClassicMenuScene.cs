@@ -319,7 +319,7 @@ public static class ClassicMenuScene
         {
             var model = GunModels.Build(i, guns[i], spin.Transform, GunViewLayer);
             model.Name = nameof(Upgradepage.Allguns) + "_" + i.ToString(CultureInfo.InvariantCulture);
-            model.Transform.LocalPosition = new Vector3(guns[i].Family == StoreGuns.Sniper ? -0.3f : -0.16f, 0f, 0f);
+            GunModels.FitOnStand(model, 1.35f);
             model.SetActive(false);
             page.Allguns.Add(model);
         }

@@ -93,8 +93,7 @@ public static class GunPageBuilder
         {
             var model = GunModels.Build(i, guns[i], stand.Transform, layer);
             model.Name = nameof(UpgradePage.AllUpgrades) + "_" + i.ToString(CultureInfo.InvariantCulture);
-            // Centred on the stand whatever its length: the receiver is at the origin, the barrel runs to +x.
-            model.Transform.LocalPosition = new Vector3(guns[i].Family == StoreGuns.Sniper ? -0.3f : -0.16f, 0f, 0f);
+            GunModels.FitOnStand(model, 1.35f);
             model.SetActive(false);
             models[i] = model;
         }
