@@ -70,7 +70,7 @@ public class AIGun : AgentGun
         var body = struck.GetComponentInParent<playercontroller>();
         if (body is null) return;
         ShotsOnPlayer++;
-        body.DamagePlayer(damageVal, from);
+        body.DamagePlayer(damageVal, from, _AIpropertiesref);
     }
 
     /// <summary>The shot's streak: a pooled effect of the gun's bullet kind along the shot.</summary>

@@ -176,6 +176,7 @@ public sealed class TeamMatchTests
 
         Assert.True(game.Active(nameof(UIcontrol.Prelevelvictorypage)));
         Assert.False(game.Active(nameof(UIcontrol.Teammodepage)));
+        Assert.False(game.Active(nameof(UIcontrol.Mapset)));
         game.RunSeconds(1.2f);
         Assert.Equal("YOU", ui.Playerteammemberstext[5]!.Content);
         Assert.Equal("3", ui.Playerkillcountext[5]!.Content);
@@ -190,9 +191,74 @@ public sealed class TeamMatchTests
         Assert.Equal("NEXT", ui.Buttontext!.Content);
         Assert.True(game.Active(nameof(UIcontrol.AIteameliminatedimg)));
         Assert.False(game.Active(nameof(UIcontrol.Playerteameliminatedimg)));
+        Assert.False(game.Active(nameof(UIcontrol.Mapset)));
 
         game.Press("TeamNextButton");
         Assert.False(Teammodehandler.Stopchecking);
         Assert.Equal(SceneNames.Menu, Loadinganim.Levelname);
+        // Back where team play is chosen, not on the career's level selection.
+        Assert.True(game.RunUntil(() => SceneManager.ActiveSceneName == SceneNames.Menu && game.Active(nameof(GameModePage)), 10f),
+            "the menu did not open on the game-mode page");
+        game.RunSeconds(1f);
+        Assert.True(game.Active(nameof(GameModePage)));
+        Assert.False(UIManager.Obj!.IsLevelSelectionActive);
+    }
+
+    /// <summary>RETRY on the pause page of a team match plays the same team level again from its start: no fail
+    /// page, the game running, a fresh match with both scores at zero.</summary>
+    [Fact]
+    public void Retry_from_the_pause_page_restarts_the_team_match_at_the_same_level()
+    {
+        using var game = Match(7);
+        game.RunSeconds(0.6f);
+        game.Press("TeamStartButton");
+        game.RunSeconds(2f);
+        var first = Teammodehandler.Obj!;
+        Teammodehandler.AIteammemberskilled = 2;
+        Teammodehandler.Playerteammemberskilled = 1;
+        UIcontrol.Nooftimesplayeredead = 1;
+        game.Press("PauseButton");
+        Assert.True(game.Active(nameof(UIcontrol.Pauseset)));
+
+        game.Press("RetryButton");
+        Assert.False(game.Active(nameof(UIcontrol.Levelfailset)));
+        Assert.False(game.Active(nameof(UIcontrol.LevelFailMessage)));
+        Assert.Equal(1f, Time.TimeScale);
+        Assert.Equal(SceneNames.Theme_1, Loadinganim.Levelname);
+        Assert.True(game.RunUntil(() => Teammodehandler.Obj && !ReferenceEquals(Teammodehandler.Obj, first), 5f), "the match was not started again");
+        game.RunFrames(3);
+
+        Assert.Equal(SceneNames.Theme_1, SceneManager.ActiveSceneName);
+        Assert.Equal(7, Teammodehandler.Teammodelevelnumber);
+        Assert.Equal("7", TestGame.ReadPref(PrefKeys.Storeteammodelevel));
+        Assert.Equal(0, Teammodehandler.AIteammemberskilled + Teammodehandler.Playerteammemberskilled + UIcontrol.Nooftimesplayeredead);
+        Assert.False(Teammodehandler.Stopchecking);
+        Assert.False(game.Active(nameof(UIcontrol.Pauseset)));
+        Assert.True(game.RunUntil(() => game.Active(nameof(UIcontrol.Teamtargetpopup)), 2f), "the new match has no target pop-up");
+        Assert.Equal("0 / 11", game.Ui().TeamAkillscounttext!.Content);
+        Assert.Equal("0 / 11", game.Ui().TeamBkillscountext!.Content);
+    }
+
+    /// <summary>A squad member's shot that kills the player is his kill: it shows in his row and in the enemy's
+    /// total, which then agree with the enemy's score.</summary>
+    [Fact]
+    public void The_enemy_who_kills_the_player_is_credited_in_the_statistics()
+    {
+        using var game = Match(1);
+        var ui = game.Ui();
+        var shooter = ui.AllAIagents.OfType<AIproperties>().First(a => a.AIteamtype == AIproperties.Teamtype.AIteam);
+        game.Body().DamagePlayer(1000f, shooter.Transform.Position, shooter);
+        Assert.Equal(1, shooter.Noofenemieskilledbyme);
+        Assert.Equal(1, Teammodehandler.Playerteammemberskilled);
+
+        Teammodehandler.Teamtargetvalue = 1;
+        Teammodehandler.Obj!.CheckTeamstats();
+        Assert.False(Teammodehandler.Obj.Won);
+        game.RunSeconds(1.2f);
+        int row = ui.AIteammembers.IndexOf(shooter);
+        Assert.Equal(shooter.GameObject.Name, ui.AIPlayerteammemberstext[row]!.Content);
+        Assert.Equal("1", ui.AIPlayerkillcountext[row]!.Content);
+        Assert.Equal("1", ui.TotalAIplayerkillstext!.Content);
+        Assert.Equal("1", ui.Playerdeathcountext[UIcontrol.StatsRows - 1]!.Content);
     }
 }
