@@ -9,7 +9,8 @@ namespace Longshot.Bench;
 /// Start-up of the built program, one fresh process and data folder per sample, timed from starting the
 /// process to the line it logs after the first whole frame of the menu (or of the level): that frame read the
 /// player's input and, in a window, showed its picture. A window under the X server when one answers, else
-/// headless. Medians of <see cref="Runs"/> processes.
+/// headless. Medians of <see cref="Runs"/> processes, and of the milestones each process logs on its way (main,
+/// game set up, window, font, first frame, each scene built), so a slow start shows where its time went.
 /// </summary>
 public static class StartupBench
 {
@@ -72,20 +73,46 @@ public static class StartupBench
     {
         var samples = new List<double>();
         var inside = new List<double>();
+        var milestones = new Dictionary<string, List<double>>();
+        var order = new List<string>();
         for (int i = 0; i < Runs; i++)
         {
-            var (ms, own) = TimeToFirstFrame(args, scene);
+            var (ms, own, reached) = TimeToFirstFrame(args, scene);
             samples.Add(ms);
             inside.Add(own);
+            foreach (var (what, at) in reached)
+            {
+                if (!milestones.TryGetValue(what, out var list)) milestones[what] = list = new List<double>();
+                if (!order.Contains(what)) order.Add(what);
+                list.Add(at);
+            }
         }
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
             $"# startup: longshot {string.Join(' ', args)}: {string.Join(", ", samples.Select(s => s.ToString("0", CultureInfo.InvariantCulture)))} ms; the program's own count {Report.Median(inside):0} ms"));
+        if (order.Count > 0)
+            Console.WriteLine("# startup:   milestones (median ms after the process started): " + string.Join(", ",
+                order.Select(m => string.Create(CultureInfo.InvariantCulture, $"{m} {Report.Median(milestones[m]):0}"))));
         return Report.Median(samples);
     }
 
+    /// <summary>The milestones of a "desktop: start-up milestones: main 45 ms, window 311 ms, …" line.</summary>
+    internal static List<(string What, double Ms)> Milestones(string line)
+    {
+        var found = new List<(string, double)>();
+        int at = line.IndexOf(StartupClock.MilestonesPrefix, StringComparison.Ordinal);
+        if (at < 0) return found;
+        foreach (var part in line[(at + StartupClock.MilestonesPrefix.Length)..].Split(", "))
+        {
+            var words = part.Split(' ');
+            if (words.Length < 3 || words[^1] != "ms" || !double.TryParse(words[^2], CultureInfo.InvariantCulture, out double ms)) continue;
+            found.Add((string.Join(' ', words[..^2]), ms));
+        }
+        return found;
+    }
+
     /// <summary>Milliseconds from the process start to the first-frame line of <paramref name="scene"/>
-    /// (a name prefix), and the figure the program itself gives in that line.</summary>
-    private static (double Ms, double Own) TimeToFirstFrame(string[] args, string scene)
+    /// (a name prefix), the figure the program itself gives in that line, and its milestones.</summary>
+    private static (double Ms, double Own, List<(string What, double Ms)> Milestones) TimeToFirstFrame(string[] args, string scene)
     {
         string folder = ProgramRun.TempFolder("startup");
         var start = new ProcessStartInfo("dotnet")
@@ -110,19 +137,21 @@ public static class StartupBench
         using var process = Process.Start(start)!;
         process.ErrorDataReceived += (_, _) => { };
         process.BeginErrorReadLine();
+        var milestones = new List<(string, double)>();
         try
         {
             while (true)
             {
                 var next = process.StandardOutput.ReadLineAsync();
                 if (!next.Wait(TimeSpan.FromMinutes(1)) || next.Result is not { } line) break;
+                if (line.Contains(StartupClock.MilestonesPrefix, StringComparison.Ordinal)) milestones = Milestones(line);
                 if (!line.Contains(marker, StringComparison.Ordinal)) continue;
                 double ms = clock.Elapsed.TotalMilliseconds;
                 // "... first frame of Menu 734 ms after the process started"
                 var words = line.Split(' ');
                 int at = Array.IndexOf(words, "ms");
                 double own = at > 0 && double.TryParse(words[at - 1], CultureInfo.InvariantCulture, out double o) ? o : double.NaN;
-                return (ms, own);
+                return (ms, own, milestones);
             }
             throw new InvalidOperationException($"longshot {string.Join(' ', args)} ended, or went a minute silent, without a first frame of {scene}");
         }

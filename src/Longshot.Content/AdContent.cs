@@ -44,9 +44,11 @@ public static class AdContent
         placement.interstitialAd_ID = InterstitialUnit;
         placement._rewarded_VideoAd_ID = RewardedUnit;
         placement._rewarded_interstitialAd_ID = RewardedInterstitialUnit;
-        // The standard banners sit in the top corners, clear of the level's controls along the bottom and sides.
-        placement.Right_BannerPosition = AdBannerPosition.TopRight;
-        placement.Left_BannerPosition = AdBannerPosition.TopLeft;
+        // The standard banners sit in the bottom corners, where the pages keep a band of 320 × 50 clear of their
+        // buttons (the top corners hold the back and settings buttons and the coin counter, which the settings and
+        // store cards meet). No banner shows while a level is played.
+        placement.Right_BannerPosition = AdBannerPosition.BottomRight;
+        placement.Left_BannerPosition = AdBannerPosition.BottomLeft;
     }
 
     /// <summary>The run's own ad settings file in the data folder (optional; every field optional).</summary>

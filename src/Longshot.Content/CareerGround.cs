@@ -63,13 +63,15 @@ public static class CareerGround
         var start = new Vector2(layout.Start.X, layout.Start.Z);
         float deck = layout.Start.Deck;
         return Build(kit, PlayArea(layout), size, start, p =>
-            (MathF.Abs(p.X - start.X) < deck && MathF.Abs(p.Y - start.Y) < deck) || UnderProp(layout.Props, p), (uint)layout.Level);
+            (MathF.Abs(p.X - start.X) < deck && MathF.Abs(p.Y - start.Y) < deck) || UnderProp(layout.Props, p), (uint)layout.Level,
+            layout.Props.Where(static p => p.Kind == "road").ToArray());
     }
 
     /// <summary>A ground flat over <paramref name="area"/> (min x, min z, max x, max z), its collider over the
     /// <paramref name="size"/> square round the origin, scatter strewn around <paramref name="centre"/> where
-    /// <paramref name="keepClear"/> allows.</summary>
-    public static GameObject Build(PropKit kit, Vector4 area, float size, Vector2 centre, Func<Vector2, bool> keepClear, uint seed)
+    /// <paramref name="keepClear"/> allows, and worn verges painted along <paramref name="roads"/>.</summary>
+    public static GameObject Build(PropKit kit, Vector4 area, float size, Vector2 centre, Func<Vector2, bool> keepClear, uint seed,
+        IReadOnlyList<LevelProp>? roads = null)
     {
         var palette = kit.Palette;
         var root = new GameObject("Ground");
@@ -80,7 +82,13 @@ public static class CareerGround
         float cell = scenery / cells;
         var origin = new Vector3(-scenery / 2f, 0f, -scenery / 2f);
         var mesh = PrimitiveMesh.Terrain(cells, cells, cell, cell, (px, pz) => Height(area, origin.X + px, origin.Z + pz), origin, "Ground");
-        var material = new Material(Color.White, palette.Name + "_ground") { MainTexture = Paint(palette, area, origin, scenery, 1024) };
+        var material = new Material(Color.White, palette.Name + "_ground")
+        {
+            MainTexture = Paint(palette, area, origin, scenery, 1024, roads ?? []),
+            DetailTexture = GroundPictures.Grain(),
+            DetailScale = GroundPictures.GrainScale,
+            DetailSnow = palette.Snowfall,
+        };
         var drawn = root.AddComponent<MeshRenderer>();
         drawn.Mesh = mesh;
         drawn.CastShadows = false;
@@ -104,8 +112,13 @@ public static class CareerGround
         return root;
     }
 
-    /// <summary>The ground's picture over the scenery square (row 0 at the −z edge, as the mesh's coordinates run).</summary>
-    private static Texture2D Paint(CareerPalette palette, Vector4 area, Vector3 origin, float scenery, int side)
+    /// <summary>How far a road's worn verge reaches beyond its edge, in metres.</summary>
+    public const float Verge = 2.5f;
+
+    /// <summary>The ground's picture over the scenery square (row 0 at the −z edge, as the mesh's coordinates run).
+    /// Its alpha is the share of bare dirt painted there (patches and road verges), which the ground's shader
+    /// gives the grain of gravel rather than grass.</summary>
+    private static Texture2D Paint(CareerPalette palette, Vector4 area, Vector3 origin, float scenery, int side, IReadOnlyList<LevelProp> roads)
     {
         bool snow = palette.Snowfall;
         var baseA = palette.Ground;
@@ -134,7 +147,8 @@ public static class CareerGround
                 float fine = Noise.Value(wx * 0.9f, z * 0.9f, 7);
                 var c = Mix(baseA, baseB, Smooth(Math.Clamp((broad - 0.35f) * 3f, 0f, 1f)));
                 float patch = Noise.Fractal(wx * 0.08f + 40f, z * 0.08f, 2, 9);
-                c = Mix(c, dirt, Smooth(Math.Clamp((patch - 0.62f) * 6f, 0f, 1f)) * 0.8f);
+                float bare = MathF.Max(Smooth(Math.Clamp((patch - 0.62f) * 6f, 0f, 1f)) * 0.8f, VergeShare(roads, wx, z, fine));
+                c = Mix(c, dirt, bare);
                 c = Mix(c, rock, Smooth(Math.Clamp((slope - 0.35f) * 3f, 0f, 1f)));
                 if (!snow) c = Mix(c, cap, Smooth(Math.Clamp((h - 11f) / 3f, 0f, 1f)));
                 float shade = 0.92f + 0.16f * fine;
@@ -142,20 +156,39 @@ public static class CareerGround
                 pixels[i] = Byte(c.R * shade);
                 pixels[i + 1] = Byte(c.G * shade);
                 pixels[i + 2] = Byte(c.B * shade);
-                pixels[i + 3] = 255;
+                pixels[i + 3] = Byte(bare);
             }
         }
         return new Texture2D(side, side, pixels, palette.Name + "_ground");
     }
 
-    /// <summary>Grass tufts (or snow-dusted twigs) and stones within reach of the vantage, merged per tile.</summary>
+    /// <summary>How much of a road's worn verge lies at a point: full at the road's edge (and under it), fading over
+    /// <see cref="Verge"/> metres with a ragged rim.</summary>
+    public static float VergeShare(IReadOnlyList<LevelProp> roads, float x, float z, float ragged)
+    {
+        float share = 0f;
+        foreach (var road in roads)
+        {
+            float yaw = road.Yaw * Mathf.Deg2Rad, cos = MathF.Cos(yaw), sin = MathF.Sin(yaw);
+            float dx = x - road.Position.X, dz = z - road.Position.Z;
+            // Into the road's own axes (its size's x across, z along), as its transform turns it.
+            float lx = cos * dx - sin * dz, lz = sin * dx + cos * dz;
+            float outside = MathF.Max(MathF.Abs(lx) - road.Size.X / 2f, MathF.Abs(lz) - road.Size.Z / 2f);
+            float reach = Verge * (0.7f + 0.6f * ragged);
+            share = MathF.Max(share, 1f - Smooth(Math.Clamp(outside / reach, 0f, 1f)));
+        }
+        return share;
+    }
+
+    /// <summary>Grass tufts (or snow-dusted twigs) and stones within reach of the vantage, each kind merged into one
+    /// mesh: a draw call costs a CPU rasteriser more than the few thousand vertices a tile out of view would save.</summary>
     private static void Scatter(Transform parent, PropKit kit, Vector4 area, Vector2 centre, Func<Vector2, bool> keepClear, uint seed)
     {
         float share = QualitySettings.DetailDensity;
         if (share <= 0f) return;
-        const float reach = 75f, tile = 50f;
+        const float reach = 75f;
         int tufts = (int)(1500 * share), stones = (int)(300 * share);
-        var tiles = new Dictionary<(int, int, bool), MeshBuilder>();
+        MeshBuilder tuftMesh = new(), stoneMesh = new();
         seed = seed * 7919u + 13u;
         int placed = 0, tries = 0;
         while (placed < tufts + stones && tries++ < (tufts + stones) * 4)
@@ -165,8 +198,7 @@ public static class CareerGround
             var p = centre + new Vector2(MathF.Cos(a), MathF.Sin(a)) * r;
             if (keepClear(p)) continue;
             float h = Height(area, p.X, p.Y);
-            var key = ((int)MathF.Floor(p.X / tile), (int)MathF.Floor(p.Y / tile), stone);
-            if (!tiles.TryGetValue(key, out var b)) tiles[key] = b = new MeshBuilder();
+            var b = stone ? stoneMesh : tuftMesh;
             float size = 0.6f + 0.8f * Noise.Unit(ref seed), turn = Noise.Unit(ref seed) * MathF.Tau;
             if (stone) b.Stone(new Vector3(p.X, h, p.Y), 0.18f * size + 0.05f, turn);
             else b.Tuft(new Vector3(p.X, h, p.Y), 0.28f * size + 0.12f, turn);
@@ -175,8 +207,9 @@ public static class CareerGround
         var grass = new Material(kit.Palette.Snowfall ? new Color(0.7f, 0.66f, 0.52f) : Mix(kit.Palette.Ground, new Color(0.42f, 0.55f, 0.2f), 0.5f),
             kit.Palette.Name + "_tuft");
         var stoneMaterial = kit.Material("rock");
-        foreach (var ((tx, tz, stone), b) in tiles)
+        foreach (var (stone, b) in (ReadOnlySpan<(bool, MeshBuilder)>)[(false, tuftMesh), (true, stoneMesh)])
         {
+            if (b.IsEmpty) continue;
             var go = new GameObject(stone ? "Stones" : "Grass");
             go.Transform.SetParent(parent, false);
             var r = go.AddComponent<MeshRenderer>();
@@ -201,6 +234,8 @@ public static class CareerGround
     {
         private readonly List<Vector3> _v = new();
         private readonly List<int> _t = new();
+
+        public bool IsEmpty => _t.Count == 0;
 
         /// <summary>Three leaning blades, each a thin pyramid: visible from every side.</summary>
         public void Tuft(Vector3 at, float height, float turn)
@@ -254,11 +289,11 @@ public static class CareerGround
         }
     }
 
-    private static Color Mix(Color a, Color b, float t) => new(a.R + (b.R - a.R) * t, a.G + (b.G - a.G) * t, a.B + (b.B - a.B) * t);
+    internal static Color Mix(Color a, Color b, float t) => new(a.R + (b.R - a.R) * t, a.G + (b.G - a.G) * t, a.B + (b.B - a.B) * t);
 
-    private static byte Byte(float v) => (byte)Math.Clamp((int)(v * 255f + 0.5f), 0, 255);
+    internal static byte Byte(float v) => (byte)Math.Clamp((int)(v * 255f + 0.5f), 0, 255);
 
-    private static float Smooth(float t) => t * t * (3f - 2f * t);
+    internal static float Smooth(float t) => t * t * (3f - 2f * t);
 }
 
 /// <summary>Value noise from a hash of the lattice point: the same picture for the same place every time.</summary>

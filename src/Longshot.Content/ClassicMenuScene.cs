@@ -141,7 +141,7 @@ public static class ClassicMenuScene
         Big("MissionsBtn", t, new Vector2(0f, -45f), "MISSIONS", MenuUi.Green, page, nameof(Menupage.ShowChallengespage));
         Big("UpgradeBtn", t, new Vector2(0f, -130f), "UPGRADE", MenuUi.Green, page, nameof(Menupage.ShowUpgradenow));
         Big("ClassicSettingsBtn", t, new Vector2(0f, -215f), "SETTINGS", MenuUi.Slate, page, nameof(Menupage.ShowSettingsnow));
-        MenuUi.Button("MainMenuBtn", t, MenuUi.BottomRight, new Vector2(-150f, 50f), new Vector2(240f, 56f), "MAIN MENU", MenuUi.Slate, 22)
+        MenuUi.Button("MainMenuBtn", t, MenuUi.BottomRight, new Vector2(-150f, MenuUi.BottomRowY), new Vector2(240f, 56f), "MAIN MENU", MenuUi.Slate, 22)
             .Click(page, nameof(Menupage.ShowMainMenu));
         return page;
     }
@@ -267,13 +267,13 @@ public static class ClassicMenuScene
         page.Nextbutton = MenuUi.IconButton(nameof(Upgradepage.Nextbutton), t, MenuUi.Right, new Vector2(-70f, -40f), 80f,
             MenuUi.ArrowRight(), MenuUi.AccentDark).Click(page, nameof(Upgradepage.Nextbuttonclicked)).GetComponent<Image>();
 
-        var buy = MenuUi.Button(nameof(Upgradepage.Buytbutton), t, MenuUi.Bottom, new Vector2(230f, 70f), new Vector2(320f, 80f), "", MenuUi.AccentDark)
+        var buy = MenuUi.Button(nameof(Upgradepage.Buytbutton), t, MenuUi.Bottom, new Vector2(230f, MenuUi.BottomRowY + 4f), new Vector2(320f, 80f), "", MenuUi.AccentDark)
             .Click(page, nameof(Upgradepage.Purchasegunnow));
         MenuUi.Label("BuyLabel", buy.Transform, "BUY", 30, MenuUi.Ink, MenuUi.Left, new Vector2(60f, 0f), new Vector2(100f, 50f), style: FontStyle.Bold);
         page._Pricetext = MenuUi.Label(nameof(Upgradepage._Pricetext), buy.Transform, "0", 30, MenuUi.Ink, MenuUi.Centre, new Vector2(50f, 0f),
             new Vector2(180f, 50f), style: FontStyle.Bold);
         page.Buytbutton = buy.GameObject;
-        page.Playbutton = MenuUi.Button(nameof(Upgradepage.Playbutton), t, MenuUi.Bottom, new Vector2(230f, 70f), new Vector2(320f, 80f), "PLAY",
+        page.Playbutton = MenuUi.Button(nameof(Upgradepage.Playbutton), t, MenuUi.Bottom, new Vector2(230f, MenuUi.BottomRowY + 4f), new Vector2(320f, 80f), "PLAY",
             MenuUi.Green, 34).Click(page, nameof(Upgradepage.Playbuttonclicked)).GameObject;
 
         page.Bikescosts = Prices();
@@ -319,7 +319,7 @@ public static class ClassicMenuScene
         {
             var model = GunModels.Build(i, guns[i], spin.Transform, GunViewLayer);
             model.Name = nameof(Upgradepage.Allguns) + "_" + i.ToString(CultureInfo.InvariantCulture);
-            model.Transform.LocalPosition = new Vector3(guns[i].Family == StoreGuns.Sniper ? -0.3f : -0.16f, 0f, 0f);
+            GunModels.FitOnStand(model, 1.35f);
             model.SetActive(false);
             page.Allguns.Add(model);
         }

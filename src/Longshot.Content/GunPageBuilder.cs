@@ -93,8 +93,7 @@ public static class GunPageBuilder
         {
             var model = GunModels.Build(i, guns[i], stand.Transform, layer);
             model.Name = nameof(UpgradePage.AllUpgrades) + "_" + i.ToString(CultureInfo.InvariantCulture);
-            // Centred on the stand whatever its length: the receiver is at the origin, the barrel runs to +x.
-            model.Transform.LocalPosition = new Vector3(guns[i].Family == StoreGuns.Sniper ? -0.3f : -0.16f, 0f, 0f);
+            GunModels.FitOnStand(model, 1.35f);
             model.SetActive(false);
             models[i] = model;
         }
@@ -147,7 +146,7 @@ public static class GunPageBuilder
         page.OwnedMark = MenuUi.Label(nameof(UpgradePage.OwnedMark), it, "OWNED", 30, new Color(0.55f, 0.85f, 0.5f), MenuUi.Bottom,
             new Vector2(0f, 40f), new Vector2(360f, 50f), style: FontStyle.Bold).GameObject;
         // The price shows on the buy button: both belong to a locked gun.
-        var buy = MenuUi.Button(nameof(UpgradePage.BuyBtn), t, MenuUi.BottomLeft, new Vector2(230f, 60f), new Vector2(300f, 70f), "",
+        var buy = MenuUi.Button(nameof(UpgradePage.BuyBtn), t, MenuUi.BottomLeft, new Vector2(230f, MenuUi.BottomRowY), new Vector2(300f, 70f), "",
             MenuUi.Green, 30).Click(page, nameof(UpgradePage.BuyGun));
         MenuUi.Label("Label", buy.Transform, "BUY", 30, MenuUi.Ink, MenuUi.Left, new Vector2(62f, 0f), new Vector2(100f, 50f),
             style: FontStyle.Bold);
@@ -165,14 +164,14 @@ public static class GunPageBuilder
         page.PrevBtn = prev.GameObject;
         page.NextBtn = next.GameObject;
 
-        var watch = MenuUi.Button(nameof(UpgradePage.WatchToGetBtn), t, MenuUi.Bottom, new Vector2(80f, 60f), new Vector2(300f, 70f),
+        var watch = MenuUi.Button(nameof(UpgradePage.WatchToGetBtn), t, MenuUi.Bottom, new Vector2(80f, MenuUi.BottomRowY), new Vector2(300f, 70f),
             "", new Color(0.2f, 0.38f, 0.5f), 24).Click(page, nameof(UpgradePage.WatchVideoToUnlock));
         Ui.Image("VideoIcon", watch.Transform, MenuUi.Ink, MenuUi.Left, MenuUi.Left, new Vector2(40f, 0f), new Vector2(44f, 44f), MenuUi.Video());
         MenuUi.Label("Label", watch.Transform, "FREE WITH VIDEO", 22, MenuUi.Ink, MenuUi.Centre, new Vector2(24f, 0f), new Vector2(220f, 60f),
             style: FontStyle.Bold);
         page.WatchToGetBtn = watch.GameObject;
 
-        MenuUi.Button("GunPlayBtn", t, MenuUi.BottomRight, new Vector2(-150f, 60f), new Vector2(240f, 80f), "PLAY", MenuUi.AccentDark, 40)
+        MenuUi.Button("GunPlayBtn", t, MenuUi.BottomRight, new Vector2(-150f, MenuUi.BottomRowY - 4f), new Vector2(240f, 76f), "PLAY", MenuUi.AccentDark, 40)
             .Click(page, nameof(UpgradePage.ShowLevelSelection));
         BuildBuyQuestion(page, t);
 

@@ -324,6 +324,8 @@ public static partial class LevelHud
     private static void BuildPause(UIcontrol ui, Transform canvas)
     {
         var page = Page(nameof(UIcontrol.Pauseset), canvas, new Color(0f, 0f, 0f, 0.65f));
+        // A solid card, larger than the briefing's: pausing while the briefing is up must not read through it.
+        Ui.Image("Card", page.Transform, new Color(0.06f, 0.08f, 0.07f, 1f), Middle, Middle, new Vector2(0f, 0f), new Vector2(860f, 480f));
         Title(page.Transform, "PAUSED", 0.72f);
         Click(Button("ResumeButton", page.Transform, Middle, new Vector2(0f, 40f), new Vector2(300f, 70f), null, "RESUME",
             ButtonColour), ui, nameof(UIcontrol.ResumeBtnClick)).GameObject.AddComponent<BackButton>();

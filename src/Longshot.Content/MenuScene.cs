@@ -97,9 +97,9 @@ public static class MenuScene
         page.GameModeBtn = MenuUi.SlotButton("GameModeBtnSlot", nameof(MenuPage.GameModeBtn), t, MenuUi.Bottom, new Vector2(0f, 44f),
             new Vector2(300f, 54f), "GAME MODES", MenuUi.Green, 26).GameObject;
         page.MoreGamesBtn = MenuUi.SlotButton("MoreGamesBtnSlot", nameof(MenuPage.MoreGamesBtn), t, MenuUi.BottomLeft,
-            new Vector2(150f, 64f), new Vector2(220f, 64f), "MORE GAMES", MenuUi.Slate, 22).GameObject;
+            new Vector2(150f, MenuUi.BottomRowY), new Vector2(220f, 64f), "MORE GAMES", MenuUi.Slate, 22).GameObject;
         page.RateUsBtn = MenuUi.SlotButton("RateUsBtnSlot", nameof(MenuPage.RateUsBtn), t, MenuUi.BottomRight,
-            new Vector2(-150f, 64f), new Vector2(220f, 64f), "RATE US", MenuUi.Slate, 22).GameObject;
+            new Vector2(-150f, MenuUi.BottomRowY), new Vector2(220f, 64f), "RATE US", MenuUi.Slate, 22).GameObject;
         var settingsSlot = MenuUi.Rect("SettingsBtnSlot", t, MenuUi.TopLeft, new Vector2(56f, -52f), new Vector2(76f, 76f));
         page.SettingsBtn = MenuUi.IconButton(nameof(MenuPage.SettingsBtn), settingsSlot, MenuUi.Centre, Vector2.Zero, 76f, MenuUi.Gear(),
             MenuUi.Slate).GameObject;
@@ -268,17 +268,17 @@ public static class MenuScene
         page.PrevBtn = prev.GameObject;
         page.NextBtn = next.GameObject;
 
-        var forest = MenuUi.Button("ForestThemeBtn", t, MenuUi.Bottom, new Vector2(-130f, 60f), new Vector2(220f, 60f), "FOREST",
+        var forest = MenuUi.Button("ForestThemeBtn", t, MenuUi.Bottom, new Vector2(-130f, MenuUi.BottomRowY), new Vector2(220f, 60f), "FOREST",
             MenuUi.Green, 26);
         forest.Click(page, nameof(LevelselectionPage.ForestThemeClick));
-        var snow = MenuUi.Button("SnowThemeBtn", t, MenuUi.Bottom, new Vector2(130f, 60f), new Vector2(220f, 60f), "SNOW",
+        var snow = MenuUi.Button("SnowThemeBtn", t, MenuUi.Bottom, new Vector2(130f, MenuUi.BottomRowY), new Vector2(220f, 60f), "SNOW",
             new Color(0.3f, 0.42f, 0.52f), 26);
         snow.Click(page, nameof(LevelselectionPage.SnowThemeClick));
         page.ForestThemeMark = Ui.Image(nameof(LevelselectionPage.ForestThemeMark), forest.Transform, MenuUi.Accent, MenuUi.Bottom,
             MenuUi.Bottom, new Vector2(0f, -8f), new Vector2(160f, 6f)).GameObject;
         page.SnowThemeMark = Ui.Image(nameof(LevelselectionPage.SnowThemeMark), snow.Transform, MenuUi.Accent, MenuUi.Bottom,
             MenuUi.Bottom, new Vector2(0f, -8f), new Vector2(160f, 6f)).GameObject;
-        MenuUi.Button("LevelContinueBtn", t, MenuUi.BottomRight, new Vector2(-150f, 60f), new Vector2(240f, 70f), "CONTINUE",
+        MenuUi.Button("LevelContinueBtn", t, MenuUi.BottomRight, new Vector2(-150f, MenuUi.BottomRowY), new Vector2(240f, 70f), "CONTINUE",
             MenuUi.AccentDark, 30).Click(page, nameof(LevelselectionPage.ContinueBtnClick));
 
         var warning = MenuUi.Panel(nameof(LevelselectionPage.WarningPopup), t, MenuUi.Centre, Vector2.Zero, new Vector2(560f, 200f),

@@ -32,6 +32,10 @@ public static class MenuUi
     public static readonly Vector2 Left = new(0f, 0.5f);
     public static readonly Vector2 Right = new(1f, 0.5f);
 
+    /// <summary>Banner ads take a band of 320 × 50 in each bottom corner (the ad canvas scales as the menus do), so
+    /// the bottom row of buttons stands with its centre this high: clear of the band, on every screen shape.</summary>
+    public const float BottomRowY = 96f;
+
     private static Dictionary<string, Sprite> _plates = new();
 
     /// <summary>A rounded plate drawn at <paramref name="size"/> with a vertical sheen and an edge line.</summary>

@@ -211,8 +211,10 @@ public sealed class PropKit
                 Solid(root, new Vector3(0f, h * 0.4f, 0f), new Vector3(w * 0.75f, h * 0.8f, d * 0.75f));
                 break;
             case "water":
+                Box(root, "Surface", prop.Kind, new Vector3(0f, 0.01f, 0f), new Vector3(w, 0.02f, d), false);
+                break;
             case "road":
-                Box(root, "Surface", prop.Kind, new Vector3(0f, prop.Kind == "road" ? 0.02f : 0.01f, 0f), new Vector3(w, 0.02f, d), false);
+                Road(root, w, d);
                 break;
             case "bridge":
                 Box(root, "Deck", "wood", new Vector3(0f, 0.15f, 0f), new Vector3(w, 0.3f, d));
@@ -311,6 +313,23 @@ public sealed class PropKit
     public const string StairsName = "VantageStairs";
     public const string StairsFoot = "StairsFoot";
     public const string StairsTop = "StairsTop";
+
+    /// <summary>A road's surface, its picture running along the longer side and repeating once per width.</summary>
+    private void Road(GameObject root, float w, float d)
+    {
+        float width = MathF.Min(w, d), length = MathF.Max(w, d);
+        _roadPicture ??= GroundPictures.Road(_palette);
+        var material = new Material(Color.White, _palette.Name + "_road_" + length.ToString("0", System.Globalization.CultureInfo.InvariantCulture))
+        {
+            MainTexture = _roadPicture,
+            TextureScale = new Vector2(1f, length / MathF.Max(width, 0.1f)),
+        };
+        var surface = Shape(root, "Surface", PrimitiveType.Cube, "road", new Vector3(0f, 0.02f, 0f), new Vector3(width, 0.02f, length),
+            w > d ? Quat.Euler(0f, 90f, 0f) : Quaternion.Identity);
+        surface.GetComponent<MeshRenderer>()!.Material = material;
+    }
+
+    private Texture2D? _roadPicture;
 
     private GameObject Box(GameObject parent, string name, string role, Vector3 position, Vector3 size, bool _ = true) =>
         Shape(parent, name, PrimitiveType.Cube, role, position, size, Quaternion.Identity);

@@ -70,10 +70,8 @@ public static class WeaponKit
         var meshes = shape.GetComponentsInChildren<MeshRenderer>(includeInactive: true);
         var gunMesh = new GameObject[meshes.Length];
         for (int i = 0; i < meshes.Length; i++) gunMesh[i] = meshes[i].GameObject;
-        float length = MuzzleDistance(shape);
-
         var hands = BuildHands(go.Transform, layer);
-        var muzzle = Muzzle(go.Transform, new Vector3(0f, 0.01f, length), layer);
+        var muzzle = Muzzle(go.Transform, MuzzlePoint(go.Transform, shape), layer);
         var port = new GameObject("ShellPos") { Layer = layer };
         port.Transform.SetParent(go.Transform, false);
         port.Transform.LocalPosition = new Vector3(0.04f, 0.03f, 0.12f);
@@ -157,7 +155,7 @@ public static class WeaponKit
         weapon.damage = entry.DamageUnit;
         weapon.shell = effects.Shell;
         weapon.shellPos = port;
-        weapon.clipShell = shape.Transform.Find("Magazine")?.GameObject;
+        weapon.clipShell = shape.Transform.Find(GunModels.MagazineName)?.GameObject;
         weapon.muzzle = muzzle;
         weapon.rayfirer = rayObject;
         weapon.GunMesh = gunMesh;
@@ -165,17 +163,11 @@ public static class WeaponKit
         return go;
     }
 
-    /// <summary>How far down the view the gun's muzzle lies, from its farthest part.</summary>
-    private static float MuzzleDistance(GameObject shape)
+    /// <summary>Where the flash comes out: just ahead of the end of the model's muzzle, in the gun's space.</summary>
+    private static Vector3 MuzzlePoint(Transform gun, GameObject shape)
     {
-        float far = 0.5f;
-        foreach (var r in shape.GetComponentsInChildren<MeshRenderer>(includeInactive: true))
-        {
-            var t = r.Transform;
-            var tip = shape.Transform.InverseTransformPoint(t.Position) + new Vector3(t.LocalScale.X / 2f, 0f, 0f);
-            far = MathF.Max(far, tip.X * ModelScale + 0.1f);
-        }
-        return far;
+        var point = shape.Transform.Find(GunModels.MuzzleName) ?? throw new InvalidOperationException("a gun model without its muzzle point");
+        return gun.InverseTransformPoint(point.Position) + new Vector3(0f, 0f, 0.03f);
     }
 
     private static GameObject BuildHands(Transform gun, int layer)

@@ -48,7 +48,30 @@ internal static class DesktopRun
         }
 
         Log.TerminalShowsAll = options.Debug;
-        using var host = GameHost.Start(new HostOptions { DataFolder = options.DataDir, Seed = options.Seed });
+        if (!options.Headless)
+        {
+            // The window and its GL context come up on this thread while the game reads its content and builds
+            // its first scene on a worker: nothing the game does before its first frame touches the GPU.
+            var starting = Task.Run(() => StartGame(options, script));
+            return Window.Run(options, DataFolder(options), starting);
+        }
+        var started = StartGame(options, script);
+        using var host = started.Host;
+        return started.Exit ?? RunHeadless(host!, options, started.Policy!);
+    }
+
+    /// <summary>The run's data folder, as the host will open it.</summary>
+    public static string DataFolder(LaunchOptions options) => options.DataDir ?? DataFolders.Default();
+
+    /// <summary>The game set up for its first frame: the host started, the content registered and the first
+    /// scene built; or the exit code of a start that failed (with the host, if it started, to dispose).</summary>
+    internal sealed record GameStart(GameHost? Host, RunPolicy? Policy, int? Exit);
+
+    private static GameStart StartGame(LaunchOptions options, ScriptRunner? script)
+    {
+        var request = options.Launch;
+        var host = GameHost.Start(new HostOptions { DataFolder = options.DataDir, Seed = options.Seed });
+        StartupClock.WatchScenes();
         Application.DeveloperMode = options.Debug;
         if (options.Debug) Log.Notice($"{LogPrefix}debug keys and logs on");
         GameEntry game;
@@ -60,7 +83,7 @@ internal static class DesktopRun
         {
             // A game without its content is no game: say why and fail, never show something else instead.
             Log.Error($"longshot: the game's content could not be loaded: {ex.Message}");
-            return ContentFailed;
+            return new GameStart(host, null, ContentFailed);
         }
         if (request.Scene == DemoScene.Name)
         {
@@ -71,10 +94,10 @@ internal static class DesktopRun
         else if (game.Start() is { } failed)
         {
             Log.Error(failed);
-            return 1;
+            return new GameStart(host, null, 1);
         }
-        var policy = new RunPolicy(options, script, game);
-        return options.Headless ? RunHeadless(host, options, policy) : Window.Run(host, options, policy);
+        StartupClock.Mark("game set up");
+        return new GameStart(host, new RunPolicy(options, script, game), null);
     }
 
     private static void Stop(PosixSignalContext context)

@@ -4,6 +4,7 @@ using Longshot.Content;
 using Longshot.Desktop;
 
 // `longshot` plays; the flags drive the same game for tools, tests and CI (see --help).
+StartupClock.Mark("main");
 return CommandLine.Run(args);
 
 namespace Longshot.Desktop

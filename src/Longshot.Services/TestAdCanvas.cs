@@ -78,6 +78,9 @@ public static class TestAdCanvas
     private static void Build()
     {
         _canvas = Canvas.CreateScreenCanvas(CanvasName, Reference, sortingOrder: 10_000);
+        // Scaled as the menus are (the whole reference area on screen), so a banner takes the same 320 × 50 of the
+        // menu's units at every window size and the pages can keep that band clear.
+        _canvas.GetComponent<CanvasScaler>()!.MatchMode = CanvasScaler.ScreenMatchMode.Expand;
         EngineObject.DontDestroyOnLoad(_canvas.GameObject);
         var root = _canvas.Transform;
 

@@ -77,6 +77,35 @@ public class CoverTests
         Assert.True(Flat(covers[^1].Position, enemyAt) <= finder.MaxDistanceToEnemy, "never reached the band");
     }
 
+    /// <summary>An enemy far across open ground with a lone wall near the agent: a pushing agent leaves the wall and
+    /// moves up into its distance band (firing on the way); one that does not push keeps to the wall it hid behind.</summary>
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_pushing_agent_closes_on_a_far_enemy_across_the_open(bool pushes)
+    {
+        using var game = Fixture.Boot();
+        Fixture.Wall(new Vector3(3f, 0f, -22f), new Vector3(3f, 2.6f, 1f));
+        Fixture.Bake();
+        var enemy = Fixture.Dummy("Enemy", new Vector3(0f, 0f, 26f), team: 2);
+        var agent = Fixture.Agent("Agent", new Vector3(0f, 0f, -26f), 0f, team: 1);
+        agent.Cover!.PushesOnFarEnemies = pushes;
+        static float Flat(Vector3 a, Vector3 b) => new Vector2(a.X - b.X, a.Z - b.Z).Length();
+        float nearest = float.MaxValue;
+        game.RunUntil(() =>
+        {
+            nearest = Math.Min(nearest, Flat(agent.Transform.Position, enemy.Feet));
+            return false;
+        }, 30f);
+        float band = 2f * agent.Cover.MaxDistanceToEnemy;
+        if (pushes)
+        {
+            Assert.True(nearest <= band + 1f, $"got no nearer than {nearest:0.0} m");
+            Assert.True(agent.Gun!.ShotsFired > 0, "never fired");
+        }
+        else Assert.True(nearest > 40f, $"a holding agent came within {nearest:0.0} m");
+    }
+
     [Fact]
     public void Two_agents_never_hold_the_same_cover_and_the_query_keeps_to_its_budget()
     {

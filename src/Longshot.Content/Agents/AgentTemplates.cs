@@ -18,6 +18,14 @@ public static class AgentTemplates
     public const int Layer = 0;
     public const float HeadHeight = 1.8f;
 
+    /// <summary>Damage of a team-play squad member's bullet to an agent of the other side: 100 health and the shields
+    /// are gone after five body hits, or a head hit and one more.</summary>
+    public const float SquadBulletDamage = 30f;
+
+    /// <summary>The squads' rifles hold a tighter cone than the solo enemies': they fight each other across the field.</summary>
+    public const float SquadSpreadMax = 2f;
+    public const float SquadSpreadMin = 0.4f;
+
     private enum GunModel
     {
         Rifle,
@@ -105,6 +113,18 @@ public static class AgentTemplates
         var adapter = root.AddComponent<AIproperties>();
         adapter._Currentbullettype = kind.Bullet;
         adapter.Guneffects = flash;
+        if (kind.Name is CreateAIplayer.AISquadTemplate or CreateAIplayer.PlayerSquadTemplate)
+        {
+            adapter.Damagevalue = SquadBulletDamage;
+            gun.SpreadMax = SquadSpreadMax;
+            gun.SpreadMin = SquadSpreadMin;
+            // Short spells down and long ones up: squad members trade fire instead of waiting each other out.
+            var brain = root.GetComponent<AgentBrain>()!;
+            brain.HideSecondsMin = 0.6f;
+            brain.HideSecondsMax = 1.2f;
+            brain.PeekSecondsMin = 2.5f;
+            brain.PeekSecondsMax = 4f;
+        }
 
         var marker = MapMarkers.Attach(root, CheckMapobject.MarkerKind.Enemy, HeadHeight, nameAndBar: true);
         var health = root.GetComponent<AIHealth>()!;

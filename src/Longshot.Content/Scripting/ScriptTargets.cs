@@ -39,10 +39,12 @@ public static class ScriptTargets
     /// <summary>The object that would take a finger at <paramref name="point"/> instead of <paramref name="name"/>:
     /// the topmost widget there when it is neither the object, inside it, nor one of its parents (a label's
     /// button). Null when the press reaches the object, or nothing takes pointers there.</summary>
-    public static string? CoveredBy(string name, Vector2 point)
+    public static string? CoveredBy(string name, Vector2 point) =>
+        GameObject.Find(name) is { } target ? CoveredBy(target, point) : null;
+
+    /// <summary>The same for an object found by the caller (names repeat across pages).</summary>
+    public static string? CoveredBy(GameObject target, Vector2 point)
     {
-        var target = GameObject.Find(name);
-        if (target is null) return null;
         EventSystem.RaycastAll(point, _hits);
         var top = _hits.Count > 0 ? _hits[0].GameObject : null;
         _hits.Clear();

@@ -382,7 +382,7 @@ internal static class RenderBenchmark
             float reach = QualitySettings.ShadowDistance * 0.5f;
             var eyeLh = new Vector3(0f, 18f, -22f);
             var focus = SceneRenderer.ShadowFocus(eyeLh, Vector3.Normalize(new Vector3(0f, 0.5f, 35f) - eyeLh), 60f, reach);
-            if (_shadowMap.Begin(QualitySettings.ShadowMapSize, reach, new Vector3(focus.X, focus.Y, -focus.Z), sunRl))
+            if (_shadowMap.Begin(QualitySettings.ShadowMapSize, QualitySettings.SoftShadows, reach, new Vector3(focus.X, focus.Y, -focus.Z), sunRl))
             {
                 fixed (Matrix4x4* p = _transforms) DrawMeshInstanced(_mesh, _shadowMap.Material, p, _transforms.Length);
                 _shadowMap.End(ready: true);

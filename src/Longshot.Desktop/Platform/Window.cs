@@ -16,8 +16,9 @@ internal sealed class Window : IScriptHost
 {
     public const int FrameCap = 240;
 
-    private readonly GameHost _host;
+    private GameHost _host = null!;
     private readonly LaunchOptions _options;
+    private readonly string _dataFolder;
     private readonly Action _draw;
     private Renderers _renderers = null!;
     private readonly Overlay _overlay = new();
@@ -27,10 +28,10 @@ internal sealed class Window : IScriptHost
     private int _fullScreenVersion;
     private (int W, int H) _windowedSize;
 
-    private Window(GameHost host, LaunchOptions options)
+    private Window(LaunchOptions options, string dataFolder)
     {
-        _host = host;
         _options = options;
+        _dataFolder = dataFolder;
         _draw = DrawFrame;
     }
 
@@ -40,29 +41,51 @@ internal sealed class Window : IScriptHost
 
     public void RequestScreenshot(string path) => _shotPath = path;
 
-    public static int Run(GameHost host, LaunchOptions options, RunPolicy policy) =>
-        new Window(host, options).Loop(policy);
+    /// <summary>Opens the window and plays the game that <paramref name="starting"/> sets up meanwhile; the
+    /// window shows once the game is ready for its first frame (a start that fails closes it unseen).</summary>
+    public static int Run(LaunchOptions options, string dataFolder, Task<DesktopRun.GameStart> starting) =>
+        new Window(options, dataFolder).Loop(starting);
 
-    private int Loop(RunPolicy policy)
+    private int Loop(Task<DesktopRun.GameStart> starting)
     {
-        var remembered = WindowSettings.Read(_host.DataFolder);
+        // The UI font's glyphs are drawn on a worker too; only their atlas's upload needs the GL context.
+        var glyphs = Task.Run(Fonts.Rasterise);
+        var remembered = WindowSettings.Read(_dataFolder, out string? settingsProblem);
         int width = _options.Size?.Width ?? remembered.Width;
         int height = _options.Size?.Height ?? remembered.Height;
         bool fullScreen = _options.FullScreen ?? remembered.FullScreen;
         _windowedSize = (width, height);
 
         SetTraceLogLevel(_options.Debug ? TraceLogLevel.Info : TraceLogLevel.Warning);
-        SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint | ConfigFlags.Msaa4xHint);
+        SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint | ConfigFlags.Msaa4xHint | ConfigFlags.HiddenWindow);
         InitWindow(width, height, Application.ProductName);
+        StartupClock.Mark("window");
         SetExitKey(KeyboardKey.Null);
         SetTargetFPS(FrameCap);
+        var fonts = new Fonts(glyphs.GetAwaiter().GetResult());
+        StartupClock.Mark("font");
+
+        var (host, policy, failed) = starting.GetAwaiter().GetResult();
+        if (failed is not null || host is null || policy is null)
+        {
+            fonts.Dispose();
+            CloseWindow();
+            host?.Dispose();
+            return failed ?? RunPolicy.Failed;
+        }
+        using var run = host;
+        _host = host;
+        if (settingsProblem is not null) Log.Error(settingsProblem);
+        ClearWindowState(ConfigFlags.HiddenWindow);
         if (fullScreen) SetFullScreen(true);
         Screen.Report(GetScreenWidth(), GetScreenHeight(), _fullScreen);
         _fullScreenVersion = Screen.FullScreenVersion;
 
-        _renderers = new Renderers();
+        _renderers = new Renderers(fonts);
         _overlay.Visible = _options.Debug;
         var audio = _options.NoSound ? null : AudioOut.Open();
+        // A configuration request has been under way since the bootstrap was built; its time-out counts from then.
+        host.CountTimeBeforeFirstFrame();
 
         int exit = 0;
         int frames = 0;

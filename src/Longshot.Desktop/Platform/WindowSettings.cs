@@ -8,8 +8,12 @@ internal static class WindowSettings
 {
     public const string FileName = "window.txt";
 
-    public static (int Width, int Height, bool FullScreen) Read(string folder)
+    /// <summary>The remembered size and mode, or 1280×720 in a window with <paramref name="problem"/> saying
+    /// why (a damaged or unreadable file; null when there was none or it read well). The window reads it before
+    /// the log is open, so the caller logs the problem.</summary>
+    public static (int Width, int Height, bool FullScreen) Read(string folder, out string? problem)
     {
+        problem = null;
         var path = Path.Combine(folder, FileName);
         try
         {
@@ -21,12 +25,12 @@ internal static class WindowSettings
                     int.TryParse(parts[1], NumberStyles.None, CultureInfo.InvariantCulture, out int h) &&
                     w is >= 64 and <= 16384 && h is >= 64 and <= 16384)
                     return (w, h, parts[2] == "fullscreen");
-                Log.Error($"desktop: {path} is not \"WIDTH HEIGHT windowed|fullscreen\"; using 1280×720 in a window");
+                problem = $"desktop: {path} is not \"WIDTH HEIGHT windowed|fullscreen\"; using 1280×720 in a window";
             }
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
-            Log.Error($"desktop: {path} could not be read ({ex.Message}); using 1280×720 in a window");
+            problem = $"desktop: {path} could not be read ({ex.Message}); using 1280×720 in a window";
         }
         return (Screen.DefaultWidth, Screen.DefaultHeight, false);
     }

@@ -8,10 +8,14 @@ namespace Longshot.Desktop;
 /// <summary>
 /// The UI's fonts: a TrueType font of the system (found with fc-match, else in the usual folders) loaded once
 /// with a large atlas so text stays readable at any size; raylib's built-in font when none is found. Glyphs
-/// outside the loaded set are added by reloading once with the wider set.
+/// outside the loaded set are added by reloading once with the wider set. The first set's glyphs can be drawn
+/// into their atlas on any thread (<see cref="Rasterise"/>), so the window's start does it beside the GL set-up.
 /// </summary>
 internal sealed class Fonts : IDisposable
 {
+    /// <summary>Raylib's padding round each glyph of a TrueType atlas.</summary>
+    private const int GlyphPadding = 4;
+
     private const int AtlasSize = 64;
 
     private static readonly string[] CommonPaths =
@@ -28,21 +32,71 @@ internal sealed class Fonts : IDisposable
     ];
 
     private readonly string? _path;
-    private readonly HashSet<int> _codepoints = new();
+    private readonly HashSet<int> _codepoints;
     private Font _font;
     private bool _loaded;
 
-    public Fonts()
+    public Fonts() : this(Rasterise())
     {
-        _path = FindSystemFont();
-        for (int c = 32; c < 127; c++) _codepoints.Add(c);
-        for (int c = 0xA0; c < 0x180; c++) _codepoints.Add(c);
-        foreach (var r in "×°•…–—“”‘’€₹←→↑↓★✓✗".EnumerateRunes()) _codepoints.Add(r.Value);
-        Load();
-        Log.Info(_path is null
-            ? "desktop: no TrueType font found; UI text uses raylib's built-in font"
-            : $"desktop: UI font {_path}");
     }
+
+    /// <summary>The fonts from glyphs drawn beforehand; the atlas goes to the GPU here (GL thread).</summary>
+    public Fonts(Glyphs first)
+    {
+        _path = first.Path;
+        _codepoints = first.Codepoints;
+        if (first.Font is { } font)
+        {
+            _font = font;
+            _font.Texture = LoadTextureFromImage(first.Atlas);
+            UnloadImage(first.Atlas);
+            Finish();
+        }
+        else
+        {
+            Load();
+        }
+        _loaded = true;
+    }
+
+    /// <summary>The system font found and its first glyph set drawn into an atlas image: no GL, any thread.</summary>
+    public sealed record Glyphs(string? Path, HashSet<int> Codepoints, Font? Font, Raylib_cs.Image Atlas);
+
+    public static unsafe Glyphs Rasterise()
+    {
+        var path = FindSystemFont();
+        var codepoints = new HashSet<int>();
+        for (int c = 32; c < 127; c++) codepoints.Add(c);
+        for (int c = 0xA0; c < 0x180; c++) codepoints.Add(c);
+        foreach (var r in "×°•…–—“”‘’€₹←→↑↓★✓✗".EnumerateRunes()) codepoints.Add(r.Value);
+        if (path is null) return new Glyphs(null, codepoints, null, default);
+        byte[] data;
+        try { data = File.ReadAllBytes(path); }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException) { return new Glyphs(path, codepoints, null, default); }
+        var cps = new int[codepoints.Count];
+        codepoints.CopyTo(cps);
+        // What raylib's LoadFontEx does, less the texture upload: the glyphs, their atlas, and each glyph's
+        // picture cut from the atlas.
+        var font = new Font { BaseSize = AtlasSize, GlyphCount = cps.Length, GlyphPadding = GlyphPadding };
+        fixed (byte* bytes = data)
+        fixed (int* points = cps)
+            font.Glyphs = LoadFontData(bytes, data.Length, AtlasSize, points, cps.Length, FontType.Default);
+        if (font.Glyphs == null) return new Glyphs(path, codepoints, null, default);
+        Rectangle* recs = null;
+        var atlas = GenImageFontAtlas(font.Glyphs, &recs, cps.Length, AtlasSize, GlyphPadding, 0);
+        font.Recs = recs;
+        for (int i = 0; i < cps.Length; i++)
+        {
+            UnloadImage(font.Glyphs[i].Image);
+            font.Glyphs[i].Image = ImageFromImage(atlas, recs[i]);
+        }
+        return new Glyphs(path, codepoints, font, atlas);
+    }
+
+    /// <summary>Which font the UI uses, for the log.</summary>
+    public string Description => _path is null
+        ? "desktop: no TrueType font found; UI text uses raylib's built-in font"
+        : $"desktop: UI font {_path}";
 
     public bool IsTrueType => _path is not null;
 
@@ -83,10 +137,15 @@ internal sealed class Fonts : IDisposable
             var cps = new int[_codepoints.Count];
             _codepoints.CopyTo(cps);
             _font = LoadFontEx(_path, AtlasSize, cps, cps.Length);
-            GenTextureMipmaps(ref _font.Texture);
-            SetTextureFilter(_font.Texture, TextureFilter.Trilinear);
+            Finish();
         }
         _loaded = true;
+    }
+
+    private void Finish()
+    {
+        GenTextureMipmaps(ref _font.Texture);
+        SetTextureFilter(_font.Texture, TextureFilter.Trilinear);
     }
 
     private static string? FindSystemFont()

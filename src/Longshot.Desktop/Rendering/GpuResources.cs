@@ -255,25 +255,56 @@ internal sealed class GpuResources : IDisposable
 
 /// <summary>Clears only the depth buffer, which raylib does not offer: a camera that keeps what earlier cameras
 /// drew (the weapon camera) still needs its own depth.</summary>
-internal static unsafe class DepthClear
+internal static class DepthClear
 {
     private const uint DepthBufferBit = 0x100;
-    private static delegate* unmanaged<uint, void> _glClear;
-    private static bool _looked;
 
     public static void Clear()
     {
         Rlgl.DrawRenderBatchActive();
-        if (!_looked)
+        GlCalls.Clear(DepthBufferBit);
+    }
+}
+
+/// <summary>The few OpenGL calls raylib does not wrap, looked up once in the system's GL library.</summary>
+internal static unsafe class GlCalls
+{
+    private const int Texture2D = 0x0DE1;
+    private static delegate* unmanaged<uint, void> _clear;
+    private static delegate* unmanaged<int, uint, void> _bindTexture;
+    private static delegate* unmanaged<int, int, int, void> _texParameteri;
+    private static bool _looked;
+
+    private static void Look()
+    {
+        if (_looked) return;
+        _looked = true;
+        string lib = OperatingSystem.IsWindows() ? "opengl32.dll"
+            : OperatingSystem.IsMacOS() ? "/System/Library/Frameworks/OpenGL.framework/OpenGL" : "libGL.so.1";
+        if (!NativeLibrary.TryLoad(lib, out var handle))
         {
-            _looked = true;
-            string lib = OperatingSystem.IsWindows() ? "opengl32.dll"
-                : OperatingSystem.IsMacOS() ? "/System/Library/Frameworks/OpenGL.framework/OpenGL" : "libGL.so.1";
-            if (NativeLibrary.TryLoad(lib, out var handle) && NativeLibrary.TryGetExport(handle, "glClear", out var fn))
-                _glClear = (delegate* unmanaged<uint, void>)fn;
-            else
-                Longshot.Engine.Log.Error("desktop: glClear not found; depth-only cameras clear nothing");
+            Longshot.Engine.Log.Error("desktop: the GL library was not found; depth-only cameras clear nothing");
+            return;
         }
-        if (_glClear != null) _glClear(DepthBufferBit);
+        if (NativeLibrary.TryGetExport(handle, "glClear", out var clear)) _clear = (delegate* unmanaged<uint, void>)clear;
+        if (NativeLibrary.TryGetExport(handle, "glBindTexture", out var bind)) _bindTexture = (delegate* unmanaged<int, uint, void>)bind;
+        if (NativeLibrary.TryGetExport(handle, "glTexParameteri", out var param)) _texParameteri = (delegate* unmanaged<int, int, int, void>)param;
+    }
+
+    public static void Clear(uint mask)
+    {
+        Look();
+        if (_clear != null) _clear(mask);
+    }
+
+    /// <summary>Sets integer parameters of a 2D texture; false when the calls are not available.</summary>
+    public static bool TexParameters(uint texture, ReadOnlySpan<(int Name, int Value)> parameters)
+    {
+        Look();
+        if (_bindTexture == null || _texParameteri == null) return false;
+        _bindTexture(Texture2D, texture);
+        foreach (var (name, value) in parameters) _texParameteri(Texture2D, name, value);
+        _bindTexture(Texture2D, 0);
+        return true;
     }
 }

@@ -47,7 +47,7 @@ internal sealed class LitShader : IDisposable
         in vec2 fragTexCoord;
         in vec4 fragTint;
         uniform sampler2D texture0;
-        uniform sampler2D texture1;   // the sun's shadow map (depth), when shadowOn is 1
+        uniform sampler2DShadow texture1;   // the sun's shadow map (depth, compared in the sampler), when shadowOn is 1
         uniform vec4 colDiffuse;
         uniform vec3 sunDir;
         uniform vec3 sunColor;
@@ -60,61 +60,72 @@ internal sealed class LitShader : IDisposable
         uniform float unlit;
         uniform float shininess;
         uniform float shadowOn;
-        uniform float shadowSoft;
         uniform float shadowTexel;    // one texel of the map in texture units
         uniform float shadowReach;    // the map's half-side in metres
         uniform mat4 lightVP;
-        uniform vec3 pointPos;        // one point light (a muzzle flash); its colour is black when there is none
+        uniform sampler2D texture2;   // the ground's tiling detail, when detailOn is 1 (see GroundDetail)
+        uniform float detailOn;
+        uniform float detailScale;    // repeats per metre
+        uniform float detailSnow;     // 1: the ground lies under snow
+        uniform float pointOn;        // one point light (a muzzle flash), when pointOn is 1
+        uniform vec3 pointPos;
         uniform vec3 pointColor;
         uniform float pointRange;
         out vec4 finalColor;
 
-        float ShadowAt(vec2 uv, float depth)
-        {
-            return depth > texture(texture1, uv).r ? 0.0 : 1.0;
-        }
-
-        // 1 in the sun, 0 in full shadow; fades to sun towards the rim of the map's square.
+        // 1 in the sun, 0 in full shadow; fades to sun towards the rim of the map's square and beyond it. The
+        // map's sampler compares depths itself: filtered linearly (high quality) it weighs the four texels
+        // around the point, a texel-soft edge; unfiltered (medium) one texel, a hard one.
         float Sunlight(vec3 n, float ndl)
         {
-            if (shadowOn < 0.5 || ndl <= 0.0) return 1.0;
             // Offset along the normal by about a texel, more on faces the sun grazes: no acne, little gap.
             vec3 p = fragWorldPos + n * (1.0 + 2.0 * (1.0 - ndl)) * shadowTexel * shadowReach * 2.0;
             vec4 lp = lightVP * vec4(p, 1.0);
             vec3 s = lp.xyz / lp.w * 0.5 + 0.5;
-            if (s.x <= 0.0 || s.x >= 1.0 || s.y <= 0.0 || s.y >= 1.0 || s.z >= 1.0) return 1.0;
-            float depth = s.z - 0.0008;
-            float lit;
-            if (shadowSoft > 0.5)
-            {
-                // Four taps with bilinear weights: edges a texel soft rather than stair-stepped.
-                vec2 t = s.xy / shadowTexel - 0.5;
-                vec2 f = fract(t);
-                vec2 base = (floor(t) + 0.5) * shadowTexel;
-                float a = ShadowAt(base, depth);
-                float b = ShadowAt(base + vec2(shadowTexel, 0.0), depth);
-                float c = ShadowAt(base + vec2(0.0, shadowTexel), depth);
-                float d = ShadowAt(base + vec2(shadowTexel, shadowTexel), depth);
-                lit = mix(mix(a, b, f.x), mix(c, d, f.x), f.y);
-            }
-            else lit = ShadowAt(s.xy, depth);
+            float lit = texture(texture1, vec3(s.xy, s.z - 0.0008));
             vec2 rim = abs(s.xy - 0.5) * 2.0;
             float fade = smoothstep(0.8, 1.0, max(rim.x, rim.y));
-            return mix(lit, 1.0, fade);
+            return s.z >= 1.0 ? 1.0 : mix(lit, 1.0, fade);
+        }
+
+        // The ground's grain, a factor around 1 on its painted colour: grass, dirt and road gravel by the
+        // picture's alpha (the share of dirt or road painted there), rock where the surface is steep, snow on the
+        // high hills (or everywhere under snow). Each channel averages a half: where the picture is filtered down
+        // to its last levels (far away, or at a grazing angle) the factor is 1 and the painted colour stays.
+        float GroundDetail(vec3 n, float dirt)
+        {
+            vec4 d = texture(texture2, fragWorldPos.xz * detailScale);
+            float rock = smoothstep(0.9, 0.72, n.y);
+            float snow = max(detailSnow, smoothstep(11.0, 14.0, fragWorldPos.y)) * (1.0 - rock);
+            float g = mix(mix(mix(d.r, d.b, dirt), d.g, rock), d.a, snow);
+            return 0.58 + 0.84 * g;
         }
 
         void main()
         {
-            vec4 albedo = texture(texture0, fragTexCoord) * colDiffuse * fragTint;
+            vec4 picture = texture(texture0, fragTexCoord);
+            vec4 albedo = picture * colDiffuse * fragTint;
             vec3 n = normalize(fragNormal);
+            if (detailOn > 0.5)
+            {
+                // The ground's picture keeps its dirt share in alpha: the surface itself is opaque.
+                albedo.rgb *= GroundDetail(n, picture.a);
+                albedo.a = colDiffuse.a * fragTint.a;
+            }
             float ndl = max(dot(n, -sunDir), 0.0);
             vec3 ambient = mix(ambientGround, ambientColor, n.y * 0.5 + 0.5);
-            float visible = Sunlight(n, ndl);
-            float sun = ndl * visible;
-            vec3 toPoint = pointPos - fragWorldPos;
-            float reach = max(1.0 - length(toPoint) / pointRange, 0.0);
-            vec3 point = pointColor * (reach * reach * max(dot(n, normalize(toPoint + vec3(0.0, 1e-4, 0.0))), 0.0));
-            vec3 lit = albedo.rgb * (ambient + sunColor * sun + point);
+            // The branches below test uniforms only: the whole draw takes one side, and a pass without shadows
+            // or without a flash pays nothing for them.
+            float visible = 1.0;
+            if (shadowOn > 0.5) visible = Sunlight(n, ndl);
+            vec3 light = ambient + sunColor * (ndl * visible);
+            if (pointOn > 0.5)
+            {
+                vec3 toPoint = pointPos - fragWorldPos;
+                float reach = max(1.0 - length(toPoint) / pointRange, 0.0);
+                light += pointColor * (reach * reach * max(dot(n, normalize(toPoint + vec3(0.0, 1e-4, 0.0))), 0.0));
+            }
+            vec3 lit = albedo.rgb * light;
             if (shininess > 0.0)
             {
                 // The sun's highlight (Blinn-Phong), tighter and brighter the more polished the surface.
@@ -128,7 +139,10 @@ internal sealed class LitShader : IDisposable
         """;
 
     private readonly int _sunDir, _sunColor, _ambient, _ambientGround, _viewPos, _fogColor, _fogStart, _fogEnd, _unlit, _texScale;
-    private readonly int _shadowOn, _shadowSoft, _shadowTexel, _shadowReach, _lightVP, _pointPos, _pointColor, _pointRange;
+    private readonly int _shadowOn, _shadowTexel, _shadowReach, _lightVP, _pointOn, _pointPos, _pointColor, _pointRange;
+    private readonly int _detailOn, _detailScale, _detailSnow;
+    private uint _lastDetail = uint.MaxValue;
+    private Vector2 _lastDetailScale = new(-1f, -1f);
     private float _lastUnlit = -1f;
     private float _lastShininess = -1f;
     private readonly int _shininess;
@@ -154,10 +168,13 @@ internal sealed class LitShader : IDisposable
         _ambientGround = GetShaderLocation(Shader, "ambientGround");
         _shininess = GetShaderLocation(Shader, "shininess");
         _shadowOn = GetShaderLocation(Shader, "shadowOn");
-        _shadowSoft = GetShaderLocation(Shader, "shadowSoft");
         _shadowTexel = GetShaderLocation(Shader, "shadowTexel");
         _shadowReach = GetShaderLocation(Shader, "shadowReach");
         _lightVP = GetShaderLocation(Shader, "lightVP");
+        _pointOn = GetShaderLocation(Shader, "pointOn");
+        _detailOn = GetShaderLocation(Shader, "detailOn");
+        _detailScale = GetShaderLocation(Shader, "detailScale");
+        _detailSnow = GetShaderLocation(Shader, "detailSnow");
         _pointPos = GetShaderLocation(Shader, "pointPos");
         _pointColor = GetShaderLocation(Shader, "pointColor");
         _pointRange = GetShaderLocation(Shader, "pointRange");
@@ -170,7 +187,9 @@ internal sealed class LitShader : IDisposable
             Material.Maps[(int)MaterialMapIndex.Diffuse].Color = Color.White;
             // The shadow map's slot holds the white texture until a map is drawn (texture1 is never unbound).
             Material.Maps[(int)MaterialMapIndex.Metalness].Texture = WhiteTexture;
+            Material.Maps[(int)MaterialMapIndex.Normal].Texture = WhiteTexture;
         }
+        SetDetail(null, 0f, false);
         SetUnlit(false);
         SetTextureScale(Vector2.One);
     }
@@ -211,7 +230,6 @@ internal sealed class LitShader : IDisposable
         SetShaderValue(Shader, _shadowOn, on ? 1f : 0f, ShaderUniformDataType.Float);
         Material.Maps[(int)MaterialMapIndex.Metalness].Texture = on ? map!.Depth : WhiteTexture;
         if (!on) return;
-        SetShaderValue(Shader, _shadowSoft, Longshot.Engine.QualitySettings.SoftShadows ? 1f : 0f, ShaderUniformDataType.Float);
         SetShaderValue(Shader, _shadowTexel, 1f / map!.Size, ShaderUniformDataType.Float);
         SetShaderValue(Shader, _shadowReach, map.TexelSize * map.Size * 0.5f, ShaderUniformDataType.Float);
         SetShaderValueMatrix(Shader, _lightVP, map.LightViewProjection);
@@ -220,6 +238,7 @@ internal sealed class LitShader : IDisposable
     /// <summary>The one point light of the pass (renderer space); a black colour lights nothing.</summary>
     public void SetPointLight(Vector3 position, Vector3 color, float range)
     {
+        SetShaderValue(Shader, _pointOn, color == Vector3.Zero ? 0f : 1f, ShaderUniformDataType.Float);
         SetShaderValue(Shader, _pointPos, position, ShaderUniformDataType.Vec3);
         SetShaderValue(Shader, _pointColor, color, ShaderUniformDataType.Vec3);
         SetShaderValue(Shader, _pointRange, MathF.Max(range, 0.01f), ShaderUniformDataType.Float);
@@ -245,6 +264,21 @@ internal sealed class LitShader : IDisposable
         if (scale == _lastTexScale) return;
         _lastTexScale = scale;
         SetShaderValue(Shader, _texScale, scale, ShaderUniformDataType.Vec2);
+    }
+
+    /// <summary>The ground's detail picture for the next batches (null: none), its repeats per metre and whether
+    /// the ground lies under snow.</summary>
+    public unsafe void SetDetail(Texture2D? detail, float scale, bool snow)
+    {
+        uint id = detail?.Id ?? 0;
+        var packed = new Vector2(scale, snow ? 1f : 0f);
+        if (id == _lastDetail && packed == _lastDetailScale) return;
+        _lastDetail = id;
+        _lastDetailScale = packed;
+        Material.Maps[(int)MaterialMapIndex.Normal].Texture = detail ?? WhiteTexture;
+        SetShaderValue(Shader, _detailOn, detail is null ? 0f : 1f, ShaderUniformDataType.Float);
+        SetShaderValue(Shader, _detailScale, scale, ShaderUniformDataType.Float);
+        SetShaderValue(Shader, _detailSnow, packed.Y, ShaderUniformDataType.Float);
     }
 
     public unsafe void SetTexture(Texture2D texture) => Material.Maps[(int)MaterialMapIndex.Diffuse].Texture = texture;

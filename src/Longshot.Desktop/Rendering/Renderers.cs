@@ -1,3 +1,4 @@
+using Longshot.Engine;
 using static Raylib_cs.Raylib;
 
 namespace Longshot.Desktop;
@@ -14,11 +15,17 @@ internal sealed class Renderers : IDisposable
     public SpritePainter Painter { get; }
     public UiRenderer Ui { get; }
 
-    public Renderers()
+    public Renderers() : this(new Fonts())
     {
+    }
+
+    /// <summary>The stack round fonts already loaded (the window loads them while the game sets itself up).</summary>
+    public Renderers(Fonts fonts)
+    {
+        Fonts = fonts;
+        Log.Info(fonts.Description);
         Gpu = new GpuResources();
         Scene = new SceneRenderer(Gpu);
-        Fonts = new Fonts();
         Painter = new SpritePainter(Gpu, Fonts);
         Ui = new UiRenderer(Gpu, Fonts, Painter);
         Scene.Painter = Painter;

@@ -73,7 +73,8 @@ internal sealed class SceneRenderer : IDisposable
         set => _particles.Painter = value;
     }
 
-    private readonly record struct BatchKey(GpuMesh Mesh, uint TextureId, bool Unlit, bool Transparent, Vector2 TexScale, float Shininess);
+    private readonly record struct BatchKey(GpuMesh Mesh, uint TextureId, bool Unlit, bool Transparent, Vector2 TexScale, float Shininess,
+        uint DetailId, float DetailScale, bool DetailSnow);
 
     /// <summary>
     /// What a camera sees, for one pass: its culling mask, its per-layer cull distances (0 = the far plane)
@@ -103,9 +104,15 @@ internal sealed class SceneRenderer : IDisposable
             _near = camera.NearClipPlane;
         }
 
-        public bool Sees(Renderer r, Longshot.Engine.Mesh mesh, out Matrix4x4 world)
+        public bool Sees(Renderer r, Longshot.Engine.Mesh mesh, out Matrix4x4 world) => Sees(r, mesh, out world, out _);
+
+        /// <summary>The same, with the distance from the eye to the far side of the renderer's bounding sphere:
+        /// drawn in ascending order of it, what stands in front is drawn first (and hides what lies behind it from
+        /// shading), and whatever surrounds the eye, as the ground does, comes last.</summary>
+        public bool Sees(Renderer r, Longshot.Engine.Mesh mesh, out Matrix4x4 world, out float farSide)
         {
             world = default;
+            farSide = 0f;
             if (!r.IsVisible) return false;
             int layer = r.GameObject.Layer;
             if (!_camera.SeesLayer(layer)) return false;
@@ -114,6 +121,7 @@ internal sealed class SceneRenderer : IDisposable
             var s = r.Transform.LossyScale;
             float scale = MathF.Max(MathF.Abs(s.X), MathF.Max(MathF.Abs(s.Y), MathF.Abs(s.Z)));
             float radius = (mesh.BoundsMax - mesh.BoundsMin).Length() * 0.5f * scale;
+            farSide = Vector3.Distance(centre, _eye) + radius;
             return SeesSphere(centre, radius, _camera.DrawDistance(layer));
         }
 
@@ -140,8 +148,15 @@ internal sealed class SceneRenderer : IDisposable
         public bool Unlit;
         public Vector2 TexScale;
         public float Shininess;
+        public RlTexture? Detail;
+        public float DetailScale;
+        public bool DetailSnow;
         public Matrix4x4[] Transforms = new Matrix4x4[16];
+        public float[] Depths = new float[16];
         public int Count;
+
+        /// <summary>The nearest of its instances' far sides (see <see cref="ViewCone.Sees(Renderer, Longshot.Engine.Mesh, out Matrix4x4, out float)"/>).</summary>
+        public float Nearest;
     }
 
     // ----- the one place where handedness changes -----
@@ -335,7 +350,7 @@ internal sealed class SceneRenderer : IDisposable
         {
             var r = renderers[i];
             var mesh = r.Mesh;
-            if (mesh is null || !view.Sees(r, mesh, out var world)) continue;
+            if (mesh is null || !view.Sees(r, mesh, out var world, out float depth)) continue;
 
             var material = r.SharedMaterial;
             var color = material?.Color ?? Color.White;
@@ -343,16 +358,59 @@ internal sealed class SceneRenderer : IDisposable
             bool unlit = material?.Unlit ?? false;
             bool transparent = color.A < 0.999f;
             var gpuMesh = _gpu.Mesh(mesh);
-            var key = new BatchKey(gpuMesh, texture.Id, unlit, transparent, material?.TextureScale ?? Vector2.One, material?.Shininess ?? 0f);
+            RlTexture? detail = material?.DetailTexture is { } d ? _gpu.Texture(d) : null;
+            var key = new BatchKey(gpuMesh, texture.Id, unlit, transparent, material?.TextureScale ?? Vector2.One, material?.Shininess ?? 0f,
+                detail?.Id ?? 0, material?.DetailScale ?? 0f, material?.DetailSnow ?? false);
             if (!_batches.TryGetValue(key, out var batch))
             {
-                batch = new Batch { Mesh = gpuMesh, Texture = texture, Unlit = unlit, TexScale = key.TexScale, Shininess = key.Shininess };
+                batch = new Batch
+                {
+                    Mesh = gpuMesh, Texture = texture, Unlit = unlit, TexScale = key.TexScale, Shininess = key.Shininess,
+                    Detail = detail, DetailScale = key.DetailScale, DetailSnow = key.DetailSnow,
+                };
                 _batches[key] = batch;
             }
-            if (batch.Count == 0) (transparent ? _activeTransparent : _activeOpaque).Add(batch);
-            if (batch.Count == batch.Transforms.Length) Array.Resize(ref batch.Transforms, batch.Count * 2);
+            if (batch.Count == 0)
+            {
+                (transparent ? _activeTransparent : _activeOpaque).Add(batch);
+                batch.Nearest = float.MaxValue;
+            }
+            if (batch.Count == batch.Transforms.Length)
+            {
+                Array.Resize(ref batch.Transforms, batch.Count * 2);
+                Array.Resize(ref batch.Depths, batch.Count * 2);
+            }
+            batch.Depths[batch.Count] = depth;
+            batch.Nearest = MathF.Min(batch.Nearest, depth);
             batch.Transforms[batch.Count++] = InstanceMatrix(world, color);
             Stats.Objects++;
+        }
+        FrontToBack(_activeOpaque);
+    }
+
+    /// <summary>
+    /// Orders opaque batches, and the instances in each, from the front to the back. A CPU rasteriser tests depth
+    /// before it shades, so a surface drawn behind one already drawn costs next to nothing; drawn the other way
+    /// round, every hidden layer (the ground under the vantage deck, the deck under its planks) is shaded in full.
+    /// </summary>
+    private static void FrontToBack(List<Batch> batches)
+    {
+        for (int i = 0; i < batches.Count; i++)
+        {
+            var b = batches[i];
+            if (b.Count > 1) Array.Sort(b.Depths, b.Transforms, 0, b.Count);
+        }
+        // Insertion sort: a few dozen batches, stable and without allocation.
+        for (int i = 1; i < batches.Count; i++)
+        {
+            var b = batches[i];
+            int j = i - 1;
+            while (j >= 0 && batches[j].Nearest > b.Nearest)
+            {
+                batches[j + 1] = batches[j];
+                j--;
+            }
+            batches[j + 1] = b;
         }
     }
 
@@ -390,6 +448,7 @@ internal sealed class SceneRenderer : IDisposable
         _shader.SetUnlit(true);
         _shader.SetTextureScale(batch.TexScale);
         _shader.SetShininess(0f);
+        _shader.SetDetail(null, 0f, false);
         fixed (Matrix4x4* p = batch.Transforms)
         {
             foreach (var chunk in batch.Mesh.Chunks)
@@ -412,6 +471,7 @@ internal sealed class SceneRenderer : IDisposable
             _shader.SetUnlit(b.Unlit);
             _shader.SetTextureScale(b.TexScale);
             _shader.SetShininess(b.Shininess);
+            _shader.SetDetail(b.Detail, b.DetailScale, b.DetailSnow);
             Stats.Batches++;
             fixed (Matrix4x4* p = b.Transforms)
             {
@@ -437,7 +497,7 @@ internal sealed class SceneRenderer : IDisposable
         float reach = QualitySettings.ShadowDistance * 0.5f;
         var focus = view is null ? Vector3.Zero : Focus(view, reach);
         if (sun is null || view is null || sun.Intensity <= 0f ||
-            !_shadowMap.Begin(QualitySettings.ShadowMapSize, reach, focus, ToRl(sun.Direction)))
+            !_shadowMap.Begin(QualitySettings.ShadowMapSize, QualitySettings.SoftShadows, reach, focus, ToRl(sun.Direction)))
         {
             _shadowMap.End(ready: false);
             return;

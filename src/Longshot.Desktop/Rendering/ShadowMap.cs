@@ -38,6 +38,7 @@ internal sealed class ShadowMap : IDisposable
     private Material _material;
     private RenderTexture2D _target;
     private int _size;
+    private bool? _soft;
 
     public ShadowMap()
     {
@@ -65,14 +66,16 @@ internal sealed class ShadowMap : IDisposable
     public Material Material => _material;
 
     /// <summary>Starts drawing casters into a map of <paramref name="size"/> texels over a square of half-side
-    /// <paramref name="reach"/> around <paramref name="focus"/> (all in the renderer's space). Returns false (and
-    /// marks the map not ready) when there is nothing to draw.</summary>
-    public bool Begin(int size, float reach, Vector3 focus, Vector3 sunDirection)
+    /// <paramref name="reach"/> around <paramref name="focus"/> (all in the renderer's space), read with
+    /// <paramref name="soft"/> (filtered) edges or hard ones. Returns false (and marks the map not ready) when
+    /// there is nothing to draw.</summary>
+    public bool Begin(int size, bool soft, float reach, Vector3 focus, Vector3 sunDirection)
     {
         Ready = false;
         if (size <= 0 || reach <= 0f || sunDirection.LengthSquared() < 1e-6f) return false;
         if (size != _size) Resize(size);
         if (_target.Id == 0) return false;
+        if (soft != _soft) Filter(soft);
 
         var dir = Vector3.Normalize(sunDirection);
         var up = MathF.Abs(dir.Y) > 0.95f ? Vector3.UnitZ : Vector3.UnitY;
@@ -119,6 +122,7 @@ internal sealed class ShadowMap : IDisposable
     {
         Release();
         _size = size;
+        _soft = null;
         uint fbo = Rlgl.LoadFramebuffer();
         if (fbo == 0) return;
         Rlgl.EnableFramebuffer(fbo);
@@ -142,6 +146,19 @@ internal sealed class ShadowMap : IDisposable
         };
     }
 
+    /// <summary>The lit shader reads the map through a comparing sampler: the depth test is done in the texture
+    /// unit, and with linear filtering the unit weighs the four texels around the point (soft edges) in the one
+    /// look-up that four separate taps in the shader used to take.</summary>
+    private void Filter(bool soft)
+    {
+        const int MinFilter = 0x2801, MagFilter = 0x2800, Nearest = 0x2600, Linear = 0x2601, WrapS = 0x2802, WrapT = 0x2803,
+            ClampToEdge = 0x812F, CompareMode = 0x884C, CompareRefToTexture = 0x884E, CompareFunc = 0x884D, LessOrEqual = 0x0203;
+        int filter = soft ? Linear : Nearest;
+        GlCalls.TexParameters(_target.Depth.Id, [(MinFilter, filter), (MagFilter, filter), (WrapS, ClampToEdge), (WrapT, ClampToEdge),
+            (CompareMode, CompareRefToTexture), (CompareFunc, LessOrEqual)]);
+        _soft = soft;
+    }
+
     private void Release()
     {
         if (_target.Id == 0) return;
@@ -149,6 +166,7 @@ internal sealed class ShadowMap : IDisposable
         Rlgl.UnloadTexture(_target.Depth.Id);
         _target = default;
         _size = 0;
+        _soft = null;
     }
 
     public void Dispose()

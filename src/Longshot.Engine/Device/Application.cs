@@ -29,6 +29,10 @@ public static class Application
     /// work only while it is on, so they never collide with the movement keys.</summary>
     public static bool DeveloperMode { get; set; }
 
+    /// <summary>How fast asynchronous scene loads go (see <see cref="SceneManager.LoadSceneAsync(int)"/>); a
+    /// loading screen with nothing else to show asks for <see cref="LoadingPriority.High"/>.</summary>
+    public static LoadingPriority BackgroundLoadingPriority { get; set; } = LoadingPriority.Normal;
+
     /// <summary>Set by <see cref="Quit"/>; the desktop loop ends the run when it sees it.</summary>
     public static bool QuitRequested { get; private set; }
 
@@ -137,6 +141,15 @@ public static class Application
     {
         QuitRequested = false;
         Quitting = null;
+        BackgroundLoadingPriority = LoadingPriority.Normal;
         _urlOpener = new SystemUrlOpener();
     }
+}
+
+/// <summary>How fast an asynchronous scene load goes: over <see cref="SceneManager.AsyncLoadFrames"/> frames,
+/// or (high) over a tenth of them, at least one.</summary>
+public enum LoadingPriority
+{
+    Normal = 0,
+    High = 1,
 }

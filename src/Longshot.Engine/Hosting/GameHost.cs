@@ -27,6 +27,7 @@ public sealed class GameHost : IDisposable
 {
     private static GameHost? _current;
     private bool _disposed;
+    private long _bootedAt;
 
     private GameHost(HostOptions options)
     {
@@ -52,6 +53,7 @@ public sealed class GameHost : IDisposable
 
     private void Boot()
     {
+        _bootedAt = System.Diagnostics.Stopwatch.GetTimestamp();
         Runtime.ResetWorld();
         EngineSystems.EnsureRegistered();
         StaticState.IncludeMarkedAssemblies();
@@ -64,6 +66,16 @@ public sealed class GameHost : IDisposable
         Rand.SetSeed(seed);
         Log.Notice($"run started: seed {seed}, data folder {DataFolder}");
         HostServices.Open(this);
+    }
+
+    /// <summary>Before the first frame of a run on real time (the window): the wall time since the host
+    /// started joins the real clock (<see cref="Time.RealtimeSinceStartup"/>), so a request sent while the
+    /// window came up times out when its time-out says, not that long after the first frame. Game time is
+    /// not touched. Does nothing once a frame has run.</summary>
+    public void CountTimeBeforeFirstFrame()
+    {
+        if (Time.FrameCount > 0) return;
+        Time.AdvanceRealtime(System.Diagnostics.Stopwatch.GetElapsedTime(_bootedAt).TotalSeconds);
     }
 
     /// <summary>Runs one frame of the given real seconds (headless: the options' frame time).</summary>

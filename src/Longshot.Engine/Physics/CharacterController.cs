@@ -125,8 +125,10 @@ public sealed class CharacterController : Collider
 
         var end = p - centerOffset;
         t.Position = end;
+        // One move: the capsule is kinematic (no inertia to turn), so the orientation goes in as it is and the
+        // position setter files the shape once, with both.
+        host.Body.Data.Orientation = t.Rotation.ToJ();
         host.Body.Position = end.ToJ();
-        host.Body.Orientation = t.Rotation.ToJ();
         host.Version = t.Version;
         IsGrounded = (flags & CollisionFlags.Below) != 0;
         CollisionFlags = flags;
@@ -190,8 +192,24 @@ public sealed class CharacterController : Collider
         float h = HalfSegment + r;
         var min = new JVector(p.X - r, p.Y - h, p.Z - r);
         var max = new JVector(p.X + r, p.Y + h, p.Z + r);
-        return PhysicsWorld.Instance.QueryBox(new JBoundingBox(min, max));
+        var list = PhysicsWorld.Instance.QueryBox(new JBoundingBox(min, max));
+        // In the order the shapes were made, not the broad phase's: each push moves the capsule for the next test.
+        for (int i = 1; i < list.Count; i++)
+        {
+            var item = list[i];
+            ulong id = MadeAt(item);
+            int j = i - 1;
+            while (j >= 0 && MadeAt(list[j]) > id)
+            {
+                list[j + 1] = list[j];
+                j--;
+            }
+            list[j + 1] = item;
+        }
+        return list;
     }
+
+    private static ulong MadeAt(IDynamicTreeProxy proxy) => proxy is Shape s ? s.ShapeId : ulong.MaxValue;
 
     private bool Solid(IDynamicTreeProxy proxy, out RigidBodyShape shape, out PhysicsBody host)
     {

@@ -1,3 +1,4 @@
+using Jitter2.Collision;
 using Jitter2.Collision.Shapes;
 using Jitter2.LinearMath;
 
@@ -19,6 +20,18 @@ internal sealed class ColliderShape : TransformedShape, IColliderShape
     }
 
     public Collider Owner { get; }
+
+    /// <summary>Metres added on every side of the shape's box while it is filed in the broad phase (0 otherwise).</summary>
+    internal float Room;
+
+    public override void CalculateBoundingBox(in JQuaternion orientation, in JVector position, out JBoundingBox box)
+    {
+        base.CalculateBoundingBox(orientation, position, out box);
+        if (Room <= 0f) return;
+        var room = new JVector(Room);
+        box.Min -= room;
+        box.Max += room;
+    }
 }
 
 /// <summary>One triangle of a static ground mesh.</summary>

@@ -177,7 +177,8 @@ internal sealed class PhysicsWorld : EngineSystem
             // One move: a kinematic or fixed body has no inertia to turn, so its orientation goes in as it is
             // and the position setter files its shapes once, with both.
             body.Data.Orientation = rotation.ToJ();
-            body.Position = position.ToJ();
+            if (host.Component is not null && body.MotionType == MotionType.Kinematic) FileWithRoom(host, position);
+            else body.Position = position.ToJ();
         }
         if (host.Placed)
         {
@@ -186,6 +187,29 @@ internal sealed class PhysicsWorld : EngineSystem
                 host.Body.SetActivationState(true);
         }
         host.Placed = true;
+    }
+
+    /// <summary>Room the broad phase keeps around an animated hit box's shapes when it files them, so that the
+    /// next frames' small moves stay inside (the library's own steps keep as much).</summary>
+    internal const float HitBoxRoom = 0.1f;
+
+    /// <summary>
+    /// Moves a kinematic body with a component (an animated hit box) and files its shapes in the broad phase with
+    /// <see cref="HitBoxRoom"/> around them; the library's own move files them tight, so the next frame's move would
+    /// leave the box at once. The shapes' own boxes are tight again afterwards.
+    /// </summary>
+    private static void FileWithRoom(PhysicsBody host, Vector3 position)
+    {
+        var shapes = host.Body.Shapes;
+        for (int i = 0; i < shapes.Count; i++)
+            if (shapes[i] is ColliderShape s) s.Room = HitBoxRoom;
+        host.Body.Position = position.ToJ();
+        for (int i = 0; i < shapes.Count; i++)
+        {
+            if (shapes[i] is not ColliderShape s) continue;
+            s.Room = 0f;
+            s.UpdateWorldBoundingBox(0f);
+        }
     }
 
     /// <summary>
@@ -587,6 +611,10 @@ internal sealed class PhysicsWorld : EngineSystem
         public bool Filter(IDynamicTreeProxy proxyA, IDynamicTreeProxy proxyB)
         {
             if (proxyA is not IColliderShape sa || proxyB is not IColliderShape sb) return true;
+            // The library tests no pair without a dynamic body; saying so first spares the lookups below for the
+            // many fixed and animated pairs it keeps.
+            if (((RigidBodyShape)proxyA).RigidBody.Data.MotionType != MotionType.Dynamic &&
+                ((RigidBodyShape)proxyB).RigidBody.Data.MotionType != MotionType.Dynamic) return false;
             var ca = sa.Owner;
             var cb = sb.Owner;
             if (!ca.Live || !cb.Live || ca.IsTrigger || cb.IsTrigger) return false;

@@ -4,9 +4,16 @@ namespace Longshot.Engine;
 /// frame (once activation is allowed), then progress is 1 and the operation is done.</summary>
 public sealed class AsyncOperation : CustomYieldInstruction
 {
-    internal AsyncOperation(SceneCatalog.Entry entry) => Entry = entry;
+    internal AsyncOperation(SceneCatalog.Entry entry, int frames)
+    {
+        Entry = entry;
+        Frames = frames;
+    }
 
     internal SceneCatalog.Entry Entry { get; }
+
+    /// <summary>Frames the load takes to reach 0.9, fixed when it starts.</summary>
+    internal int Frames { get; }
 
     internal int FramesElapsed;
 

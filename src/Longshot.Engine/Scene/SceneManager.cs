@@ -10,7 +10,8 @@ public static class SceneManager
     private static SceneCatalog.Entry? _pendingSync;
     private static AsyncOperation? _pendingAsync;
 
-    /// <summary>How many frames an asynchronous load takes to reach 0.9.</summary>
+    /// <summary>How many frames an asynchronous load takes to reach 0.9 (at
+    /// <see cref="Application.BackgroundLoadingPriority"/> high, a tenth of them, at least one).</summary>
     public static int AsyncLoadFrames { get; set; } = 10;
 
     /// <summary>After a scene's objects have woken (Awake, OnEnable), before their Start.</summary>
@@ -52,7 +53,9 @@ public static class SceneManager
 
     private static AsyncOperation StartAsync(SceneCatalog.Entry entry)
     {
-        var op = new AsyncOperation(entry);
+        int frames = AsyncLoadFrames;
+        if (Application.BackgroundLoadingPriority == LoadingPriority.High && frames > 1) frames = Math.Max(1, frames / 10);
+        var op = new AsyncOperation(entry, frames);
         if (_pendingAsync is not null) Log.Info($"scene load of {_pendingAsync.Entry.Name} replaced by {entry.Name}");
         _pendingAsync = op;
         return op;
@@ -81,8 +84,8 @@ public static class SceneManager
         if (op is not null)
         {
             op.FramesElapsed++;
-            op.Progress = MathF.Min(0.9f, 0.9f * op.FramesElapsed / Math.Max(1, AsyncLoadFrames));
-            if (op.FramesElapsed > AsyncLoadFrames && op.AllowSceneActivation && _pendingSync is null)
+            op.Progress = MathF.Min(0.9f, 0.9f * op.FramesElapsed / Math.Max(1, op.Frames));
+            if (op.FramesElapsed > op.Frames && op.AllowSceneActivation && _pendingSync is null)
             {
                 _pendingAsync = null;
                 Switch(op.Entry);

@@ -71,6 +71,12 @@ public static class Time
         return _deltaTime;
     }
 
+    /// <summary>Real seconds that passed outside any frame (before the first one) join the real clock only.</summary>
+    internal static void AdvanceRealtime(double seconds)
+    {
+        if (double.IsFinite(seconds) && seconds > 0) _realtime += seconds;
+    }
+
     internal static void AdvanceFixed() => _fixedTime += FixedDeltaTime;
 
     /// <summary>Keeps the fixed clock from drifting ahead of the frame clock when steps were dropped.</summary>

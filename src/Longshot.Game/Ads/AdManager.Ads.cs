@@ -118,8 +118,7 @@ public partial class AdManager
     {
         var placement = GoogleAdMobController_Single.instance;
         if (!placement) return;
-        placement!.LevelInPlay = page == PageType.InGame;
-        placement.ShowBanners(IsShowBannerAd && !IsForceHideBannerAd && page != PageType.InGame);
+        placement!.ShowBanners(IsShowBannerAd && !IsForceHideBannerAd && page != PageType.InGame);
     }
 
     /// <summary>The player did something at which an interstitial may be shown.</summary>

@@ -59,6 +59,7 @@ public class GoogleAdMobController_Single : Behaviour
         if (instance && instance != this)
         {
             var earlier = instance!;
+            BannersWanted = earlier.BannersWanted;
             earlier.ReleaseAll();
             Destroy(earlier);
         }
@@ -148,13 +149,14 @@ public class GoogleAdMobController_Single : Behaviour
         Left_bannerView = FollowsWish(CreateBanner(Left_bannerAd_ID, AdBannerSize.Banner, Left_BannerPosition, Left_Request_Banners));
     }
 
-    /// <summary>Whether a level is being played (the last page reported was the level itself): no banner shows
-    /// then, not even one that finishes loading after the level began (a run started straight in a level).</summary>
-    public bool LevelInPlay { get; set; }
+    /// <summary>Whether the page entered last wants the standard banners (<see cref="ShowBanners"/>); false until
+    /// a page asks. A banner that finishes loading later follows it too, so a page that wants none never gets one
+    /// that was still loading when the page opened (the menu at start, a run started straight in a level).</summary>
+    public bool BannersWanted { get; private set; }
 
     private IBannerAd? FollowsWish(IBannerAd? banner)
     {
-        if (banner is not null) banner.Loaded += () => { if (LevelInPlay) banner.Hide(); };
+        if (banner is not null) banner.Loaded += () => { if (!BannersWanted) banner.Hide(); };
         return banner;
     }
 
@@ -201,6 +203,7 @@ public class GoogleAdMobController_Single : Behaviour
     /// when it is wanted and the network is reachable.</summary>
     public void ShowBanners(bool visible)
     {
+        BannersWanted = visible;
         if (visible)
         {
             Right_ShowBannerAd();

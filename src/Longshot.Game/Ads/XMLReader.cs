@@ -6,11 +6,13 @@ using Longshot.Engine;
 namespace Longshot.Game;
 
 /// <summary>
-/// The configuration reader beside the bootstrap: on its first frame it fetches the remote document, applies
-/// it to the ad settings and the waterfall in a fixed order, tells start-up to open the menu, and then
-/// downloads the cross-promotion pictures one after another. A document that is missing, malformed, refused
-/// or dropped for the region applies nothing; a bad value stops the application there, with the earlier
-/// sections applied, and the menu then opens after start-up's own wait.
+/// The configuration reader beside the bootstrap: as soon as it exists it fetches the remote document (the
+/// request is under way while the window and the first frame come up), applies it to the ad settings and the
+/// waterfall in a fixed order, tells start-up to open the menu, and then downloads the cross-promotion
+/// pictures one after another. A document that is missing, malformed, refused or dropped for the region
+/// applies nothing; a bad value stops the application there, with the earlier sections applied. Either way
+/// the fetch is over and no document can come any more, so start-up is told to open the menu at once rather
+/// than wait out its time-out.
 /// </summary>
 public class XMLReader : Behaviour, IConfigurationReader
 {
@@ -39,6 +41,9 @@ public class XMLReader : Behaviour, IConfigurationReader
 
     public bool IsXmlDataLoaded { get; set; }
 
+    /// <summary>The fetch ended without an applied document: start-up has nothing left to wait for.</summary>
+    public bool IsFetchOver { get; private set; }
+
     /// <summary>A request goes out only when a configuration server is set.</summary>
     public bool AsksServer => !string.IsNullOrWhiteSpace(DataHandlerRef.xmlUrl);
 
@@ -46,30 +51,44 @@ public class XMLReader : Behaviour, IConfigurationReader
     {
         Instance = this;
         AdManager.ConfigReader = this;
-    }
-
-    protected override void Start()
-    {
+        // The request goes out now, not a frame later: the time it takes overlaps the window's start.
         IsXmlDataLoaded = false;
         StartCoroutine(nameof(LoadAllCommonXMLNew));
     }
 
     public IEnumerator LoadAllCommonXMLNew()
     {
-        yield return new WaitForSeconds(0f);
         yield return DataHandlerRef.LoadData();
         var doc = DataHandlerRef.FinalXmlDoc;
         Log.Info("configuration document: " + Shorten(DataHandlerRef.xmlData?.Text));
-        if (doc is null) yield break;
+        if (doc is null)
+        {
+            EndWithoutDocument();
+            yield break;
+        }
         MainNode = doc.Element("GameData");
         if (MainNode is null)
         {
             Log.Error($"configuration document has the root \"{doc.Root.Name}\", not \"GameData\"; nothing applied");
+            EndWithoutDocument();
             yield break;
         }
-        if (!ReadAllCommonXmlData()) yield break;
+        if (!ReadAllCommonXmlData())
+        {
+            EndWithoutDocument();
+            yield break;
+        }
         IsXmlDataLoaded = true;
         if (AdManager.instance) AdManager.instance!.LoadFirstScene();
+    }
+
+    /// <summary>No document will be applied in this run. When a request went out, start-up may be waiting for
+    /// it and is told to go on (without a server it never waited; a fetch always ends in a frame after the
+    /// bootstrap's first, never inside the reader's creation, when a request went out).</summary>
+    private void EndWithoutDocument()
+    {
+        IsFetchOver = true;
+        if (AsksServer && AdManager.instance) AdManager.instance!.LoadFirstScene();
     }
 
     /// <summary>Applies <see cref="MainNode"/> to the settings, section by section. Returns false when a

@@ -37,19 +37,33 @@ public partial class Teammodehandler
         int b = Playerteammemberskilled;
         int t = Teamtargetvalue;
         bool clockOut = Gametimervalue <= 0f;
-        var ui = UIcontrlref ? UIcontrlref : UIcontrol.Obj;
+        ShowScores();
         if (t <= 0)
         {
-            if (ui && ui!.TeamAkillscounttext) ui.TeamAkillscounttext!.SetText(a);
-            if (ui && ui!.TeamBkillscountext) ui.TeamBkillscountext!.SetText(b);
             if (clockOut) End(b < a);
             return;
         }
-        if (ui && ui!.TeamAkillscounttext) ui.TeamAkillscounttext!.SetText(Score(a, t));
-        if (ui && ui!.TeamBkillscountext) ui.TeamBkillscountext!.SetText(Score(b, t));
         if (b >= t) End(false);
         else if (a >= t) End(true);
         else if (clockOut) End(b < a);
+    }
+
+    /// <summary>The two score labels: each side's kills, out of the target when there is one.</summary>
+    public void ShowScores()
+    {
+        var ui = UIcontrlref ? UIcontrlref : UIcontrol.Obj;
+        if (!ui) return;
+        int t = Teamtargetvalue;
+        if (ui!.TeamAkillscounttext)
+        {
+            if (t <= 0) ui.TeamAkillscounttext!.SetText(AIteammemberskilled);
+            else ui.TeamAkillscounttext!.SetText(Score(AIteammemberskilled, t));
+        }
+        if (ui.TeamBkillscountext)
+        {
+            if (t <= 0) ui.TeamBkillscountext!.SetText(Playerteammemberskilled);
+            else ui.TeamBkillscountext!.SetText(Score(Playerteammemberskilled, t));
+        }
     }
 
     private void End(bool victory)

@@ -132,6 +132,8 @@ public partial class Teammodehandler : Behaviour
     {
         if (!UIcontrol.Obj) return;
         UIcontrlref = UIcontrol.Obj;
+        // The scores read as the match counts them from the start, under the target pop-up too.
+        ShowScores();
         Invoke(nameof(Showtimer), 1f);
     }
 

@@ -444,11 +444,13 @@ public partial class UIcontrol
         if (AdManager.instance) AdManager.instance!.RunActions(AdManager.PageType.InGame, 1, 0);
     }
 
-    /// <summary>Retrying from the pause counts as a failed level and offers the fail page.</summary>
+    /// <summary>Retrying from the pause counts as a failed level and offers the fail page; a team match starts
+    /// again instead.</summary>
     public void RetryBtnClick()
     {
         Playothersoundsource(ClipButton);
-        ShowLevelFailPage();
+        if (Teammodehandler.Obj && !Menupage.IsSolomode) RestartTeamMatch();
+        else ShowLevelFailPage();
     }
 
     public void MainMenuBtnClick()

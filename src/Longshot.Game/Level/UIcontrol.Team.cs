@@ -88,6 +88,8 @@ public partial class UIcontrol
         Isshown = true;
         DisEngageallAgents();
         if (Allcontrols) Allcontrols!.SetActive(false);
+        // The mini-map belongs to play: the result panel and the statistics are read without it.
+        if (Mapset) Mapset!.SetActive(false);
         if (Teamtargetpopup) Teamtargetpopup!.SetActive(false);
         if (Playerrespawntimerset) Playerrespawntimerset!.SetActive(false);
         Time.TimeScale = 1f;
@@ -163,11 +165,24 @@ public partial class UIcontrol
         if (row < deaths.Length && deaths[row]) deaths[row]!.SetText(deathCount);
     }
 
-    /// <summary>NEXT or RETRY under both result pages: back to the menu.</summary>
+    /// <summary>RETRY on the pause page of a team match: the same team level from the start (a team match has no
+    /// fail page to offer).</summary>
+    public void RestartTeamMatch()
+    {
+        if (Pauseset) Pauseset!.SetActive(false);
+        Time.TimeScale = 1f;
+        Loadinganim.Levelname = SceneManager.ActiveSceneName;
+        if (Loadingset) Loadingset!.SetActive(true);
+    }
+
+    /// <summary>NEXT or RETRY under both result pages: back to the menu, on the game-mode page where team play is
+    /// chosen again (not the career's level selection that a level's outcome opens).</summary>
     public void Clickedonvictorynextpage()
     {
         Playothersoundsource(ClipButton);
         Gotohomenow();
+        InGameUIManager.isFromIngame = false;
+        UIManager.OpenOnGameModes = true;
         Teammodehandler.Stopchecking = false;
     }
 }

@@ -45,8 +45,13 @@ public class AIGun : AgentGun
         _Poolmanager = Poolmanager.Obj;
         FriendlyTag = "HitBox";
         damageVal = DamageForLevel(Playerdamageval, LevelselectionPage.CurrentLevel);
-        Applydamagevalue = AgentBulletDamage;
-        if (!Menupage.IsSolomode) damageVal = Teammodehandler.Applydamagevaluetoplayer;
+        if (Menupage.IsSolomode) Applydamagevalue = AgentBulletDamage;
+        else
+        {
+            // Team play keeps the damage its side gave the gun (the adapter's, set as the teams were made).
+            damageVal = Teammodehandler.Applydamagevaluetoplayer;
+            if (_AIpropertiesref) Applydamagevalue = _AIpropertiesref!.Damagevalue;
+        }
         BulletKind = Bullettypevalue;
     }
 
@@ -65,7 +70,7 @@ public class AIGun : AgentGun
         var body = struck.GetComponentInParent<playercontroller>();
         if (body is null) return;
         ShotsOnPlayer++;
-        body.DamagePlayer(damageVal, from);
+        body.DamagePlayer(damageVal, from, _AIpropertiesref);
     }
 
     /// <summary>The shot's streak: a pooled effect of the gun's bullet kind along the shot.</summary>

@@ -84,6 +84,8 @@ public class CreateAIplayer : Behaviour
                 int health = playerSide ? Teammodehandler.Playerteamhealthvalue : Teammodehandler.AIteamhealthvalue;
                 adapter!.AIteamtype = playerSide ? AIproperties.Teamtype.Playerteam : AIproperties.Teamtype.AIteam;
                 if (adapter._Basescriptref) adapter._Basescriptref!.KeyPosition = Patrolingnode ? Patrolingnode!.Transform : null;
+                // Both squads close on each other from their ends of the field and fight it out.
+                if (adapter._Coverfinderref) adapter._Coverfinderref!.PushesOnFarEnemies = true;
                 adapter.SetTeamsNow();
                 if (adapter._Healthscriptref) adapter._Healthscriptref!.Health = health;
                 obj.Name = Teammodehandler.Obj ? Teammodehandler.Obj!.GetRandomname() : obj.Name;

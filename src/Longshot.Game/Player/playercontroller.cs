@@ -243,8 +243,8 @@ public class playercontroller : Behaviour
     public void DamagePlayer(float damage) => DamagePlayer(damage, null);
 
     /// <summary>Damage from a shooter at <paramref name="from"/> (when known): the view kicks and the HUD points
-    /// towards him.</summary>
-    public void DamagePlayer(float damage, Vector3? from)
+    /// towards him. A squad member whose shot kills the player in team play is credited with the kill.</summary>
+    public void DamagePlayer(float damage, Vector3? from, AIproperties? shooter = null)
     {
         if (IsDead || Finalbulletnow) return;
         var ui = _UIcontrolref ? _UIcontrolref : UIcontrol.Obj;
@@ -284,6 +284,7 @@ public class playercontroller : Behaviour
             else
             {
                 Teammodehandler.Playerteammemberskilled++;
+                if (shooter && !Teammodehandler.Stopchecking) shooter!.Noofenemieskilledbyme++;
                 // The match's statistics table shows the player's deaths in his own row.
                 UIcontrol.Nooftimesplayeredead++;
                 if (ui)

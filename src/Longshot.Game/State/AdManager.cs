@@ -122,6 +122,16 @@ public partial class AdManager : Behaviour
             _ => ConfigReader.AsksServer,
         };
 
+    /// <summary>Whether start-up still waits for a document: a request went out and has neither brought one
+    /// nor ended without one (with no reader at all the wait stays, as for a request that never answers).</summary>
+    public static bool IsConfigurationPending =>
+        ConfigReader switch
+        {
+            null => true,
+            EngineObject o => !o || (ConfigReader.AsksServer && !ConfigReader.IsFetchOver),
+            _ => ConfigReader.AsksServer && !ConfigReader.IsFetchOver,
+        };
+
     protected override void Awake()
     {
         if (!PlayerPrefs.HasKey(PrefKeys.Version)) M_Ad_Configs.CurrentVersion = "0";
@@ -170,17 +180,18 @@ public partial class AdManager : Behaviour
         if (Upgrades_N_Camera) Upgrades_N_Camera!.SetActive(false);
     }
 
-    /// <summary>Starts the menu load: at once when the configuration is in or no server is asked for one,
-    /// else after the configuration's wait (a time-out for the request). Called at the first frame, by the configuration reader when it has applied a document, and by the
-    /// welcome gift when it closes; once the menu load has started, every call returns at once and the panel
-    /// is left as it is.</summary>
+    /// <summary>Starts the menu load: at once when the configuration is in, when no server is asked for one or
+    /// when its request has ended without one; else after the configuration's wait (a time-out for the
+    /// request). Called at the first frame, by the configuration reader when it has applied a document or its
+    /// fetch has ended without one, and by the welcome gift when it closes; once the menu load has started,
+    /// every call returns at once and the panel is left as it is.</summary>
     public void LoadFirstScene()
     {
         if (IsMenuLoaded) return;
         if (Loading) Loading!.SetActive(true);
         if (OpenMenuRoutine is not null) StopCoroutine(OpenMenuRoutine);
         bool fromXml = IsConfigurationLoaded;
-        float wait = fromXml || !IsConfigurationAsked ? 0f : ConfigurationWait;
+        float wait = fromXml || !IsConfigurationPending ? 0f : ConfigurationWait;
         OpenMenuRoutine = StartCoroutine(OpenMenuScene(wait, fromXml));
     }
 
@@ -189,8 +200,9 @@ public partial class AdManager : Behaviour
         yield return new WaitForSeconds(waitTime);
         if (IsMenuLoaded) yield break;
         Log.Info(IsFromXml ? "configuration in; opening the menu"
-            : IsConfigurationAsked ? "no configuration yet; opening the menu"
-            : "no configuration server; opening the menu");
+            : !IsConfigurationAsked ? "no configuration server; opening the menu"
+            : !IsConfigurationPending ? "no configuration document; opening the menu"
+            : "no configuration yet; opening the menu");
         StartCoroutine(LoadScene());
         IsMenuLoaded = true;
     }
@@ -198,6 +210,8 @@ public partial class AdManager : Behaviour
     public IEnumerator LoadScene()
     {
         yield return null;
+        // The start-up panel has nothing to show but this load, so it goes at full speed.
+        Application.BackgroundLoadingPriority = LoadingPriority.High;
         var load = SceneManager.LoadSceneAsync(SceneNames.MenuBuildIndex);
         if (load is null)
         {
@@ -215,6 +229,7 @@ public partial class AdManager : Behaviour
     public void OnSceneLoaded(Scene scene, LoadSceneMode mode)
     {
         if (scene.BuildIndex <= 0 || IsLaunchAdChecked) return;
+        Application.BackgroundLoadingPriority = LoadingPriority.Normal;
         if (Loading) Loading!.SetActive(false);
         IsForceHideBannerAd = false;
         Invoke(nameof(CallForLaunchAd), LaunchAdDelay);

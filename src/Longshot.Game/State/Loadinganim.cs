@@ -84,12 +84,14 @@ public class Loadinganim : Behaviour
         yield return _async;
     }
 
-    /// <summary>The team-mode card: shown only in team play, with the details of the stored team level.</summary>
+    /// <summary>The team-mode card: shown only while team play loads its match, with the details of the stored
+    /// team level. The solo flag stays off after a team match until another mode is chosen, so the way back to
+    /// the menu shows the plain panel.</summary>
     public void Assigndetails()
     {
         if (!Teammodeset) return;
         Teammodeset!.SetActive(false);
-        if (Menupage.IsSolomode) return;
+        if (Menupage.IsSolomode || Levelname != SceneNames.Theme_1) return;
         Teammodeset.SetActive(true);
         if (Themebgimg && Allthembgs.Length > 0) Themebgimg!.Sprite = Allthembgs[Rand.Range(0, Allthembgs.Length)];
         if (Factoryimg && Allfacotybgs.Length > 0) Factoryimg!.Sprite = Allfacotybgs[Rand.Range(0, Allfacotybgs.Length)];

@@ -26,7 +26,8 @@ public partial class AgentBrain
         Voice?.Spotted();
         Animation?.SetEngaged(true);
         if (Combat == CombatStyle.Berserker) SetState(BrainState.Charge);
-        else AskCover(CoverPurpose.Hide);
+        // A pushing agent that spots an enemy far off moves up on it at once instead of ducking where it stands.
+        else AskCover(Cover is { } c && c.IsFar(FlatTo(enemy.Feet)) ? CoverPurpose.Advance : CoverPurpose.Hide);
     }
 
     private void LeaveCombat()
@@ -139,6 +140,13 @@ public partial class AgentBrain
             MoveTo(c.Position, run: true);
             return;
         }
+        // No cover ahead of a pushing agent: it moves up across the open, firing as it goes.
+        if (_asked == CoverPurpose.Advance && cover.IsFar(FlatTo(enemyAt)))
+        {
+            cover.Release();
+            SetState(BrainState.Charge);
+            return;
+        }
         // No cover answers: fight from where the agent stands, and ask again a little later.
         ReleaseMove();
         _retryCover = now + 2.5f;
@@ -193,6 +201,8 @@ public partial class AgentBrain
         var t = Targeting!;
         var enemyAt = t.TargetVisible && t.Target is { } e ? e.Feet : t.LastSeenPosition;
         float d = MathF.Sqrt(CoverMap.FlatDistanceSquared(Transform.Position, enemyAt));
+        // Peeks at a far enemy hit nothing: a pushing agent moves on after each spell in cover.
+        if (cover.IsFar(d)) return true;
         bool lost = now - t.LastSeenTime > LostSightAdvanceSeconds;
         return (_peeks >= PeeksBeforeAdvance && d > cover.MaxDistanceToEnemy) || lost;
     }
@@ -229,6 +239,8 @@ public partial class AgentBrain
         float stopAt = cover?.MinDistanceToEnemy ?? 5f;
         if (d > stopAt + 0.5f) MoveTo(enemyAt, run: true);
         else Halt();
+        // A tactical agent pushing up goes back to cover once the enemy is no longer far.
+        if (Combat != CombatStyle.Berserker && cover is { PushesOnFarEnemies: true } && !cover.IsFar(d)) { ReleaseMove(); AskCover(CoverPurpose.Hide); return; }
         // On the way it stops at covers: every few seconds it asks for one that brings it closer.
         if (InState > 3f && cover is not null && d > stopAt + 2f && TakeMove()) AskCover(CoverPurpose.Advance);
     }
@@ -243,6 +255,8 @@ public partial class AgentBrain
         if (Aim is { } aim && !aim.IsOnTarget) return;
         gun.FireAt(enemy, t.TimeOnTarget);
     }
+
+    private float FlatTo(Vector3 p) => MathF.Sqrt(CoverMap.FlatDistanceSquared(Transform.Position, p));
 
     private bool TakeMove()
     {

@@ -18,6 +18,8 @@ public class AgentGun : Behaviour
     private TacticalTarget? _slotTarget;
     private float _lineCheckTime = -1f;
     private bool _lineClear;
+    private bool _chestClear;
+    private bool _headClear;
     private TacticalTarget? _lineTarget;
 
     /// <summary>Seconds between shots within a burst.</summary>
@@ -94,7 +96,9 @@ public class AgentGun : Behaviour
         _lineTarget = target;
         _lineCheckTime = Time.GameTime;
         var from = Muzzle;
-        _lineClear = LineTo(from, target.Chest, target) || LineTo(from, target.Head, target);
+        _chestClear = LineTo(from, target.Chest, target);
+        _headClear = LineTo(from, target.Head, target);
+        _lineClear = _chestClear || _headClear;
         return _lineClear;
     }
 
@@ -178,16 +182,18 @@ public class AgentGun : Behaviour
         RoundsInClip--;
         ShotsFired++;
         var from = Muzzle;
-        var aimPoint = Rand.Value < 0.25f ? target.Head : target.Chest;
+        bool head = Rand.Value < 0.25f;
+        var aimPoint = head ? target.Head : target.Chest;
         var dir = Vector3.Normalize(aimPoint - from);
         float spread = SpreadNow(target, timeOnTarget);
         OnShot(from, dir, target);
+        var bulletDir = BulletAim(from, target, head);
         int pellets = Math.Max(1, Pellets);
         for (int i = 0; i < pellets; i++)
         {
             var bullet = TakeBullet();
             if (bullet is null) break;
-            bullet.Launch(this, from, Cone(dir, spread), BulletSpeed, Range);
+            bullet.Launch(this, from, Cone(bulletDir, spread), BulletSpeed, Range);
             if (Damage >= 0f) bullet.Damage = Damage;
         }
         ShowMuzzleFlash();
@@ -195,6 +201,18 @@ public class AgentGun : Behaviour
         var targeting = Targeting;
         TacticalDirector.Current?.ReportNoise(from, TacticalDirector.Settings.GunshotNoiseRadius, targeting?.Team ?? -1);
         Fired?.Invoke(this);
+    }
+
+    /// <summary>Where the bullets go: at the part of the body the line of fire reaches (a body half behind cover is
+    /// not shot through the wall in front of it), and where a moving target will be when they get there.</summary>
+    private Vector3 BulletAim(Vector3 from, TacticalTarget target, bool head)
+    {
+        if (ReferenceEquals(target, _lineTarget) && _lineClear) head = head ? _headClear : !_chestClear;
+        var at = head ? target.Head : target.Chest;
+        float flight = Vector3.Distance(from, at) / MathF.Max(1f, BulletSpeed);
+        var lead = target.Velocity * flight;
+        lead.Y = 0f;
+        return Vector3.Normalize(at + lead - from);
     }
 
     /// <summary>A direction inside the cone of <paramref name="halfAngle"/> degrees around <paramref name="dir"/>.</summary>

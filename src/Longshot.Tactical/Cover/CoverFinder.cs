@@ -51,6 +51,13 @@ public class CoverFinder : Behaviour
     /// <summary>Covers are sought by advancing towards the target (off: the agent only hides).</summary>
     public bool AdvanceTowardsTarget { get; set; } = true;
 
+    /// <summary>The agent closes on an enemy far beyond its distance band whatever the way offers: an advance may
+    /// end at a cover that only hides, and with no cover ahead the brain moves up across the open.</summary>
+    public bool PushesOnFarEnemies { get; set; }
+
+    /// <summary>Whether an enemy at <paramref name="distance"/> is far enough for <see cref="PushesOnFarEnemies"/>.</summary>
+    public bool IsFar(float distance) => PushesOnFarEnemies && distance > 2f * MaxDistanceToEnemy;
+
     internal AgentBrain? Brain { get; set; }
 
     /// <summary>The cover the agent holds (claimed), if any.</summary>
@@ -175,7 +182,9 @@ public class CoverFinder : Behaviour
             // A cover with no firing position still beats the open when the agent must hide.
             fallback ??= c;
         }
-        return purpose == CoverPurpose.Hide && fallback is not null ? Claim(fallback) : null;
+        // A push on a far enemy takes a cover nearer to it that only hides: the next one ahead may fire.
+        bool bound = purpose == CoverPurpose.Hide || (advance && IsFar(current));
+        return bound && fallback is not null ? Claim(fallback) : null;
     }
 
     /// <summary>Whether rays from the enemy's eye to the agent's head, hiding at the cover, are blocked: at the point

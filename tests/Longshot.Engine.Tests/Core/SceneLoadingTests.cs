@@ -90,6 +90,36 @@ public sealed class SceneLoadingTests : IDisposable
         Assert.Equal([("Town", LoadSceneMode.Single)], seen);
     }
 
+    [Theory]
+    [InlineData(LoadingPriority.Normal, 10, 11)]
+    [InlineData(LoadingPriority.High, 10, 2)]
+    [InlineData(LoadingPriority.High, 40, 5)]
+    [InlineData(LoadingPriority.High, 0, 1)]
+    public void A_high_priority_load_takes_a_tenth_of_the_frames_and_the_priority_of_its_start_holds(LoadingPriority priority,
+        int frames, int framesToSwitch)
+    {
+        int old = SceneManager.AsyncLoadFrames;
+        try
+        {
+            SceneManager.AsyncLoadFrames = frames;
+            Application.BackgroundLoadingPriority = priority;
+            var op = SceneManager.LoadSceneAsync("Town")!;
+            Application.BackgroundLoadingPriority = LoadingPriority.Normal;
+            int ran = 0;
+            while (!op.IsDone && ran < 100)
+            {
+                _game.Step();
+                ran++;
+            }
+            Assert.Equal(framesToSwitch, ran);
+            Assert.Equal("Town", SceneManager.ActiveSceneName);
+        }
+        finally
+        {
+            SceneManager.AsyncLoadFrames = old;
+        }
+    }
+
     [Fact]
     public void Holding_activation_stops_at_ninety_percent()
     {

@@ -170,6 +170,23 @@ public sealed class WebRequestTests : IDisposable
     }
 
     [Fact]
+    public void The_wall_time_before_a_windows_first_frame_counts_towards_a_time_out_and_not_towards_game_time()
+    {
+        var op = WebRequest.GetText("https://slow.example.com/never", 0.5f);
+        Thread.Sleep(300); // the window comes up
+        _game.Host.CountTimeBeforeFirstFrame();
+        Assert.True(Time.RealtimeSinceStartup >= 0.3f);
+        Assert.Equal(0f, Time.UnscaledTime);
+
+        _game.RunSeconds(0.25f);
+        Assert.True(op.IsDone);
+        Assert.Equal("the request timed out after 0.5 s", op.Error);
+        float real = Time.RealtimeSinceStartup;
+        _game.Host.CountTimeBeforeFirstFrame(); // once frames run, it adds nothing
+        Assert.Equal(real, Time.RealtimeSinceStartup);
+    }
+
+    [Fact]
     public void A_restart_of_the_game_ends_pending_requests()
     {
         var op = WebRequest.GetText("https://slow.example.com/never");

@@ -31,16 +31,17 @@ internal sealed class AdRig : IDisposable
 
     public int RatePages, SharePages, GiftBoxes, WatchToUnlocks;
 
+    /// <summary>The rig; a reader sends its request as it is created, so the fetch's time-outs are given here
+    /// (long by default: real transfers on the loopback take real milliseconds while headless frames take none).</summary>
     public static AdRig Boot(bool reader = false, bool placement = true, bool online = true, string? configBase = null,
-        string? geolocation = null)
+        string? geolocation = null, float geolocationTimeout = 20f, float documentTimeout = 20f)
     {
         var game = TestGame.Boot(registerContent: LocalAdServices.Install);
         if (!online) WebRequest.Backend = new OfflineBackend();
         DataLoader.ConfigServerUrl = configBase ?? "";
         DataLoader.GeolocationUrl = geolocation ?? "";
-        // Real transfers on the loopback take real milliseconds while headless frames take none.
-        DataLoader.GeolocationTimeoutSeconds = 20f;
-        DataLoader.DocumentTimeoutSeconds = 20f;
+        DataLoader.GeolocationTimeoutSeconds = geolocationTimeout;
+        DataLoader.DocumentTimeoutSeconds = documentTimeout;
         XMLReader.PictureTimeoutSeconds = 20f;
         MobileAds.Settings = new AdSdkSettings { LoadLatencySeconds = 0.2f };
 

@@ -36,6 +36,9 @@ public sealed class BootstrapAdsTests
         using var game = Games.Content();
         game.RunSeconds(1.5f);
         Assert.True(TestAdCanvas.IsBuilt);
+        // The pause page wants banners in the stored settings.
+        game.Component<AdManager>("AdManager").RunActions(AdManager.PageType.Pause, 1, 0);
+        game.Step();
         Assert.Equal(2, Runtime.AllObjects().Count(o => o.Name == TestAdCanvas.BannerName && o.ActiveInHierarchy));
 
         GoogleAdMobController_Single.instance!.ShowInterstitialAd();

@@ -186,9 +186,8 @@ public sealed class ConfigDocumentTests
         server.Text(DocPath, """<GameData><IP On="1"/><AdType RotationType="2" RotationRewardType="1"/></GameData>""");
         server.Text(GeoPath, "India");
         server.Delay(GeoPath, 8000);
-        using var rig = AdRig.Boot(reader: true, configBase: server.Url("config/"), geolocation: server.Url(GeoPath));
-        DataLoader.GeolocationTimeoutSeconds = 0.8f;
-        DataLoader.DocumentTimeoutSeconds = 1.2f;
+        using var rig = AdRig.Boot(reader: true, configBase: server.Url("config/"), geolocation: server.Url(GeoPath),
+            geolocationTimeout: 0.8f, documentTimeout: 1.2f);
         rig.RunUntilReal(() => rig.Reader!.IsXmlDataLoaded || rig.Manager.IsMenuLoaded, 6f);
 
         Assert.True(rig.Reader!.IsXmlDataLoaded);
@@ -202,14 +201,18 @@ public sealed class ConfigDocumentTests
     [InlineData("<!DOCTYPE GameData [<!ENTITY x SYSTEM \"file:///etc/passwd\">]><GameData Addelay=\"\"><Addelay Addelay=\"&x;\" AdStartLvl=\"0\"/><AdType RotationType=\"1\" RotationRewardType=\"1\"/></GameData>")]
     [InlineData("<Config><AdType RotationType=\"1\" RotationRewardType=\"1\"/></Config>")]
     [InlineData("<GameData Addelay=\"\"><Addelay Addelay=\"7\" AdStartLvl=\"0\"/></GameData>")]
-    public void A_malformed_hostile_or_incomplete_document_leaves_the_menu_to_the_three_second_wait(string document)
+    public void A_malformed_hostile_or_incomplete_document_applies_nothing_and_the_menu_opens_without_waiting(string document)
     {
         using var server = new LoopbackServer();
         using var rig = Fetch(server, document);
 
         Assert.False(rig.Reader!.IsXmlDataLoaded);
+        Assert.True(rig.Reader.IsFetchOver);
         Assert.Equal([1], rig.Config.RotationAdsList);
-        Assert.False(rig.Manager.IsMenuLoaded);
+        // No other document can come, so the three-second time-out is not waited out.
+        Assert.True(rig.Manager.IsMenuLoaded);
+        Assert.True(Time.GameTime < AdManager.ConfigurationWait, $"menu load at {Time.GameTime} s");
+        Assert.True(Log.Saw("no configuration document; opening the menu"));
     }
 
     [Fact]
@@ -276,20 +279,25 @@ public sealed class ConfigDocumentTests
         Assert.True(Log.Saw("------- Wait for addelay or Ads Not Activated"));
     }
 
-    [Fact]
-    public void An_unreachable_server_applies_nothing_and_the_menu_waits_its_three_seconds()
+    [Theory]
+    [InlineData(false)] // nothing listens: the connection is refused at once
+    [InlineData(true)] // the server takes the request and never answers: the request times out
+    public void An_unreachable_server_applies_nothing_and_the_menu_opens_once_the_request_has_failed(bool silent)
     {
         using var server = new LoopbackServer();
-        string unused = server.Url("config/");
-        server.Dispose();
-        using var rig = AdRig.Boot(reader: true, configBase: unused, geolocation: unused + "geo");
+        string address = server.Url("config/");
+        if (silent) server.Delay(DocPath, 8000);
+        else server.Dispose();
+        using var rig = AdRig.Boot(reader: true, configBase: address, documentTimeout: 0.5f);
         rig.RunUntilReal(() => rig.Reader!.DataHandlerRef.xmlData is { IsDone: true }, 5f);
+        Assert.False(rig.Manager.IsMenuLoaded);
         rig.Game.RunFrames(5);
 
         Assert.False(rig.Reader!.IsXmlDataLoaded);
         Assert.False(rig.Reader.DataHandlerRef.IsDone);
-        Assert.False(rig.Manager.IsMenuLoaded);
-        rig.Game.RunSeconds(3f);
+        Assert.True(rig.Reader.IsFetchOver);
         Assert.True(rig.Manager.IsMenuLoaded);
+        Assert.True(Time.GameTime < AdManager.ConfigurationWait, $"menu load at {Time.GameTime} s");
+        if (silent) Assert.True(Log.Saw("timed out after 0.5 s"));
     }
 }

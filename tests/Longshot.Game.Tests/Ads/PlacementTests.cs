@@ -22,6 +22,10 @@ public sealed class PlacementTests
         Assert.True(p.interstitialAd!.CanShowAd());
         Assert.True(p.rewardedAd!.CanShowAd());
         Assert.Equal(3, MobileAds.Banners.Count);
+        // Loaded, the standard banners wait for a page that wants them.
+        Assert.False(p.Right_bannerView!.IsVisible || p.Left_bannerView!.IsVisible);
+        rig.Manager.RunActions(AdManager.PageType.InGame, 1, 0);
+        rig.Manager.RunActions(AdManager.PageType.Pause, 1, 0);
         Assert.True(p.Right_bannerView!.IsVisible);
         Assert.True(p.Left_bannerView!.IsVisible);
         Assert.False(p.bannerViewRect!.IsVisible);
@@ -118,6 +122,8 @@ public sealed class PlacementTests
     public void A_second_placement_replaces_the_first_with_its_banners_and_ads()
     {
         using var rig = Loaded();
+        rig.Manager.RunActions(AdManager.PageType.InGame, 1, 0);
+        rig.Manager.RunActions(AdManager.PageType.Pause, 1, 0);
         var first = rig.Placement!;
         var firstBanner = first.Right_bannerView!;
         var firstInterstitial = first.interstitialAd!;
@@ -130,6 +136,7 @@ public sealed class PlacementTests
         Assert.False(firstBanner.IsVisible);
         Assert.False(firstInterstitial.CanShowAd());
         Assert.Equal(3, MobileAds.Banners.Count);
+        // The page's wish carries over to the new placement's banners.
         Assert.True(second.Right_bannerView!.IsVisible);
     }
 
@@ -169,16 +176,22 @@ public sealed class PlacementTests
         Assert.False(p.bannerViewRect!.IsVisible);
     }
 
-    [Fact]
-    public void A_banner_that_loads_after_a_level_started_stays_hidden()
+    [Theory]
+    [InlineData(AdManager.PageType.InGame, false)] // a run started straight in a level
+    [InlineData(AdManager.PageType.Menu, false)] // the menu at start: it wants none
+    [InlineData(AdManager.PageType.Pause, true)]
+    public void A_banner_that_loads_after_a_page_opened_follows_that_page(AdManager.PageType page, bool shown)
     {
-        // A run started straight in a level reports the level before the banners are in.
         using var rig = AdRig.Boot();
+        // The bootstrap's first frame holds banners back until the menu or a level is in.
+        rig.Game.Step();
         rig.Manager.RunActions(AdManager.PageType.InGame, 1, 0);
+        rig.Manager.RunActions(page, 1, 0);
+        Assert.False(rig.Placement!.Right_bannerView!.IsVisible, "the banner was in before the page opened");
         rig.Game.RunSeconds(1f);
         var p = rig.Placement!;
-        Assert.False(p.Right_bannerView!.IsVisible);
-        Assert.False(p.Left_bannerView!.IsVisible);
+        Assert.Equal(shown, p.Right_bannerView!.IsVisible);
+        Assert.Equal(shown, p.Left_bannerView!.IsVisible);
         rig.Config.M_Ad_BannerAtPage[(int)AdManager.PageType.Menu].IsActive = true;
         rig.Manager.RunActions(AdManager.PageType.Menu, 1, 0);
         Assert.True(p.Right_bannerView.IsVisible && p.Left_bannerView.IsVisible);

@@ -52,12 +52,20 @@ public sealed class LoadingScreenTests
         Assert.Equal(0f, Loadinganim.Obj._ProgressBarSlider!.FillAmount);
     }
 
-    [Fact]
-    public void The_team_card_stays_hidden_in_solo_play()
+    /// <summary>The card describes the coming team match: shown only when team play loads it. A team match's way
+    /// back to the menu keeps the solo flag off; free world and some challenge levels load the same scene solo.</summary>
+    [Theory]
+    [InlineData(true, SceneNames.Theme_1, false)]
+    [InlineData(true, SceneNames.NewTheme_1, false)]
+    [InlineData(false, SceneNames.Menu, false)]
+    [InlineData(false, SceneNames.Theme_1, true)]
+    public void The_team_card_shows_only_while_team_play_loads_its_match(bool solo, string scene, bool shown)
     {
-        using var game = Menu();
+        using var game = Menu(() => Menupage.IsSolomode = solo);
+        Loadinganim.Levelname = scene;
         game.Get("Loadingset").SetActive(true);
-        Assert.False(game.Get("Teammodeset").ActiveSelf);
+        Assert.Equal(shown, game.Get("Teammodeset").ActiveSelf);
+        Assert.Contains(game.Label("FactText"), Facts);
     }
 
     [Theory]
@@ -72,6 +80,7 @@ public sealed class LoadingScreenTests
             Menupage.IsSolomode = false;
             PlayerPrefs.SetInt("Storeteammodelevel", stored);
         });
+        Loadinganim.Levelname = SceneNames.Theme_1;
         game.Get("Loadingset").SetActive(true);
         var loader = Loadinganim.Obj!;
 
@@ -101,6 +110,7 @@ public sealed class LoadingScreenTests
         loader.TotalteamtargetNew.Clear();
         loader.Allthembgs = [];
 
+        Loadinganim.Levelname = SceneNames.Theme_1;
         game.Get("Loadingset").SetActive(true);
 
         Assert.Equal("TEAM WITH 5 KILLS WIN", game.Label("Teamtarget"));

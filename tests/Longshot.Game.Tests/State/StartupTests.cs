@@ -5,20 +5,31 @@ namespace Longshot.Game.Tests.State;
 
 public sealed class StartupTests
 {
-    /// <summary>A configuration reader that has its document after <see cref="ArriveAfter"/> seconds.</summary>
+    /// <summary>A configuration reader whose request ends after <see cref="ArriveAfter"/> seconds: with its
+    /// document, or (<see cref="Fails"/>) without one.</summary>
     public sealed class StandInReader : Behaviour, IConfigurationReader
     {
         public float ArriveAfter { get; set; } = 1f;
 
+        public bool Fails { get; set; }
+
         public bool IsXmlDataLoaded { get; private set; }
 
-        protected override void Awake() => AdManager.ConfigReader = this;
+        public bool IsFetchOver { get; private set; }
+
+        protected override void Awake()
+        {
+            AdManager.ConfigReader = this;
+            // The game's reader sits on the bootstrap object, which outlives the menu load.
+            EngineObject.DontDestroyOnLoad(GameObject);
+        }
 
         protected override void Start() => Invoke(nameof(Arrive), ArriveAfter);
 
         public void Arrive()
         {
-            IsXmlDataLoaded = true;
+            if (Fails) IsFetchOver = true;
+            else IsXmlDataLoaded = true;
             if (AdManager.instance) AdManager.instance!.LoadFirstScene();
         }
     }
@@ -76,16 +87,40 @@ public sealed class StartupTests
         Assert.False(bootstrap.IsInvoking("CallForLaunchAd")); // once per process
     }
 
-    [Fact]
-    public void A_configuration_after_one_second_cuts_the_wait()
+    [Theory]
+    [InlineData(false, "configuration in; opening the menu")]
+    [InlineData(true, "no configuration document; opening the menu")]
+    public void A_request_that_ends_after_one_second_with_or_without_its_document_cuts_the_wait(bool fails, string line)
     {
         using var game = Games.Content();
-        game.Add<StandInReader>("XMLReader");
+        game.Add<StandInReader>("XMLReader").Fails = fails;
 
-        game.RunSeconds(1.05f);
+        game.RunSeconds(0.95f);
+        Assert.False(Bootstrap(game).IsMenuLoaded);
+        game.RunSeconds(0.1f);
         Assert.True(Bootstrap(game).IsMenuLoaded);
+        Assert.True(Log.Saw(line));
         Assert.True(game.RunUntil(() => SceneManager.ActiveSceneName == "Menu", 0.5f));
         Assert.True(Time.GameTime < 1.6f);
+    }
+
+    [Fact]
+    public void A_document_after_the_time_out_changes_nothing()
+    {
+        using var game = Games.Content();
+        game.Add<StandInReader>("XMLReader").ArriveAfter = 3.5f;
+        var bootstrap = Bootstrap(game);
+        Assert.True(game.RunUntil(() => SceneManager.ActiveSceneName == "Menu", 4f));
+        Assert.True(Log.Saw("no configuration yet; opening the menu"));
+        Assert.True(Time.GameTime >= AdManager.ConfigurationWait);
+
+        Log.ClearRecent();
+        Assert.True(game.RunUntil(() => AdManager.IsConfigurationLoaded, 1f));
+        game.RunFrames(30);
+        Assert.Equal("Menu", SceneManager.ActiveSceneName);
+        Assert.False(Log.Saw("scene Menu loaded"));
+        Assert.False(Log.Saw("opening the menu"));
+        Assert.Same(bootstrap, AdManager.instance);
     }
 
     [Fact]

@@ -1,3 +1,4 @@
+using System.Numerics;
 using Longshot.Content;
 using Longshot.Engine;
 using Longshot.Testing;
@@ -8,10 +9,11 @@ namespace Longshot.Game.Tests.Level.InLevel;
 /// woken, and the pages from the pre-result panel to the menu.</summary>
 public sealed class TeamMatchTests
 {
-    private static TestGame Match(int? storedLevel)
+    private static TestGame Match(int? storedLevel, int seed = 12345)
     {
-        var game = Games.Level(SceneNames.Theme_1, () =>
+        var game = TestGame.Boot(SceneNames.Theme_1, seed, () =>
         {
+            GameContent.Register();
             GameModes.Set(GameMode.Team);
             if (storedLevel is { } level) PlayerPrefs.SetInt(PrefKeys.Storeteammodelevel, level);
         });
@@ -126,6 +128,39 @@ public sealed class TeamMatchTests
         Assert.Equal($"{left / 60:00}:{left % 60:00}", ui.TimerTxt!.Content);
     }
 
+    /// <summary>The player stands still and never fires: the squads leave their ends, meet, and both lose members
+    /// to the other's fire within a minute and a half.</summary>
+    [Theory]
+    [InlineData(1, 23793)]
+    [InlineData(3, 15936)]
+    [InlineData(20, 8544)]
+    public void With_the_player_standing_still_both_squads_close_in_and_trade_kills(int level, int seed)
+    {
+        using var game = Match(level, seed);
+        game.RunSeconds(0.6f);
+        game.Press("TeamStartButton");
+        var ui = game.Ui();
+        var agents = ui.AllAIagents.OfType<AIproperties>().ToList();
+        var ai = agents.Where(a => a.AIteamtype == AIproperties.Teamtype.AIteam).ToList();
+        var mates = agents.Where(a => a.AIteamtype == AIproperties.Teamtype.Playerteam).ToList();
+        static float Flat(AIproperties a, AIproperties b) =>
+            new Vector2(a.Transform.Position.X - b.Transform.Position.X, a.Transform.Position.Z - b.Transform.Position.Z).Length();
+        float closest = float.MaxValue;
+        game.RunUntil(() =>
+        {
+            foreach (var a in ai)
+                foreach (var m in mates)
+                    if (!a._Healthscriptref!.IsDead && !m._Healthscriptref!.IsDead) closest = Math.Min(closest, Flat(a, m));
+            return Teammodehandler.Stopchecking || (ai.Sum(a => a.Nooftimesdied) > 0 && mates.Sum(m => m.Nooftimesdied) > 0 && closest < 20f);
+        }, 90f);
+
+        Assert.Equal(0, UIcontrol.NoofAIplayerkilledbyplayer);
+        Assert.True(closest < 20f, $"the squads came no closer than {closest:0} m");
+        Assert.True(ai.Sum(a => a.Nooftimesdied) > 0, "no member of the AI squad fell");
+        Assert.True(mates.Sum(m => m.Nooftimesdied) > 0, "no team mate fell");
+        Assert.True(mates.Sum(m => m.Noofenemieskilledbyme) > 0 && ai.Sum(a => a.Noofenemieskilledbyme) > 0, "kills are not counted to their shooters");
+    }
+
     [Fact]
     public void A_victory_shows_the_panel_then_the_statistics_with_the_player_row_and_next_leads_to_the_menu()
     {
@@ -141,6 +176,7 @@ public sealed class TeamMatchTests
 
         Assert.True(game.Active(nameof(UIcontrol.Prelevelvictorypage)));
         Assert.False(game.Active(nameof(UIcontrol.Teammodepage)));
+        Assert.False(game.Active(nameof(UIcontrol.Mapset)));
         game.RunSeconds(1.2f);
         Assert.Equal("YOU", ui.Playerteammemberstext[5]!.Content);
         Assert.Equal("3", ui.Playerkillcountext[5]!.Content);
@@ -155,9 +191,74 @@ public sealed class TeamMatchTests
         Assert.Equal("NEXT", ui.Buttontext!.Content);
         Assert.True(game.Active(nameof(UIcontrol.AIteameliminatedimg)));
         Assert.False(game.Active(nameof(UIcontrol.Playerteameliminatedimg)));
+        Assert.False(game.Active(nameof(UIcontrol.Mapset)));
 
         game.Press("TeamNextButton");
         Assert.False(Teammodehandler.Stopchecking);
         Assert.Equal(SceneNames.Menu, Loadinganim.Levelname);
+        // Back where team play is chosen, not on the career's level selection.
+        Assert.True(game.RunUntil(() => SceneManager.ActiveSceneName == SceneNames.Menu && game.Active(nameof(GameModePage)), 10f),
+            "the menu did not open on the game-mode page");
+        game.RunSeconds(1f);
+        Assert.True(game.Active(nameof(GameModePage)));
+        Assert.False(UIManager.Obj!.IsLevelSelectionActive);
+    }
+
+    /// <summary>RETRY on the pause page of a team match plays the same team level again from its start: no fail
+    /// page, the game running, a fresh match with both scores at zero.</summary>
+    [Fact]
+    public void Retry_from_the_pause_page_restarts_the_team_match_at_the_same_level()
+    {
+        using var game = Match(7);
+        game.RunSeconds(0.6f);
+        game.Press("TeamStartButton");
+        game.RunSeconds(2f);
+        var first = Teammodehandler.Obj!;
+        Teammodehandler.AIteammemberskilled = 2;
+        Teammodehandler.Playerteammemberskilled = 1;
+        UIcontrol.Nooftimesplayeredead = 1;
+        game.Press("PauseButton");
+        Assert.True(game.Active(nameof(UIcontrol.Pauseset)));
+
+        game.Press("RetryButton");
+        Assert.False(game.Active(nameof(UIcontrol.Levelfailset)));
+        Assert.False(game.Active(nameof(UIcontrol.LevelFailMessage)));
+        Assert.Equal(1f, Time.TimeScale);
+        Assert.Equal(SceneNames.Theme_1, Loadinganim.Levelname);
+        Assert.True(game.RunUntil(() => Teammodehandler.Obj && !ReferenceEquals(Teammodehandler.Obj, first), 5f), "the match was not started again");
+        game.RunFrames(3);
+
+        Assert.Equal(SceneNames.Theme_1, SceneManager.ActiveSceneName);
+        Assert.Equal(7, Teammodehandler.Teammodelevelnumber);
+        Assert.Equal("7", TestGame.ReadPref(PrefKeys.Storeteammodelevel));
+        Assert.Equal(0, Teammodehandler.AIteammemberskilled + Teammodehandler.Playerteammemberskilled + UIcontrol.Nooftimesplayeredead);
+        Assert.False(Teammodehandler.Stopchecking);
+        Assert.False(game.Active(nameof(UIcontrol.Pauseset)));
+        Assert.True(game.RunUntil(() => game.Active(nameof(UIcontrol.Teamtargetpopup)), 2f), "the new match has no target pop-up");
+        Assert.Equal("0 / 11", game.Ui().TeamAkillscounttext!.Content);
+        Assert.Equal("0 / 11", game.Ui().TeamBkillscountext!.Content);
+    }
+
+    /// <summary>A squad member's shot that kills the player is his kill: it shows in his row and in the enemy's
+    /// total, which then agree with the enemy's score.</summary>
+    [Fact]
+    public void The_enemy_who_kills_the_player_is_credited_in_the_statistics()
+    {
+        using var game = Match(1);
+        var ui = game.Ui();
+        var shooter = ui.AllAIagents.OfType<AIproperties>().First(a => a.AIteamtype == AIproperties.Teamtype.AIteam);
+        game.Body().DamagePlayer(1000f, shooter.Transform.Position, shooter);
+        Assert.Equal(1, shooter.Noofenemieskilledbyme);
+        Assert.Equal(1, Teammodehandler.Playerteammemberskilled);
+
+        Teammodehandler.Teamtargetvalue = 1;
+        Teammodehandler.Obj!.CheckTeamstats();
+        Assert.False(Teammodehandler.Obj.Won);
+        game.RunSeconds(1.2f);
+        int row = ui.AIteammembers.IndexOf(shooter);
+        Assert.Equal(shooter.GameObject.Name, ui.AIPlayerteammemberstext[row]!.Content);
+        Assert.Equal("1", ui.AIPlayerkillcountext[row]!.Content);
+        Assert.Equal("1", ui.TotalAIplayerkillstext!.Content);
+        Assert.Equal("1", ui.Playerdeathcountext[UIcontrol.StatsRows - 1]!.Content);
     }
 }
