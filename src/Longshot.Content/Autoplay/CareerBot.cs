@@ -48,6 +48,7 @@ public sealed partial class CareerBot
     private bool _fireDown;
     private bool _tapDown;
     private bool _aimPressed;
+    private int _deathsSeen;
     private bool _adClosePressed;
     private int _lastAmmo = -1;
     private float _strafeSign = 1f;
@@ -159,6 +160,13 @@ public sealed partial class CareerBot
             return;
         }
         if (_tutorial.Tick()) return;
+        // A death lowers the gun: back in the fight it comes up again, once a team match's respawn has shown the
+        // controls again.
+        if (UIcontrol.Nooftimesplayeredead != _deathsSeen && Button("AimButton") is { ActiveInHierarchy: true })
+        {
+            _deathsSeen = UIcontrol.Nooftimesplayeredead;
+            _aimPressed = false;
+        }
         if (!_aimPressed)
         {
             _aimPressed = true;
@@ -216,14 +224,17 @@ public sealed partial class CareerBot
         !(UIcontrol.isAiNotToKill && agent.AiRandomNumber == UIcontrol.AiPlayerNotToKill) &&
         (orLater || !UIcontrol.isSerialAiTarget || agent.AiRandomNumber == UIcontrol.Noofenemieskilled + 1);
 
-    /// <summary>Whether the crosshair is free of people the player must spare: a civilian or the protected agent.</summary>
+    /// <summary>Whether the crosshair is free of people the player must spare: a civilian or the protected agent.
+    /// In a team match, where no pickup refills the gun, it must also be on an enemy: no round goes into cover.</summary>
     private static bool SafeToFire(Camera camera)
     {
         var view = camera.Transform;
-        if (!Physics.Raycast(view.Position, view.Forward, out var hit, 1000f, ~(1 << raycastfire.IgnoredLayer))) return true;
+        bool enemyOnly = !Menupage.IsSolomode;
+        if (!Physics.Raycast(view.Position, view.Forward, out var hit, 1000f, ~(1 << raycastfire.IgnoredLayer))) return !enemyOnly;
         var struck = hit.GameObject;
         if (struck.Transform.Root.GameObject.CompareTag("civilian")) return false;
         var agent = struck.GetComponentInParent<AIHealth>();
+        if (enemyOnly) return FairGame(agent);
         return agent is null || !(UIcontrol.isAiNotToKill && agent.AiRandomNumber == UIcontrol.AiPlayerNotToKill);
     }
 
@@ -435,10 +446,10 @@ public sealed partial class CareerBot
         var s = target;
         if (rig is null) return false;
         // The last soldier is shot in the body: the kill camera then flies at the body as a whole, where a head
-        // is small enough for its fast bullet to pass by. Close by, the chest too: a head moving at arm's length
-        // is too small to settle on before he fires again.
+        // is small enough for its fast bullet to pass by (a team match has no last soldier and no kill camera).
+        // Close by, the chest too: a head moving at arm's length is too small to settle on before he fires again.
         _aimOnBody = true;
-        if (UIcontrol.Leveltarget - UIcontrol.Noofenemieskilled <= 1 || Vector3.DistanceSquared(eye, s.Transform.Position) < CloseRange * CloseRange)
+        if ((Menupage.IsSolomode && UIcontrol.Leveltarget - UIcontrol.Noofenemieskilled <= 1) || Vector3.DistanceSquared(eye, s.Transform.Position) < CloseRange * CloseRange)
             return Visible(s, rig.GetBone(HumanBodyBones.Chest), new Vector3(0f, 0.12f, 0f), eye) ||
                    Visible(s, rig.GetBone(HumanBodyBones.Hips), Vector3.Zero, eye) ||
                    Visible(s, rig.GetBone(HumanBodyBones.Head), new Vector3(0f, 0.09f, 0.02f), eye);
