@@ -494,6 +494,10 @@ public sealed partial class CareerBot
 
     // ----- the view -----
 
+    /// <summary>Degrees from the aim point within which the turn leads the easing view, and the most it leads.</summary>
+    private const float SettleWithin = 2f;
+    private const float SettleLead = 1f;
+
     private void TurnTowards(CameraControllesAssaults aim, Vector3 direction, Vector3 eye)
     {
         _ = eye;
@@ -501,6 +505,15 @@ public sealed partial class CareerBot
         float pitch = MathF.Asin(Math.Clamp(direction.Y, -1f, 1f)) * 180f / MathF.PI;
         float fov = CameraControllesAssaults._targetFieldOfView;
         pitch = Math.Clamp(pitch, aim._minYAngle + fov / 40f, aim._maxYAngle + fov / 20f);
+        // The view eases after the turn asked for: near the aim point the turn goes a little past it, by what
+        // the view still lags, so that the view itself settles on a moving head rather than trailing it.
+        float lagYaw = DeltaAngle(aim.FinalRotWithLerp.X, yaw);
+        float lagPitch = pitch - aim.FinalRotWithLerp.Y;
+        if (MathF.Abs(lagYaw) < SettleWithin && MathF.Abs(lagPitch) < SettleWithin)
+        {
+            yaw += Math.Clamp(lagYaw, -SettleLead, SettleLead);
+            pitch += Math.Clamp(lagPitch, -SettleLead, SettleLead);
+        }
         float dYaw = DeltaAngle(aim.rotationX, yaw);
         float dPitch = pitch - aim.rotationY;
         int fingers = 1 + (_fireDown ? 1 : 0);
