@@ -505,11 +505,12 @@ public sealed partial class CareerBot
         float pitch = MathF.Asin(Math.Clamp(direction.Y, -1f, 1f)) * 180f / MathF.PI;
         float fov = CameraControllesAssaults._targetFieldOfView;
         pitch = Math.Clamp(pitch, aim._minYAngle + fov / 40f, aim._maxYAngle + fov / 20f);
-        // The view eases after the turn asked for: near the aim point the turn goes a little past it, by what
-        // the view still lags, so that the view itself settles on a moving head rather than trailing it.
+        // The view eases after the turn asked for: in a team match, near the aim point, the turn goes a little
+        // past it, by what the view still lags, so that the view itself settles on a moving head rather than
+        // trailing it (each round counts there; the solo levels are played with the plain turn).
         float lagYaw = DeltaAngle(aim.FinalRotWithLerp.X, yaw);
         float lagPitch = pitch - aim.FinalRotWithLerp.Y;
-        if (MathF.Abs(lagYaw) < SettleWithin && MathF.Abs(lagPitch) < SettleWithin)
+        if (!Menupage.IsSolomode && MathF.Abs(lagYaw) < SettleWithin && MathF.Abs(lagPitch) < SettleWithin)
         {
             yaw += Math.Clamp(lagYaw, -SettleLead, SettleLead);
             pitch += Math.Clamp(lagPitch, -SettleLead, SettleLead);
