@@ -1,3 +1,4 @@
+using System.Collections.Immutable;
 using System.Numerics;
 using Longshot.Engine;
 using Longshot.Game;
@@ -822,7 +823,7 @@ public sealed partial class CareerBot
     }
 
     private readonly HashSet<KeyCode> _wantedKeys = new();
-    private static readonly KeyCode[] MoveKeys = [KeyCode.W, KeyCode.A, KeyCode.S, KeyCode.D];
+    private static readonly ImmutableArray<KeyCode> MoveKeys = [KeyCode.W, KeyCode.A, KeyCode.S, KeyCode.D];
 
     private void FlushKeys()
     {
