@@ -518,6 +518,16 @@ internal sealed class SceneRenderer : IDisposable
         var view = ShadowViewer();
         float reach = QualitySettings.ShadowDistance * 0.5f;
         var focus = view is null ? Vector3.Zero : Focus(view, reach);
+        if (sun is not null && view is not null && sun.Intensity > 0f && !_shadowReused &&
+            _shadowMap.Holds(QualitySettings.ShadowMapSize, QualitySettings.SoftShadows, reach, ToRl(sun.Direction)))
+        {
+            // Every other frame reads the map drawn the frame before, with the sun's view it was drawn from: shadows
+            // of walking soldiers move at half the frame rate, a lag no one sees, for half the casters' cost.
+            _shadowReused = true;
+            Stats.ShadowCasters = _drawnCasters;
+            return;
+        }
+        _shadowReused = false;
         if (sun is null || view is null || sun.Intensity <= 0f ||
             !_shadowMap.Begin(QualitySettings.ShadowMapSize, QualitySettings.SoftShadows, reach, focus, ToRl(sun.Direction)))
         {
@@ -565,7 +575,11 @@ internal sealed class SceneRenderer : IDisposable
             Stats.ShadowCasters += b.Count;
         }
         _shadowMap.End(ready: true);
+        _drawnCasters = Stats.ShadowCasters;
     }
+
+    private bool _shadowReused;
+    private int _drawnCasters;
 
     /// <summary>The first live point light with any light to give (a muzzle flash), or none.</summary>
     private static Light? FlashLight()
