@@ -35,6 +35,7 @@ public sealed class ChallengeVariant : Behaviour
         IsBuilt = true;
         var level = Layout;
         Kit.Scenery(Ground.Props, Transform);
+        Kit.Stairs(level.Start, Transform);
         for (int i = 0; i < level.Barrels.Count; i++) Barrel(level.Barrels[i], i);
         Physics.SyncTransforms();
         NavMesh.Bake();

@@ -47,6 +47,7 @@ public sealed class GameEntry
 {
     private readonly LaunchRequest _request;
     private AutoplayDriver? _autoplay;
+    private bool _throughBootstrap;
 
     private GameEntry(LaunchRequest request) => _request = request;
 
@@ -105,9 +106,18 @@ public sealed class GameEntry
             if (_request.Scene is { } scene && !SceneCatalog.Contains(scene))
                 return $"scene \"{scene}\" is not in the catalogue; scenes: {string.Join(", ", SceneCatalog.Names)}";
             GameContent.Start(_request.Scene);
+            _throughBootstrap = _request.Scene is null || SceneNames.BuildIndexOf(_request.Scene) == SceneNames.BootstrapBuildIndex;
         }
         if (_request.Autoplay) _autoplay = AutoplayDriver.Begin();
         return null;
+    }
+
+    /// <summary>After a start through the bootstrap: builds the menu ahead of its load, so that the load, when
+    /// the bootstrap makes it, only wakes what is built. The window calls this on its worker while the window
+    /// comes up; nothing of the menu wakes before its load, so what the player sees is the same.</summary>
+    public void PrepareMenu()
+    {
+        if (_throughBootstrap) SceneManager.Prepare(SceneNames.MenuBuildIndex);
     }
 
     /// <summary>Whether the bot plays this run.</summary>

@@ -284,6 +284,9 @@ public static partial class GunModels
 
         private float BarrelStart => d.Stock == Stock.Bullpup ? _front + 0.1f : _front;
 
+        /// <summary>How far a free-floated rail runs ahead of the receiver.</summary>
+        private float RailLength => MathF.Min(d.Barrel * 0.82f, d.Barrel > 0.6f ? 0.5f : 0.34f);
+
         private float BarrelRadius => d.Fore == Fore.Heavy || d.Barrel > 0.72f ? 0.016f : d.Barrel > 0.5f ? 0.013f : 0.011f;
 
         private void BarrelPart()
@@ -322,8 +325,7 @@ public static partial class GunModels
                 case Fore.Rail:
                 {
                     // A free-floated quad rail: a long tube with strips top, bottom and on both sides.
-                    float length = MathF.Min(d.Barrel * 0.82f, d.Barrel > 0.6f ? 0.5f : 0.34f);
-                    float end = start + length;
+                    float end = start + RailLength;
                     _metal.Profile(start, -0.044f, 0.045f, end, -0.04f, 0.041f, 0.06f, 0.056f);
                     Rail(start, end - 0.01f, 0.041f);
                     _steel.Profile(start + 0.02f, -0.05f, -0.04f, end - 0.02f, -0.048f, -0.038f, 0.022f, 0.022f);
@@ -538,7 +540,7 @@ public static partial class GunModels
         {
             float rear = _rear + 0.035f;
             _steel.Profile(rear - 0.015f, _railTop, _railTop + 0.014f, rear + 0.015f, _railTop, _railTop + 0.01f, 0.03f, 0.03f);
-            float front = d.Fore == Fore.Rail ? BarrelStart + MathF.Min(d.Barrel * 0.82f, d.Barrel > 0.6f ? 0.5f : 0.34f) - 0.03f : _front - 0.02f;
+            float front = d.Fore == Fore.Rail ? BarrelStart + RailLength - 0.03f : _front - 0.02f;
             float top = d.Fore == Fore.Rail ? 0.041f + 0.016f : _railTop;
             _steel.Profile(front - 0.015f, top, top + 0.01f, front + 0.015f, top, top + 0.016f, 0.03f, 0.03f);
         }
@@ -704,7 +706,8 @@ public static partial class GunModels
 
         private void ForegripPart()
         {
-            float x = d.Stock == Stock.Bullpup ? BarrelStart + 0.04f : BarrelStart + 0.22f;
+            // Under the hand-guard's front half, short of its end on a short gun.
+            float x = d.Stock == Stock.Bullpup ? BarrelStart + 0.04f : BarrelStart + MathF.Min(0.22f, RailLength - 0.04f);
             const float y = -0.042f;
             _furniture.Tube(new Vector3(x, y, 0f), new Vector3(x - 0.01f, y - 0.1f, 0f), 0.018f, 0.02f, 8);
             _steel.Profile(x - 0.02f, y - 0.004f, y + 0.006f, x + 0.02f, y - 0.004f, y + 0.006f, 0.03f, 0.03f);

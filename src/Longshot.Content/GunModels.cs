@@ -119,6 +119,22 @@ public static partial class GunModels
         return root;
     }
 
+    /// <summary>How large a soldier's gun is against the player's: the soldiers' hand markers lie closer
+    /// together than the view's hands.</summary>
+    public const float HeldScale = 0.8f;
+
+    /// <summary>Gun <paramref name="index"/> of the catalogue in a soldier's hands under <paramref name="gun"/>:
+    /// the model along the gun point's +z at <see cref="HeldScale"/>, so its pistol grip lies at the right
+    /// hand's marker (0, −0.08, −0.08) and its fore-end over the left hand's (0, −0.05, 0.2).</summary>
+    public static GameObject BuildHeld(int index, Transform gun, int layer)
+    {
+        ArgumentNullException.ThrowIfNull(gun);
+        var model = Build(index, GunCatalogue.All[index].Store, gun, layer);
+        model.Transform.LocalRotation = Quat.FromToRotation(Vector3.UnitX, Vector3.UnitZ);
+        model.Transform.LocalScale = new Vector3(HeldScale, HeldScale, HeldScale);
+        return model;
+    }
+
     /// <summary>Centres a built model on its stand from butt to muzzle and shrinks one longer than
     /// <paramref name="longest"/> to that length, so the heavy rifles stay clear of the page's panels.</summary>
     public static void FitOnStand(GameObject model, float longest)

@@ -33,10 +33,11 @@ public static class MenuScene
 
         var menu = BuildMainMenu(root);
         var modes = BuildGameModes(root);
-        var settings = BuildSettings(root);
         var levels = BuildLevelSelection(root, screens);
         var gunPage = GunPageBuilder.Build(root, backdrop.Camera, guns, GunDisplayLayer);
         var coins = BuildCoinCounter(root, menu);
+        // Over the coin counter: the settings panel reaches up beside it, and nothing on it is bought.
+        var settings = BuildSettings(root);
         var store = StoreBuilder.Build(root, backdrop.WeaponRoot);
         var loader = screens.BuildSceneLoaderPanel(root);
         var loadingPage = screens.BuildLoadingPage(root);

@@ -272,6 +272,48 @@ public sealed class PropKit
         return root;
     }
 
+    /// <summary>Rise of one step of the vantage's stairs: under the player's step-up, and under the walkable
+    /// grid's climb, so both the player and the grid go up them.</summary>
+    public const float StairRise = 0.25f;
+
+    public const float StairRun = 0.5f;
+
+    /// <summary>Stairs up the back of the vantage (the side away from the field), so a player who went down for a
+    /// pickup can climb back. Each step is a block from the ground up, so the walkable grid sees a wall past the
+    /// first step and the enemies' paths never lead up onto the deck, as before. Two markers name the way:
+    /// "StairsFoot" in front of the lowest step and "StairsTop" on the highest.</summary>
+    public GameObject Stairs(LevelStart start, Transform? parent)
+    {
+        var root = new GameObject(StairsName);
+        root.Transform.SetParent(parent, false);
+        float h = start.Height, edge = -start.Deck / 2f;
+        root.Transform.LocalPosition = new Vector3(start.X, 0f, start.Z);
+        int steps = (int)MathF.Ceiling(h / StairRise - 0.01f);
+        float rise = h / steps;
+        const float width = 2.4f;
+        for (int i = 1; i <= steps; i++)
+        {
+            var centre = new Vector3(0f, i * rise / 2f, edge - (steps - i + 0.5f) * StairRun);
+            var size = new Vector3(width, i * rise, StairRun);
+            Box(root, "Step", i % 2 == 0 ? "wood" : "concrete", centre, size);
+            Solid(root, centre, size);
+        }
+        Marker(root, StairsFoot, new Vector3(0f, 0f, edge - steps * StairRun - 1f));
+        Marker(root, StairsTop, new Vector3(0f, h, edge - StairRun / 2f));
+        return root;
+
+        static void Marker(GameObject parent, string name, Vector3 at)
+        {
+            var marker = new GameObject(name);
+            marker.Transform.SetParent(parent.Transform, false);
+            marker.Transform.LocalPosition = at;
+        }
+    }
+
+    public const string StairsName = "VantageStairs";
+    public const string StairsFoot = "StairsFoot";
+    public const string StairsTop = "StairsTop";
+
     /// <summary>A road's surface, its picture running along the longer side and repeating once per width.</summary>
     private void Road(GameObject root, float w, float d)
     {

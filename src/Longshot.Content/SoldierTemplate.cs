@@ -102,14 +102,14 @@ public static class SoldierTemplate
 
         var gun = new GameObject(nameof(AIplayercontrol.Gunobj)) { Layer = AIplayercontrol.EnemyLayer };
         gun.Transform.SetParent(chest, false);
-        DressGun(gun.Transform, AIplayercontrol.EnemyLayer);
+        var rifle = DressGun(gun.Transform, variant, AIplayercontrol.EnemyLayer);
         ai.Gunobj = gun;
         ai.righhandpos = Marker(nameof(AIplayercontrol.righhandpos), gun.Transform, new Vector3(0f, -0.08f, -0.08f), new Vector3(-80f, 0f, 0f));
         ai.Lefthandpos = Marker(nameof(AIplayercontrol.Lefthandpos), gun.Transform, new Vector3(0f, -0.05f, 0.2f), new Vector3(-80f, 0f, 0f));
 
         var shots = new GameObject(nameof(AIplayercontrol.Shootparticles)) { Layer = AIplayercontrol.EnemyLayer };
         shots.Transform.SetParent(gun.Transform, false);
-        shots.Transform.LocalPosition = new Vector3(0f, 0.02f, 0.5f);
+        shots.Transform.LocalPosition = gun.Transform.InverseTransformPoint(rifle.Transform.Find(GunModels.MuzzleName)!.Position);
         shots.AddComponent<ParticleSystem>().UsePreset(ParticleKind.MuzzleFlash);
         var tracer = new GameObject("Tracer") { Layer = AIplayercontrol.EnemyLayer };
         tracer.Transform.SetParent(shots.Transform, false);
@@ -160,8 +160,9 @@ public static class SoldierTemplate
         Part(Bone(HumanBodyBones.Hips), "Buckle", metal, PrimitiveType.Cube, new Vector3(0f, 0.07f, 0.112f), new Vector3(0.06f, 0.04f, 0.012f), layer);
         Part(Bone(HumanBodyBones.Chest), "Pack", webbing, PrimitiveType.Cube, new Vector3(0f, 0.1f, -0.17f), new Vector3(0.3f, 0.32f, 0.12f), layer);
         Part(Bone(HumanBodyBones.Chest), "PackLid", vest, PrimitiveType.Cube, new Vector3(0f, 0.25f, -0.17f), new Vector3(0.31f, 0.05f, 0.13f), layer);
-        Part(Bone(HumanBodyBones.Chest), "Radio", metal, PrimitiveType.Cube, new Vector3(0.09f, 0.02f, -0.24f), new Vector3(0.08f, 0.12f, 0.04f), layer);
-        Part(Bone(HumanBodyBones.Chest), "Aerial", metal, PrimitiveType.Cylinder, new Vector3(0.11f, 0.3f, -0.22f), new Vector3(0.008f, 0.15f, 0.008f), layer);
+        Part(Bone(HumanBodyBones.Chest), "Radio", metal, PrimitiveType.Cube, new Vector3(0.11f, 0.02f, -0.245f), new Vector3(0.08f, 0.12f, 0.04f), layer);
+        // The aerial rises from the radio's outer corner, clear of the helmet seen from behind.
+        Part(Bone(HumanBodyBones.Chest), "Aerial", metal, PrimitiveType.Cylinder, new Vector3(0.145f, 0.3f, -0.24f), new Vector3(0.008f, 0.15f, 0.008f), layer);
         Part(Bone(HumanBodyBones.Chest), "MagPouches", webbing, PrimitiveType.Cube, new Vector3(0f, 0.06f, 0.145f), new Vector3(0.24f, 0.08f, 0.04f), layer);
         foreach (var arm in (ReadOnlySpan<HumanBodyBones>)[HumanBodyBones.LeftUpperArm, HumanBodyBones.RightUpperArm])
             Part(Bone(arm), "ShoulderPad", vest, PrimitiveType.Sphere, new Vector3(0f, -0.03f, 0f), new Vector3(0.13f, 0.1f, 0.13f), layer);
@@ -177,17 +178,14 @@ public static class SoldierTemplate
         Part(Bone(HumanBodyBones.RightLowerLeg), "Boot", boots, PrimitiveType.Cube, new Vector3(0f, -0.44f, 0.04f), new Vector3(0.12f, 0.1f, 0.24f), layer);
     }
 
-    /// <summary>The rifle's parts under <paramref name="gun"/> (muzzle end along +Z).</summary>
-    public static void DressGun(Transform gun, int layer)
+    /// <summary>The rifle under <paramref name="gun"/> (muzzle end along +Z): each uniform carries its own gun
+    /// of the catalogue — forest the wooden rifle, desert the tan battle rifle, urban the carbine, black the
+    /// piston carbine, snow the polymer rifle.</summary>
+    public static GameObject DressGun(Transform gun, int variant, int layer)
     {
         ArgumentNullException.ThrowIfNull(gun);
-        var metal = new Material(new Color(0.16f, 0.17f, 0.18f), "RifleMetal");
-        var wood = new Material(new Color(0.36f, 0.24f, 0.14f), "RifleWood");
-        Part(gun, "Receiver", metal, PrimitiveType.Cube, new Vector3(0f, 0f, 0f), new Vector3(0.06f, 0.1f, 0.42f), layer);
-        Part(gun, "Barrel", metal, PrimitiveType.Cube, new Vector3(0f, 0.02f, 0.34f), new Vector3(0.03f, 0.03f, 0.3f), layer);
-        Part(gun, "Stock", wood, PrimitiveType.Cube, new Vector3(0f, -0.03f, -0.3f), new Vector3(0.05f, 0.1f, 0.2f), layer);
-        Part(gun, "Magazine", metal, PrimitiveType.Cube, new Vector3(0f, -0.12f, 0.08f), new Vector3(0.04f, 0.14f, 0.07f), layer);
-        Part(gun, "Handguard", wood, PrimitiveType.Cube, new Vector3(0f, -0.01f, 0.17f), new Vector3(0.065f, 0.07f, 0.16f), layer);
+        int index = variant switch { 1 => 6, 2 => 1, 3 => 14, 4 => 4, _ => 2 };
+        return GunModels.BuildHeld(index, gun, layer);
     }
 
     private static GameObject Part(Transform parent, string name, Material material, PrimitiveType type, Vector3 position, Vector3 size,

@@ -41,7 +41,7 @@ public static class SoldierYard
         }
         var demo = new GameObject("RagdollDemo").AddComponent<RagdollDemo>();
         demo.Target = soldiers[1];
-        PlayerRig.Spawn(new Vector3(0.4f, 0.05f, -4.5f), 0f);
+        PlayerRig.Spawn(new Vector3(0.4f, 0.05f, -2.8f), 0f);
     }
 
     /// <summary>Gives the middle soldier a head hit after a second (its kill is never the level's last).</summary>

@@ -28,7 +28,7 @@ public static class TacticalSoldier
         var brain = AgentBuilder.Build(root, setup);
         profile.ApplyTo(brain);
         var gun = root.Transform.Find("Hips/Spine/Chest/Gun") ?? throw new InvalidOperationException("the agent has no gun point");
-        SoldierTemplate.DressGun(gun, root.Layer);
+        SoldierTemplate.DressGun(gun, variant, root.Layer);
         var poser = root.AddComponent<TacticalPoser>();
         poser.Gun = gun;
         poser.RightGrip = Marker("RightGrip", gun, new Vector3(0f, -0.08f, -0.08f), new Vector3(-80f, 0f, 0f));

@@ -170,15 +170,25 @@ public static class WeaponKit
         return gun.InverseTransformPoint(point.Position) + new Vector3(0f, 0f, 0.03f);
     }
 
+    /// <summary>Gloved hands on the grip and under the fore-end, fingers round the grip's front and up the
+    /// fore-end's far side, thumbs on the near side, sleeves with cuffs back to the view's edge.</summary>
     private static GameObject BuildHands(Transform gun, int layer)
     {
         var hands = new GameObject("Hands") { Layer = layer };
         hands.Transform.SetParent(gun, false);
-        var skin = new Material(new Color(0.78f, 0.6f, 0.46f), "Skin");
+        var glove = new Material(new Color(0.24f, 0.21f, 0.16f), "Glove");
+        var knuckle = new Material(new Color(0.17f, 0.15f, 0.12f), "GloveKnuckle");
         var sleeve = new Material(new Color(0.3f, 0.34f, 0.24f), "Sleeve");
-        Part(hands, "RightHand", PrimitiveType.Cube, skin, new Vector3(0.01f, -0.06f, 0.03f), new Vector3(0.05f, 0.05f, 0.07f), layer);
+        var cuff = new Material(new Color(0.22f, 0.25f, 0.18f), "SleeveCuff");
+        Part(hands, "RightHand", PrimitiveType.Cube, glove, new Vector3(0.01f, -0.06f, 0.03f), new Vector3(0.05f, 0.05f, 0.07f), layer);
+        Part(hands, "RightFingers", PrimitiveType.Cube, knuckle, new Vector3(0.002f, -0.066f, 0.066f), new Vector3(0.046f, 0.042f, 0.018f), layer);
+        Part(hands, "RightThumb", PrimitiveType.Cube, glove, new Vector3(-0.018f, -0.036f, 0.05f), new Vector3(0.016f, 0.016f, 0.04f), layer, 0f, -10f);
+        Part(hands, "RightCuff", PrimitiveType.Cube, cuff, new Vector3(0.02f, -0.1f, -0.02f), new Vector3(0.072f, 0.072f, 0.04f), layer, -14f);
         Part(hands, "RightSleeve", PrimitiveType.Cube, sleeve, new Vector3(0.05f, -0.1f, -0.14f), new Vector3(0.065f, 0.065f, 0.26f), layer, -14f);
-        Part(hands, "LeftHand", PrimitiveType.Cube, skin, new Vector3(-0.01f, -0.04f, 0.3f), new Vector3(0.05f, 0.045f, 0.07f), layer);
+        Part(hands, "LeftHand", PrimitiveType.Cube, glove, new Vector3(-0.01f, -0.04f, 0.3f), new Vector3(0.05f, 0.045f, 0.07f), layer);
+        Part(hands, "LeftFingers", PrimitiveType.Cube, knuckle, new Vector3(0.022f, -0.022f, 0.3f), new Vector3(0.016f, 0.036f, 0.064f), layer);
+        Part(hands, "LeftThumb", PrimitiveType.Cube, glove, new Vector3(-0.03f, -0.024f, 0.29f), new Vector3(0.014f, 0.03f, 0.045f), layer);
+        Part(hands, "LeftCuff", PrimitiveType.Cube, cuff, new Vector3(-0.038f, -0.1f, 0.28f), new Vector3(0.072f, 0.072f, 0.04f), layer, 24f, -30f);
         Part(hands, "LeftSleeve", PrimitiveType.Cube, sleeve, new Vector3(-0.09f, -0.1f, 0.17f), new Vector3(0.065f, 0.065f, 0.28f), layer, 24f, -30f);
         return hands;
     }

@@ -97,6 +97,12 @@ internal static class DesktopRun
             return new GameStart(host, null, 1);
         }
         StartupClock.Mark("game set up");
+        if (!options.Headless)
+        {
+            // The window is still coming up: the menu's build fits in the wait.
+            game.PrepareMenu();
+            StartupClock.Mark("menu built ahead");
+        }
         return new GameStart(host, new RunPolicy(options, script, game), null);
     }
 

@@ -14,6 +14,7 @@ public sealed class EngineResetGuardTests
         ["Longshot.Engine.BehaviourTypeInfo.Cache"] = "which lifecycle methods a type overrides: a fact of the type",
         ["Longshot.Engine.Cloner.FieldCache"] = "the fields a type's copy walks: a fact of the type",
         ["Longshot.Engine.MethodCache.NoArg"] = "methods compiled once per type and name",
+        ["Longshot.Engine.Log.LiteralLines"] = "the log line of each literal message, made once: a fact of the code",
         ["Longshot.Engine.PrimitiveMesh.Shared"] = "the built-in meshes, made once and never changed",
         ["Longshot.Engine.EngineObject._nextId"] = "object ids are never reused, so a stale reference cannot match a new object",
         ["Longshot.Engine.TweenSystem._nextId"] = "tween ids are never reused, so a stale handle cannot touch a new tween",

@@ -32,6 +32,39 @@ public class CombatTests
         Assert.Equal(damaged, after < before);
     }
 
+    /// <summary>An enemy standing behind a wall up to his chest, or walking across the line of fire: the bullets go
+    /// over the wall at his head, or ahead of him to where he will be, so most of them strike him.</summary>
+    [Theory]
+    [InlineData(true, 0f)]
+    [InlineData(false, 3f)]
+    public void Bullets_strike_a_body_half_behind_a_wall_or_crossing_the_line(bool wall, float crossingSpeed)
+    {
+        using var game = Fixture.Boot();
+        if (wall) Fixture.Wall(new Vector3(0f, 0f, 19f), new Vector3(4f, 1.45f, 0.4f));
+        Fixture.Bake();
+        var target = Fixture.Agent("Target", new Vector3(crossingSpeed > 0f ? -8f : 0f, 0f, 20f), 180f, team: 2);
+        var shooter = Fixture.Agent("Shooter", Vector3.Zero, 0f, team: 1);
+        shooter.Gun!.SpreadMax = shooter.Gun.SpreadMin = 0.2f;
+        shooter.Gun.MoveSpread = 0f;
+        int hits = 0;
+        target.Health!.Damaged += (_, _, _) => hits++;
+        target.Health.Health = 100000f;
+        game.Step();
+        target.StopAllRoutines();
+        target.Gun!.Enabled = false;
+        game.RunUntil(() =>
+        {
+            if (crossingSpeed > 0f)
+            {
+                var p = target.Transform.Position;
+                target.Transform.Position = new Vector3(p.X > 8f ? -8f : p.X + crossingSpeed * Time.DeltaTime, 0f, 20f);
+            }
+            return shooter.Gun.ShotsFired >= 30;
+        }, 30f);
+        Assert.True(shooter.Gun.ShotsFired >= 10, $"only {shooter.Gun.ShotsFired} shots");
+        Assert.True(hits >= 0.6f * shooter.Gun.ShotsFired, $"{hits} of {shooter.Gun.ShotsFired} bullets struck");
+    }
+
     [Fact]
     public void A_dead_agent_falls_as_a_ragdoll_and_is_removed_after_the_delay()
     {

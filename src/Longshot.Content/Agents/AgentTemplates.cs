@@ -100,13 +100,18 @@ public static class AgentTemplates
         gun.Playerdamageval = kind.PlayerDamage;
         Arm(gun, kind.Gun);
         var gunPoint = gun.BulletSpawnPoint!.Parent!;
-        GunMesh(gunPoint, kind.Gun);
+        var held = GunMesh(gunPoint, kind.Gun);
         // The package's soldiers' poser: idle, walk, run, aim, fire, crouch, flinch, both hands on the gun.
         var poser = root.AddComponent<TacticalPoser>();
         poser.Gun = gunPoint;
         poser.RightGrip = FigureKit.Marker("RightGrip", gunPoint, new Vector3(0f, -0.08f, -0.08f), new Vector3(-80f, 0f, 0f), Layer).Transform;
         poser.LeftGrip = FigureKit.Marker("LeftGrip", gunPoint, new Vector3(0f, -0.05f, 0.2f), new Vector3(-80f, 0f, 0f), Layer).Transform;
-        var flash = FigureKit.Marker(nameof(AIproperties.Guneffects), gun.BulletSpawnPoint!, Vector3.Zero, Vector3.Zero, Layer);
+        // The flash shows at the end of the gun's own muzzle; the shots still leave from the package's point.
+        var flashAt = held?.Transform.Find(GunModels.MuzzleName) is { } end
+            ? FigureKit.Marker("FlashPoint", gunPoint, gunPoint.InverseTransformPoint(end.Position), Vector3.Zero, Layer).Transform
+            : gun.BulletSpawnPoint!;
+        gun.MuzzleFlashPoint = flashAt;
+        var flash = FigureKit.Marker(nameof(AIproperties.Guneffects), flashAt, Vector3.Zero, Vector3.Zero, Layer);
         flash.AddComponent<ParticleSystem>().UsePreset(ParticleKind.MuzzleFlash);
         flash.SetActive(false);
 
@@ -158,43 +163,24 @@ public static class AgentTemplates
         }
     }
 
-    private static void GunMesh(Transform at, GunModel model)
+    /// <summary>The agent's gun in its hands: the catalogue's machine pistol, bolt-action rifle, belt-fed machine
+    /// gun or carbine; the shotgun, which the catalogue lacks, of plain parts (no model is returned for it).</summary>
+    private static GameObject? GunMesh(Transform at, GunModel model)
     {
-        var metal = new Material(new Color(0.13f, 0.14f, 0.15f), "AgentGunMetal");
-        var wood = new Material(new Color(0.36f, 0.24f, 0.14f), "AgentGunWood");
-        var tan = new Material(new Color(0.45f, 0.4f, 0.28f), "AgentGunTan");
-        void P(string n, Material m, Vector3 p, Vector3 s) => FigureKit.Part(at, n, m, PrimitiveType.Cube, p, s, Layer);
         switch (model)
         {
-            case GunModel.Smg:
-                P("Receiver", metal, new Vector3(0f, 0f, 0.05f), new Vector3(0.06f, 0.1f, 0.3f));
-                P("Barrel", metal, new Vector3(0f, 0.02f, 0.27f), new Vector3(0.03f, 0.03f, 0.16f));
-                P("Magazine", metal, new Vector3(0f, -0.13f, 0.08f), new Vector3(0.035f, 0.17f, 0.05f));
-                break;
-            case GunModel.Sniper:
-                P("Stock", tan, new Vector3(0f, -0.02f, -0.2f), new Vector3(0.06f, 0.11f, 0.35f));
-                P("Receiver", metal, new Vector3(0f, 0f, 0.12f), new Vector3(0.05f, 0.08f, 0.36f));
-                P("Barrel", metal, new Vector3(0f, 0.02f, 0.5f), new Vector3(0.025f, 0.025f, 0.5f));
-                P("Scope", metal, new Vector3(0f, 0.09f, 0.1f), new Vector3(0.05f, 0.05f, 0.3f));
-                break;
-            case GunModel.Shotgun:
-                P("Stock", wood, new Vector3(0f, -0.02f, -0.22f), new Vector3(0.06f, 0.1f, 0.28f));
-                P("Receiver", metal, new Vector3(0f, 0f, 0.06f), new Vector3(0.065f, 0.09f, 0.26f));
-                P("Barrel", metal, new Vector3(0f, 0.025f, 0.38f), new Vector3(0.045f, 0.045f, 0.46f));
-                P("Pump", wood, new Vector3(0f, -0.03f, 0.3f), new Vector3(0.06f, 0.05f, 0.16f));
-                break;
-            case GunModel.MachineGun:
-                P("Receiver", metal, new Vector3(0f, 0f, 0.05f), new Vector3(0.09f, 0.13f, 0.5f));
-                P("Barrel", metal, new Vector3(0f, 0.02f, 0.5f), new Vector3(0.04f, 0.04f, 0.45f));
-                P("Box", tan, new Vector3(0.06f, -0.12f, 0.05f), new Vector3(0.1f, 0.12f, 0.14f));
-                P("Bipod", metal, new Vector3(0f, -0.08f, 0.55f), new Vector3(0.14f, 0.02f, 0.02f));
-                break;
-            default:
-                P("Stock", wood, new Vector3(0f, -0.03f, -0.22f), new Vector3(0.05f, 0.1f, 0.22f));
-                P("Receiver", metal, new Vector3(0f, 0f, 0.06f), new Vector3(0.06f, 0.1f, 0.36f));
-                P("Barrel", metal, new Vector3(0f, 0.02f, 0.36f), new Vector3(0.03f, 0.03f, 0.28f));
-                P("Magazine", metal, new Vector3(0f, -0.12f, 0.1f), new Vector3(0.04f, 0.14f, 0.07f));
-                break;
+            case GunModel.Smg: return GunModels.BuildHeld(10, at, Layer);
+            case GunModel.Sniper: return GunModels.BuildHeld(5, at, Layer);
+            case GunModel.MachineGun: return GunModels.BuildHeld(18, at, Layer);
+            case GunModel.Rifle: return GunModels.BuildHeld(1, at, Layer);
         }
+        var metal = new Material(new Color(0.13f, 0.14f, 0.15f), "AgentGunMetal");
+        var wood = new Material(new Color(0.36f, 0.24f, 0.14f), "AgentGunWood");
+        void P(string n, Material m, Vector3 p, Vector3 s) => FigureKit.Part(at, n, m, PrimitiveType.Cube, p, s, Layer);
+        P("Stock", wood, new Vector3(0f, -0.02f, -0.22f), new Vector3(0.06f, 0.1f, 0.28f));
+        P("Receiver", metal, new Vector3(0f, 0f, 0.06f), new Vector3(0.065f, 0.09f, 0.26f));
+        P("Barrel", metal, new Vector3(0f, 0.025f, 0.38f), new Vector3(0.045f, 0.045f, 0.46f));
+        P("Pump", wood, new Vector3(0f, -0.03f, 0.3f), new Vector3(0.06f, 0.05f, 0.16f));
+        return null;
     }
 }

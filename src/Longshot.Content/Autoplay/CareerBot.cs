@@ -22,7 +22,7 @@ public enum BotOutcome
 /// before the alarm, uses a medical kit when low, and crouches and steps back while reloading. It reads the
 /// scene to decide, never to act. Call <see cref="Tick"/> once before every frame.
 /// </summary>
-public sealed class CareerBot
+public sealed partial class CareerBot
 {
     private const int ViewFinger = 7;
     private const int FireFinger = 8;
@@ -169,7 +169,9 @@ public sealed class CareerBot
         WatchHeads();
         if (Heal(body)) return;
         var eye = camera!.Transform.Position;
+        _viewForward = camera.Transform.Forward;
         if (!Sees(_target, eye) || !Preferred(_target)) _target = Nearest(eye);
+        if (RunErrand(body, aim!, eye)) return;
         bool reloading = Reloading(body);
         // Only enemies that shoot back are worth taking cover from: the scripted soldiers never hurt the player.
         if (ShootBack() && TakeCover(body, reloading)) return;
@@ -187,13 +189,22 @@ public sealed class CareerBot
         AimError = error;
         float distance = Vector3.Distance(eye, _aimPoint);
         // Fire once the view is within the target's own size of the aim point: a head, or a helicopter's hull.
-        float size = _target is Choppergun ? 0.8f : _target is MoveObject or BulletHit ? 0.3f : 0.07f;
+        float size = _target is Choppergun ? 0.8f : _target is MoveObject or BulletHit ? 0.3f : _aimOnBody ? 0.16f : 0.07f;
         float tolerance = MathF.Max(0.15f, MathF.Atan2(size, distance) * 180f / MathF.PI);
         // Under the alarm a first hit starts ten seconds: open fire only at an enemy close enough to finish in time.
         bool inReach = !UIcontrol.isKillAiWithinTime || distance <= AlarmReach || _target is AIHealth { isHitBullet: true };
         if (!inReach && !reloading) SetKeys(0f, 1f);
         SetFire(inReach && error <= tolerance && !reloading && SafeToFire(camera));
     }
+
+    /// <summary>Nearer than this (metres) the bot aims at the body, not the head.</summary>
+    private const float CloseRange = 15f;
+
+    /// <summary>Whether the aim point found last is on the body (chest or hips) rather than the head.</summary>
+    private bool _aimOnBody;
+
+    /// <summary>Where the view looked in this frame.</summary>
+    private Vector3 _viewForward = Vector3.UnitZ;
 
     // ----- the tactical enemies' rules -----
 
@@ -384,9 +395,12 @@ public sealed class CareerBot
         _aimPoint = point;
         return best;
 
+        // Nearest counts the turn as well as the distance (a degree as half a metre): of two soldiers at about the
+        // same range the one in front comes first, rather than the view swinging between them.
         void Consider(Component c)
         {
-            float d = Vector3.DistanceSquared(eye, c.Transform.Position);
+            var to = c.Transform.Position - eye;
+            float d = to.Length() + 0.5f * AngleBetween(_viewForward, to.LengthSquared() > 1e-6f ? to : _viewForward);
             if (d >= bestDistance || !Sees(c, eye)) return;
             bestDistance = d;
             best = c;
@@ -421,13 +435,19 @@ public sealed class CareerBot
         var s = target;
         if (rig is null) return false;
         // The last soldier is shot in the body: the kill camera then flies at the body as a whole, where a head
-        // is small enough for its fast bullet to pass by.
-        if (UIcontrol.Leveltarget - UIcontrol.Noofenemieskilled <= 1)
+        // is small enough for its fast bullet to pass by. Close by, the chest too: a head moving at arm's length
+        // is too small to settle on before he fires again.
+        _aimOnBody = true;
+        if (UIcontrol.Leveltarget - UIcontrol.Noofenemieskilled <= 1 || Vector3.DistanceSquared(eye, s.Transform.Position) < CloseRange * CloseRange)
             return Visible(s, rig.GetBone(HumanBodyBones.Chest), new Vector3(0f, 0.12f, 0f), eye) ||
                    Visible(s, rig.GetBone(HumanBodyBones.Hips), Vector3.Zero, eye) ||
                    Visible(s, rig.GetBone(HumanBodyBones.Head), new Vector3(0f, 0.09f, 0.02f), eye);
-        return Visible(s, rig.GetBone(HumanBodyBones.Head), new Vector3(0f, 0.09f, 0.02f), eye) ||
-               Visible(s, rig.GetBone(HumanBodyBones.Chest), new Vector3(0f, 0.12f, 0f), eye) ||
+        if (Visible(s, rig.GetBone(HumanBodyBones.Head), new Vector3(0f, 0.09f, 0.02f), eye))
+        {
+            _aimOnBody = false;
+            return true;
+        }
+        return Visible(s, rig.GetBone(HumanBodyBones.Chest), new Vector3(0f, 0.12f, 0f), eye) ||
                Visible(s, rig.GetBone(HumanBodyBones.Hips), Vector3.Zero, eye);
     }
 
@@ -662,6 +682,13 @@ public sealed class CareerBot
                 _nextProgressCheck = now + 1f;
             }
             bool sidestep = now < _sidestepUntil;
+            // While another wave is to come, the hunt stays within reach of the deck: the next wave comes where
+            // the last one was, and a hunter out among its spawners meets it at arm's length.
+            if (OnLeash(feet))
+            {
+                SetKeys(_strafeSign, 0f);
+                return;
+            }
             SetKeys(sidestep ? _strafeSign : 0f, sidestep ? 0f : 1f);
             return;
         }

@@ -55,13 +55,19 @@ internal static class RenderBenchmark
             figure("ui200_frame_ms", ui.Ms, "ms");
             figure("ui_frame_bytes", ui.Bytes, "B");
             worstBytes = Math.Max(worstBytes, ui.Bytes);
-            figure("frame_bytes", worstBytes, "B");
             var level = MeasureLevel20(host, folder);
             for (int q = 0; q < QualitySettings.LevelCount; q++)
                 figure("level20_ms_" + QualitySettings.Names[q].ToLowerInvariant(), level[q], "ms");
             figure("level20_ms", level[QualitySettings.LevelCount - 1], "ms");
             figure("hud_ms", _hudMs, "ms");
             figure("hud_ratio", _hudMs / _sceneMs, "x");
+            figure("hud_batches", _hudDrawCalls, "draws");
+            figure("hud_play_ms", _playMs, "ms");
+            figure("hud_play_ratio", _playMs / _playSceneMs, "x");
+            figure("hud_play_batches", _playDrawCalls, "draws");
+            figure("hud_frame_bytes", _hudBytes, "B");
+            worstBytes = Math.Max(worstBytes, _hudBytes);
+            figure("frame_bytes", worstBytes, "B");
             Console.WriteLine("# render: median frame times over 2 × 150 frames per path after 60 warm-up frames (the UI: 150), 1280×720, " +
                               "no vsync; submit = our gather and draw calls on the CPU (the draw calls include the driver's work), gather = our own part of it; bytes = managed allocation per frame of ours");
         }
@@ -250,13 +256,21 @@ internal static class RenderBenchmark
             Console.WriteLine($"# render: level 20 (forest) at its start at quality {QualitySettings.Names[q]}, 3D view and HUD: {scene.Stats.Objects} objects in {scene.Stats.Batches} batches, {scene.Stats.DrawCalls} draw calls, {scene.Stats.ShadowCasters} shadow casters");
         }
         (_hudMs, _sceneMs) = MeasureHud(host, scene, ui);
-        Console.WriteLine($"# render: level 20 HUD alone {_hudMs:0.00} ms ({ui.Drawn} widgets), its 3D view alone {_sceneMs:0.00} ms, frame to frame in turn");
+        _hudDrawCalls = ui.DrawCalls;
+        Console.WriteLine($"# render: level 20 HUD alone at the briefing {_hudMs:0.00} ms ({ui.Drawn} widgets in {ui.DrawCalls} draw calls), its 3D view alone {_sceneMs:0.00} ms, frame to frame in turn");
+        // In play: the briefing closed as its PLAY button closes it.
+        Longshot.Game.UIcontrol.Obj?.CloseTargetPage();
+        (_playMs, _playSceneMs) = MeasureHud(host, scene, ui);
+        _playDrawCalls = ui.DrawCalls;
+        Console.WriteLine($"# render: level 20 HUD alone in play {_playMs:0.00} ms ({ui.Drawn} widgets in {ui.DrawCalls} draw calls), its 3D view alone {_playSceneMs:0.00} ms");
         QualitySettings.SetQualityLevel(stored);
         PlayerPrefs.SetInt(Longshot.Game.PrefKeys.QualitySettings, stored);
         return result;
     }
 
     private static double _hudMs, _sceneMs;
+    private static int _hudDrawCalls, _playDrawCalls;
+    private static double _playMs, _playSceneMs, _hudBytes;
 
     /// <summary>The level's HUD drawn alone and its 3D view drawn alone, each a whole frame (its draw calls and the
     /// buffer swap, which waits for the rasteriser), in turn over the same frames of play.</summary>
@@ -266,6 +280,7 @@ internal static class RenderBenchmark
         var view = new List<double>(Frames);
         var sw = new Stopwatch();
         bool hudTurn = false;
+        long drawBytes = 0;
         Action draw = () =>
         {
             sw.Restart();
@@ -273,7 +288,9 @@ internal static class RenderBenchmark
             {
                 BeginDrawing();
                 ClearBackground(Raylib_cs.Color.Black);
+                long before = GC.GetAllocatedBytesForCurrentThread();
                 ui.Draw(GetScreenHeight());
+                drawBytes += GC.GetAllocatedBytesForCurrentThread() - before;
                 EndDrawing();
             }
             else
@@ -290,9 +307,12 @@ internal static class RenderBenchmark
             hudTurn = i % 2 == 0;
             Runtime.Render = draw;
             host.Step(1f / 60f);
+            if (i == 2 * Warmup - 1) drawBytes = 0;
             if (i < 2 * Warmup) continue;
             (hudTurn ? hud : view).Add(sw.Elapsed.TotalMilliseconds);
         }
+        // The UI's own draw, apart from the game's frame around it: the HUD allocates nothing once it is up.
+        _hudBytes = Math.Max(_hudBytes, drawBytes / (double)hud.Count);
         return (Median(hud), Median(view));
     }
 

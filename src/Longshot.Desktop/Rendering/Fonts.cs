@@ -100,6 +100,9 @@ internal sealed class Fonts : IDisposable
 
     public bool IsTrueType => _path is not null;
 
+    /// <summary>Rises with every (re)load: glyph indices and metrics of an older font are no longer valid.</summary>
+    public int Generation { get; private set; }
+
     /// <summary>The font, widened first if <paramref name="text"/> has glyphs it lacks (rare, not per frame).</summary>
     public Font Get(string? text = null)
     {
@@ -140,6 +143,7 @@ internal sealed class Fonts : IDisposable
             Finish();
         }
         _loaded = true;
+        Generation++;
     }
 
     private void Finish()

@@ -10,14 +10,17 @@ namespace Longshot.Desktop;
 
 /// <summary>
 /// Turns sprites into pictures: a texture sprite is a region of its texture; a drawn sprite (shapes, gradients,
-/// glyphs described in code) is painted once into a render target that is kept for the rest of the run.
+/// glyphs described in code) is painted once into a render target and copied onto the sprite atlas, where it is
+/// kept for the rest of the run (a sprite too large for the atlas keeps its target).
 /// <see cref="Source"/> gives raylib's source rectangle (y down; a negative height flips a target's picture upright).
 /// </summary>
 internal sealed class SpritePainter : IDisposable
 {
+    private readonly record struct Painted(RlTexture Texture, Rectangle Source, bool Opaque, RenderTexture2D Own);
+
     private readonly GpuResources _gpu;
     private readonly Fonts _fonts;
-    private readonly Dictionary<Sprite, RenderTexture2D> _painted = new(ReferenceEqualityComparer.Instance);
+    private readonly Dictionary<Sprite, Painted> _painted = new(ReferenceEqualityComparer.Instance);
 
     public SpritePainter(GpuResources gpu, Fonts fonts)
     {
@@ -25,8 +28,16 @@ internal sealed class SpritePainter : IDisposable
         _fonts = fonts;
     }
 
-    public (RlTexture Texture, Rectangle Source) Source(Sprite sprite)
+    /// <summary>The pages painted sprites share.</summary>
+    public SpriteAtlas Atlas { get; } = new();
+
+    public (RlTexture Texture, Rectangle Source) Source(Sprite sprite) => Source(sprite, out _);
+
+    /// <summary>The picture and, for a drawn sprite, whether every one of its pixels is opaque (a texture
+    /// sprite is never taken as opaque).</summary>
+    public (RlTexture Texture, Rectangle Source) Source(Sprite sprite, out bool opaque)
     {
+        opaque = false;
         if (sprite.Texture is { } texture)
         {
             var tex = _gpu.Texture(texture);
@@ -34,12 +45,22 @@ internal sealed class SpritePainter : IDisposable
             // Sprite regions count rows from the bottom; the uploaded image starts at the top row.
             return (tex, new Rectangle(r.X, texture.Height - r.YMax, r.Width, r.Height));
         }
-        if (!_painted.TryGetValue(sprite, out var target))
+        if (!_painted.TryGetValue(sprite, out var painted))
         {
-            target = Paint(sprite.Drawing!);
-            _painted[sprite] = target;
+            var target = Paint(sprite.Drawing!);
+            if (Atlas.TryAdd(target, out var page, out var source, out bool solid))
+            {
+                UnloadRenderTexture(target);
+                painted = new Painted(page, source, solid, default);
+            }
+            else
+            {
+                painted = new Painted(target.Texture, new Rectangle(0, 0, target.Texture.Width, -target.Texture.Height), false, target);
+            }
+            _painted[sprite] = painted;
         }
-        return (target.Texture, new Rectangle(0, 0, target.Texture.Width, -target.Texture.Height));
+        opaque = painted.Opaque;
+        return (painted.Texture, painted.Source);
     }
 
     /// <summary>Paints a drawing; must run outside BeginDrawing (it draws into its own target).</summary>
@@ -147,7 +168,8 @@ internal sealed class SpritePainter : IDisposable
 
     public void Dispose()
     {
-        foreach (var t in _painted.Values) UnloadRenderTexture(t);
+        foreach (var p in _painted.Values) if (p.Own.Id != 0) UnloadRenderTexture(p.Own);
         _painted.Clear();
+        Atlas.Dispose();
     }
 }

@@ -1,5 +1,4 @@
 using System.Numerics;
-using System.Text;
 using Longshot.Engine;
 using Raylib_cs;
 using static Raylib_cs.Raylib;
@@ -16,34 +15,113 @@ namespace Longshot.Desktop;
 /// vertically or radially), raw images (a texture or a camera's render target) and text in the system font.
 /// Screen canvases are in screen pixels with the origin at the bottom left, y up; they are turned into raylib's
 /// top-left, y-down pixels here. World canvases (name tags, floating bars) are placed where the main camera
-/// sees them. Text goes to raylib as UTF-8 in a reused buffer: no string is made per frame.
+/// sees them.
+/// A frame's widgets are first gathered with the texture each draws from and the pixels it may touch; widgets
+/// nobody would see (clear, off the screen, under a later opaque widget) are dropped, and the rest are drawn in
+/// an order that keeps every overlap as it was while widgets of one texture go to raylib together (painted
+/// sprites and plain rectangles share the sprite atlas, text the font's atlas): a screen of widgets takes a few
+/// draw calls instead of one or more each. Labels keep their layout while they hold still; no string is made.
 /// </summary>
 internal sealed class UiRenderer
 {
+    private enum Kind : byte
+    {
+        /// <summary>A textured rectangle: a sprite, a raw image or a part of one.</summary>
+        Quad,
+
+        /// <summary>A plain rectangle, drawn with the white block of an atlas page.</summary>
+        Rect,
+
+        /// <summary>A radially filled image: a fan over the swept part.</summary>
+        Radial,
+
+        Text,
+    }
+
+    private struct Item
+    {
+        public Kind Kind;
+        public Graphic Graphic;
+        public RlTexture Texture;
+        public Rectangle Source, Dest;
+        public RlColor Tint;
+        public LaidOutText? Text;
+        public float X0, Y0, X1, Y1;
+        public bool Opaque, Hidden;
+    }
+
     private readonly GpuResources _gpu;
     private readonly Fonts _fonts;
     private readonly SpritePainter _painter;
+    private readonly UiText _text;
+    private readonly UiDrawOrder _order = new();
     private readonly List<Graphic> _graphics = new(256);
-    private readonly Dictionary<Text, int> _covered = new(ReferenceEqualityComparer.Instance);
-    private byte[] _utf8 = new byte[1024];
-    private int _screenHeight;
+    private Item[] _items = new Item[128];
+    private int _count;
+    private int _screenWidth, _screenHeight;
+    private uint _boundTexture;
+    private RlTexture _shapes;
+    private RlTexture _defaultShapes;
+    private Rectangle _defaultShapesRect;
 
     public UiRenderer(GpuResources gpu, Fonts fonts, SpritePainter painter)
     {
         _gpu = gpu;
         _fonts = fonts;
         _painter = painter;
+        _text = new UiText(fonts);
     }
 
+    /// <summary>Widgets drawn in the last frame.</summary>
     public int Drawn { get; private set; }
+
+    /// <summary>Draw calls the last frame's widgets took: raylib starts a new one at every change of texture, and
+    /// under a software rasteriser each costs far more than the quads in it.</summary>
+    public int DrawCalls { get; private set; }
 
     public void Draw(int screenHeight)
     {
         _screenHeight = screenHeight;
-        Drawn = 0;
-        // Labels of unloaded scenes pile up here; forgetting them all only costs a glyph check each.
-        if (_covered.Count > 4096) _covered.Clear();
+        _screenWidth = GetScreenWidth();
+        _defaultShapes = GetShapesTexture();
+        _defaultShapesRect = GetShapesTextureRectangle();
+        _text.BeginFrame();
         Rlgl.DisableBackfaceCulling();
+        int generation = _fonts.Generation;
+        Collect();
+        // A label that widened the font came after labels measured with the old one: measure them all again.
+        if (_fonts.Generation != generation) Collect();
+        HideCovered();
+
+        _order.Clear();
+        for (int i = 0; i < _count; i++)
+        {
+            ref var item = ref _items[i];
+            if (!item.Hidden) _order.Add(item.X0, item.Y0, item.X1, item.Y1, item.Texture.Id);
+        }
+        var order = _order.Arrange();
+
+        Drawn = 0;
+        DrawCalls = 0;
+        _shapes = _defaultShapes;
+        int visible = 0;
+        for (int i = 0; i < _count; i++) if (!_items[i].Hidden) _visible[visible++] = i;
+        foreach (int k in order) DrawItem(ref _items[_visible[k]]);
+        Rlgl.DrawRenderBatchActive();
+        if (_shapes.Id != _defaultShapes.Id) SetShapesTexture(_defaultShapes, _defaultShapesRect);
+        Rlgl.EnableBackfaceCulling();
+        for (int i = 0; i < _count; i++) _items[i] = default;
+        _count = 0;
+    }
+
+    private int[] _visible = new int[128];
+
+    // ----- gathering -----
+
+    private void Collect()
+    {
+        for (int i = 0; i < _count; i++) _items[i] = default;
+        _count = 0;
         var canvases = Canvas.ActiveCanvases;
         for (int c = 0; c < canvases.Count; c++)
         {
@@ -58,20 +136,50 @@ internal sealed class UiRenderer
                 var g = _graphics[i];
                 if (g.Transform is not RectTransform rt) continue;
                 if (!ScreenRect(rt, camera, out var dest, out float scale)) continue;
-                var color = g.DisplayColor;
-                if (color.A <= 0.001f) continue;
+                var tint = SceneRenderer.ToRl(g.DisplayColor);
+                // Fully clear: drawing it would change no pixel.
+                if (tint.A == 0) continue;
                 switch (g)
                 {
-                    case Image image: DrawImage(image, dest, color); break;
-                    case RawImage raw: DrawRaw(raw, dest, color); break;
-                    case Text text: DrawText(text, dest, scale, color); break;
+                    case Image image: AddImage(image, dest, tint); break;
+                    case RawImage raw: AddRaw(raw, dest, tint); break;
+                    case Text text: AddText(text, dest, scale, tint); break;
                 }
-                Drawn++;
             }
         }
         _graphics.Clear();
-        Rlgl.DrawRenderBatchActive();
-        Rlgl.EnableBackfaceCulling();
+        ResolvePlainPages();
+    }
+
+    private ref Item Next(Kind kind, Graphic graphic, Rectangle dest, RlColor tint)
+    {
+        if (_count == _items.Length)
+        {
+            Array.Resize(ref _items, _items.Length * 2);
+            Array.Resize(ref _visible, _items.Length);
+        }
+        ref var item = ref _items[_count];
+        item = default;
+        item.Kind = kind;
+        item.Graphic = graphic;
+        item.Dest = dest;
+        item.Tint = tint;
+        item.X0 = dest.X;
+        item.Y0 = dest.Y;
+        item.X1 = dest.X + dest.Width;
+        item.Y1 = dest.Y + dest.Height;
+        return ref item;
+    }
+
+    /// <summary>Keeps the item just made unless it lies wholly off the screen.</summary>
+    private void Keep(ref Item item)
+    {
+        if (item.X1 < 0f || item.Y1 < 0f || item.X0 > _screenWidth || item.Y0 > _screenHeight)
+        {
+            item = default;
+            return;
+        }
+        _count++;
     }
 
     /// <summary>The widget's rectangle in raylib pixels (top left, y down), and canvas units to pixels.</summary>
@@ -99,27 +207,25 @@ internal sealed class UiRenderer
         return dest.Width > 0.01f && dest.Height > 0.01f;
     }
 
-    private void DrawImage(Image image, Rectangle dest, Color color)
+    private void AddImage(Image image, Rectangle dest, RlColor tint)
     {
-        var tint = SceneRenderer.ToRl(color);
-        RlTexture tex;
-        Rectangle src;
+        RlTexture tex = default;
+        Rectangle src = default;
+        bool opaque = false;
         if (image.Sprite is { } sprite)
         {
-            (tex, src) = _painter.Source(sprite);
+            (tex, src) = _painter.Source(sprite, out opaque);
             if (image.PreserveAspect && sprite.Height > 0 && dest.Height > 0)
                 dest = Fit(dest, sprite.Width / (float)sprite.Height);
         }
-        else
-        {
-            tex = default;
-            src = default;
-        }
-
+        bool plain = tex.Id == 0;
         if (image.Type != ImageType.Filled || image.FillAmount >= 0.9999f)
         {
-            if (tex.Id == 0) DrawRectangleRec(dest, tint);
-            else DrawTexturePro(tex, src, dest, Vector2.Zero, 0f, tint);
+            ref var item = ref Next(plain ? Kind.Rect : Kind.Quad, image, dest, tint);
+            item.Texture = tex;
+            item.Source = src;
+            item.Opaque = tint.A == 255 && (plain || opaque);
+            Keep(ref item);
             return;
         }
         float fill = image.FillAmount;
@@ -131,8 +237,7 @@ internal sealed class UiRenderer
                 bool fromRight = image.FillOrigin == 1;
                 var d = new Rectangle(fromRight ? dest.X + dest.Width * (1f - fill) : dest.X, dest.Y, dest.Width * fill, dest.Height);
                 var s = new Rectangle(fromRight ? src.X + src.Width * (1f - fill) : src.X, src.Y, src.Width * fill, src.Height);
-                if (tex.Id == 0) DrawRectangleRec(d, tint);
-                else DrawTexturePro(tex, s, d, Vector2.Zero, 0f, tint);
+                AddPart(image, plain, tex, s, d, tint);
                 break;
             }
             case FillMethod.Vertical:
@@ -141,19 +246,151 @@ internal sealed class UiRenderer
                 // Raylib's y runs down: filling from the bottom keeps the lower part of the rectangle.
                 var d = new Rectangle(dest.X, fromTop ? dest.Y : dest.Y + dest.Height * (1f - fill), dest.Width, dest.Height * fill);
                 var s = new Rectangle(src.X, fromTop ? src.Y : src.Y + src.Height * (1f - fill), src.Width, src.Height * fill);
-                if (tex.Id == 0) DrawRectangleRec(d, tint);
-                else DrawTexturePro(tex, s, d, Vector2.Zero, 0f, tint);
+                AddPart(image, plain, tex, s, d, tint);
                 break;
             }
             default:
-                DrawRadial(image, tex, src, dest, tint, fill);
+            {
+                ref var item = ref Next(Kind.Radial, image, dest, tint);
+                item.Texture = tex;
+                item.Source = src;
+                Keep(ref item);
+                break;
+            }
+        }
+    }
+
+    private void AddPart(Image image, bool plain, RlTexture tex, Rectangle src, Rectangle dest, RlColor tint)
+    {
+        ref var item = ref Next(plain ? Kind.Rect : Kind.Quad, image, dest, tint);
+        item.Texture = tex;
+        item.Source = src;
+        Keep(ref item);
+    }
+
+    private static Rectangle Fit(Rectangle dest, float aspect)
+    {
+        float w = dest.Width, h = dest.Height;
+        if (w / h > aspect) w = h * aspect;
+        else h = w / aspect;
+        return new Rectangle(dest.X + (dest.Width - w) * 0.5f, dest.Y + (dest.Height - h) * 0.5f, w, h);
+    }
+
+    private void AddRaw(RawImage raw, Rectangle dest, RlColor tint)
+    {
+        if (raw.Texture is not { } texture)
+        {
+            ref var plain = ref Next(Kind.Rect, raw, dest, tint);
+            plain.Opaque = tint.A == 255;
+            Keep(ref plain);
+            return;
+        }
+        var uv = raw.UvRect;
+        var tex = _gpu.Texture(texture);
+        ref var item = ref Next(Kind.Quad, raw, dest, tint);
+        item.Texture = tex;
+        // A camera's target is stored bottom row first: a negative height turns it upright.
+        item.Source = Longshot.Engine.RenderTexture.Of(texture) is not null
+            ? new Rectangle(uv.X * tex.Width, (1f - uv.YMin) * tex.Height, uv.Width * tex.Width, -uv.Height * tex.Height)
+            : new Rectangle(uv.X * tex.Width, (1f - uv.YMax) * tex.Height, uv.Width * tex.Width, uv.Height * tex.Height);
+        Keep(ref item);
+    }
+
+    private void AddText(Text text, Rectangle dest, float scale, RlColor tint)
+    {
+        if (text.Length == 0) return;
+        var layout = _text.Get(text, dest.Width, dest.Height, scale);
+        if (layout.GlyphCount == 0) return;
+        ref var item = ref Next(Kind.Text, text, dest, tint);
+        item.Texture = _fonts.Get().Texture;
+        item.Text = layout;
+        item.X0 = dest.X + layout.MinX;
+        item.Y0 = dest.Y + layout.MinY;
+        item.X1 = dest.X + layout.MaxX;
+        item.Y1 = dest.Y + layout.MaxY;
+        Keep(ref item);
+    }
+
+    /// <summary>Plain rectangles draw with the white block of the atlas page the widget before them used (the
+    /// first page when none did), so they join that page's batch; with no page yet, with raylib's own.</summary>
+    private void ResolvePlainPages()
+    {
+        var atlas = _painter.Atlas;
+        var white = atlas.PageCount > 0 ? atlas.Page(0) : _defaultShapes;
+        var whiteRect = atlas.PageCount > 0 ? SpriteAtlas.White : _defaultShapesRect;
+        for (int i = 0; i < _count; i++)
+        {
+            ref var item = ref _items[i];
+            if (item.Texture.Id != 0)
+            {
+                if (atlas.PageOf(item.Texture.Id) is var p and >= 0)
+                {
+                    white = atlas.Page(p);
+                    whiteRect = SpriteAtlas.White;
+                }
+                continue;
+            }
+            item.Texture = white;
+            item.Source = whiteRect;
+        }
+    }
+
+    /// <summary>Drops widgets that a later opaque widget covers whole: every pixel of theirs is painted over.</summary>
+    private void HideCovered()
+    {
+        for (int j = _count - 1; j > 0; j--)
+        {
+            ref var cover = ref _items[j];
+            if (!cover.Opaque || cover.Hidden) continue;
+            for (int i = 0; i < j; i++)
+            {
+                ref var item = ref _items[i];
+                if (item.X0 >= cover.X0 && item.Y0 >= cover.Y0 && item.X1 <= cover.X1 && item.Y1 <= cover.Y1) item.Hidden = true;
+            }
+        }
+    }
+
+    // ----- drawing -----
+
+    /// <summary>Notes the texture the next quads are drawn with, counting a draw call when it changes.</summary>
+    private void Use(uint texture)
+    {
+        if (DrawCalls > 0 && texture == _boundTexture) return;
+        DrawCalls++;
+        _boundTexture = texture;
+    }
+
+    private void DrawItem(ref Item item)
+    {
+        Drawn++;
+        Use(item.Texture.Id);
+        switch (item.Kind)
+        {
+            case Kind.Quad:
+                DrawTexturePro(item.Texture, item.Source, item.Dest, Vector2.Zero, 0f, item.Tint);
+                break;
+            case Kind.Rect:
+                if (item.Texture.Id != _shapes.Id)
+                {
+                    _shapes = item.Texture;
+                    SetShapesTexture(item.Texture, item.Source);
+                }
+                DrawRectangleRec(item.Dest, item.Tint);
+                break;
+            case Kind.Radial:
+                DrawRadial((Image)item.Graphic, item.Texture, item.Source, item.Dest, item.Tint);
+                break;
+            case Kind.Text:
+                _text.Draw(item.Text!, item.Dest, item.Tint);
                 break;
         }
     }
 
-    /// <summary>A radial fill as a fan from its centre (360), edge middle (180) or corner (90) over the swept part.</summary>
-    private static void DrawRadial(Image image, RlTexture tex, Rectangle src, Rectangle dest, RlColor tint, float fill)
+    /// <summary>A radial fill as a fan from its centre (360), edge middle (180) or corner (90) over the swept part,
+    /// sent as quads (each triangle with its last corner twice) so it joins the batch of its texture.</summary>
+    private static void DrawRadial(Image image, RlTexture tex, Rectangle src, Rectangle dest, RlColor tint)
     {
+        float fill = image.FillAmount;
         // Work in y-up screen space with the rectangle's own frame, angles counter-clockwise from +x.
         float total = image.FillMethod switch { FillMethod.Radial90 => 90f, FillMethod.Radial180 => 180f, _ => 360f };
         int origin = image.FillOrigin & 3;
@@ -177,9 +414,10 @@ internal sealed class UiRenderer
         float sweep = total * fill * (image.FillClockwise ? -1f : 1f);
         if (image.FillMethod != FillMethod.Radial360 && image.FillClockwise) start += total;
         int steps = Math.Max(2, (int)MathF.Ceiling(MathF.Abs(sweep) / 6f));
-        Rlgl.Begin(DrawMode.Triangles);
-        // After Begin: switching to triangles starts a draw with the default texture.
-        if (tex.Id != 0) Rlgl.SetTexture(tex.Id);
+        // Room for the whole fan first: a batch flushed half way would lose the texture.
+        Rlgl.CheckRenderBatchLimit(4 * steps);
+        Rlgl.SetTexture(tex.Id);
+        Rlgl.Begin(DrawMode.Quads);
         Rlgl.Color4ub(tint.R, tint.G, tint.B, tint.A);
         var last = Edge(centre, start);
         for (int i = 1; i <= steps; i++)
@@ -188,10 +426,11 @@ internal sealed class UiRenderer
             Vertex(centre, tex, src, dest);
             Vertex(last, tex, src, dest);
             Vertex(next, tex, src, dest);
+            Vertex(next, tex, src, dest);
             last = next;
         }
         Rlgl.End();
-        if (tex.Id != 0) Rlgl.SetTexture(0);
+        Rlgl.SetTexture(0);
     }
 
     /// <summary>Where a ray from <paramref name="centre"/> at <paramref name="degrees"/> leaves the unit square.</summary>
@@ -209,156 +448,9 @@ internal sealed class UiRenderer
 
     private static void Vertex(Vector2 unit, RlTexture tex, Rectangle src, Rectangle dest)
     {
-        if (tex.Id != 0)
-        {
-            // A negative source height is a picture stored bottom row first (a render target).
-            float fromTop = src.Height < 0f ? unit.Y : 1f - unit.Y;
-            Rlgl.TexCoord2f((src.X + unit.X * src.Width) / tex.Width, (src.Y + fromTop * MathF.Abs(src.Height)) / tex.Height);
-        }
+        // A negative source height is a picture stored bottom row first (a render target).
+        float fromTop = src.Height < 0f ? unit.Y : 1f - unit.Y;
+        Rlgl.TexCoord2f((src.X + unit.X * src.Width) / tex.Width, (src.Y + fromTop * MathF.Abs(src.Height)) / tex.Height);
         Rlgl.Vertex2f(dest.X + unit.X * dest.Width, dest.Y + (1f - unit.Y) * dest.Height);
-    }
-
-    private static Rectangle Fit(Rectangle dest, float aspect)
-    {
-        float w = dest.Width, h = dest.Height;
-        if (w / h > aspect) w = h * aspect;
-        else h = w / aspect;
-        return new Rectangle(dest.X + (dest.Width - w) * 0.5f, dest.Y + (dest.Height - h) * 0.5f, w, h);
-    }
-
-    private void DrawRaw(RawImage raw, Rectangle dest, Color color)
-    {
-        var tint = SceneRenderer.ToRl(color);
-        if (raw.Texture is not { } texture)
-        {
-            DrawRectangleRec(dest, tint);
-            return;
-        }
-        var uv = raw.UvRect;
-        var tex = _gpu.Texture(texture);
-        Rectangle src;
-        if (Longshot.Engine.RenderTexture.Of(texture) is not null)
-        {
-            // A camera's target is stored bottom row first: a negative height turns it upright.
-            src = new Rectangle(uv.X * tex.Width, (1f - uv.YMin) * tex.Height, uv.Width * tex.Width, -uv.Height * tex.Height);
-        }
-        else
-        {
-            src = new Rectangle(uv.X * tex.Width, (1f - uv.YMax) * tex.Height, uv.Width * tex.Width, uv.Height * tex.Height);
-        }
-        DrawTexturePro(tex, src, dest, Vector2.Zero, 0f, tint);
-    }
-
-    /// <summary>A label: "\n" breaks lines, and a line wider than the rectangle wraps at its last space that fits
-    /// (inside a word when none does), as labels do by default.</summary>
-    private unsafe void DrawText(Text text, Rectangle dest, float scale, Color color)
-    {
-        var chars = text.Chars;
-        if (chars.Length == 0) return;
-        if (!_covered.TryGetValue(text, out int seen) || seen != text.Version)
-        {
-            _fonts.Cover(chars);
-            _covered[text] = text.Version;
-        }
-        var font = _fonts.Get();
-        float baseSize = MathF.Max(1f, text.FontSize * scale);
-        float size = baseSize;
-        Layout(font, chars, size, size * 0.02f, dest.Width);
-        if (Text.SizeScale != 1f)
-        {
-            // The player's text size, as far as the rectangle has room: a larger size that would break the label
-            // into more lines than it needs at its own size, and overflow the rectangle, is stepped back.
-            int lines = _lines.Count;
-            float wanted = MathF.Max(1f, baseSize * Text.SizeScale);
-            for (size = wanted; ; size = MathF.Max(baseSize, size * 0.92f))
-            {
-                Layout(font, chars, size, size * 0.02f, dest.Width);
-                bool fits = _lines.Count <= lines || size * text.LineSpacing * _lines.Count <= dest.Height;
-                if (fits || size <= baseSize) break;
-            }
-        }
-        float spacing = size * 0.02f;
-        float lineHeight = size * text.LineSpacing;
-        float blockHeight = lineHeight * _lines.Count;
-        var tint = SceneRenderer.ToRl(color);
-        int align = (int)text.Alignment;
-        int column = align % 3, row = align / 3;
-        float y = row switch
-        {
-            0 => dest.Y,
-            1 => dest.Y + (dest.Height - blockHeight) * 0.5f,
-            _ => dest.Y + dest.Height - blockHeight,
-        };
-        bool bold = text.FontStyle is FontStyle.Bold or FontStyle.BoldAndItalic;
-        for (int l = 0; l < _lines.Count; l++)
-        {
-            var (start, end, width) = _lines[l];
-            var line = chars[start..end];
-            int needed = Encoding.UTF8.GetMaxByteCount(line.Length) + 1;
-            if (_utf8.Length < needed) _utf8 = new byte[needed * 2];
-            int n = Encoding.UTF8.GetBytes(line, _utf8);
-            _utf8[n] = 0;
-            float x = column switch
-            {
-                0 => dest.X,
-                1 => dest.X + (dest.Width - width) * 0.5f,
-                _ => dest.X + dest.Width - width,
-            };
-            var pos = new Vector2(MathF.Round(x), MathF.Round(y));
-            fixed (byte* p = _utf8)
-            {
-                DrawTextEx(font, (sbyte*)p, pos, size, spacing, tint);
-                if (bold) DrawTextEx(font, (sbyte*)p, pos + new Vector2(MathF.Max(1f, size / 24f), 0f), size, spacing, tint);
-            }
-            y += lineHeight;
-        }
-    }
-
-    private readonly List<(int Start, int End, float Width)> _lines = new(8);
-
-    /// <summary>Splits the label into the lines drawn, measuring with the font's advances (as raylib does).</summary>
-    private void Layout(Font font, ReadOnlySpan<char> chars, float size, float spacing, float maxWidth)
-    {
-        _lines.Clear();
-        float k = size / Math.Max(1, font.BaseSize);
-        int lineStart = 0;
-        for (int i = 0; i <= chars.Length; i++)
-        {
-            if (i < chars.Length && chars[i] != '\n') continue;
-            int start = lineStart, stop = i;
-            lineStart = i + 1;
-            if (start == stop)
-            {
-                _lines.Add((start, stop, 0f));
-                continue;
-            }
-            while (start < stop)
-            {
-                float w = 0f, atSpace = 0f;
-                int lastSpace = -1, j = start;
-                for (; j < stop; j++)
-                {
-                    float cw = Advance(font, chars[j]) * k + (j > start ? spacing : 0f);
-                    if (w + cw > maxWidth + 0.5f && j > start) break;
-                    if (chars[j] == ' ')
-                    {
-                        lastSpace = j;
-                        atSpace = w;
-                    }
-                    w += cw;
-                }
-                int end = j >= stop ? stop : lastSpace > start ? lastSpace : j;
-                _lines.Add((start, end, end == lastSpace && j < stop ? atSpace : w));
-                start = end;
-                while (start < stop && chars[start] == ' ') start++;
-            }
-        }
-    }
-
-    private static unsafe float Advance(Font font, char c)
-    {
-        int index = GetGlyphIndex(font, char.IsSurrogate(c) ? '?' : c);
-        float advance = font.Glyphs[index].AdvanceX;
-        return advance != 0 ? advance : font.Recs[index].Width + font.Glyphs[index].OffsetX;
     }
 }

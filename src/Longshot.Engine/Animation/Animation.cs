@@ -98,6 +98,13 @@ public sealed class Animation : Component
 
     public AnimationClip? GetClip(string name) => this[name]?.Clip;
 
+    /// <summary>Ties every clip to the objects it moves now; otherwise each is tied at its first play (for a gun,
+    /// in the middle of a fight at its first shot or reload).</summary>
+    public void BindClips()
+    {
+        for (int i = 0; i < _states.Count; i++) _states[i].Binding ??= new ClipBinding(_states[i].Clip, GameObject);
+    }
+
     public bool IsPlayingClip(string name) => this[name] is { Enabled: true };
 
     /// <summary>Plays the default clip.</summary>

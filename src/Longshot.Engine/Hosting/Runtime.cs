@@ -20,6 +20,7 @@ public static partial class Runtime
     private static readonly List<Component> ScratchComponents = new();
 
     private static int _deferDepth;
+    private static List<GameObject>? _held;
     private static int _templateDepth;
     private static bool _listsDirty;
 
@@ -60,7 +61,12 @@ public static partial class Runtime
         if (_templateDepth > 0) return null;
         var scene = ActiveSceneInternal;
         scene.Roots.Add(go);
-        if (_deferDepth > 0)
+        if (_held is { } held)
+        {
+            go.Awoken = false;
+            held.Add(go);
+        }
+        else if (_deferDepth > 0)
         {
             go.Awoken = false;
             DeferredRoots.Add(go);
@@ -88,15 +94,36 @@ public static partial class Runtime
             if (--_deferDepth > 0) return;
             var roots = DeferredRoots.ToArray();
             DeferredRoots.Clear();
-            foreach (var go in roots)
-            {
-                if (go.IsDestroyed || go.Awoken) continue;
-                // Children created in the scope were roots at first; wake each tree once, from its root.
-                var root = go.Transform.Root.GameObject;
-                WakeTree(root);
-            }
+            WakeRoots(roots);
         }
     }
+
+    private static void WakeRoots(IReadOnlyList<GameObject> roots)
+    {
+        foreach (var go in roots)
+        {
+            if (go.IsDestroyed || go.Awoken) continue;
+            // Children created in the scope were roots at first; wake each tree once, from its root.
+            var root = go.Transform.Root.GameObject;
+            WakeTree(root);
+        }
+    }
+
+    /// <summary>Objects created inside the scope go into <paramref name="held"/> and stay unwoken, even past
+    /// the end of other scopes, until <see cref="WakeHeld"/>: a scene built ahead of its switch.</summary>
+    internal static HoldScope HoldNewObjects(List<GameObject> held)
+    {
+        _held = held;
+        return new HoldScope();
+    }
+
+    internal readonly struct HoldScope : IDisposable
+    {
+        public void Dispose() => _held = null;
+    }
+
+    /// <summary>Wakes objects held by <see cref="HoldNewObjects"/>, in hierarchy order, as a scope's close does.</summary>
+    internal static void WakeHeld(List<GameObject> held) => WakeRoots(held);
 
     /// <summary>Objects created inside the scope are templates: outside every scene, never awake.</summary>
     internal static TemplateScope BuildTemplates()
@@ -695,6 +722,7 @@ public static partial class Runtime
         ScratchComponents.Clear();
         NavMesh.ResetMeasure();
         _deferDepth = 0;
+        _held = null;
         _templateDepth = 0;
         _listsDirty = false;
         Scheduler.Reset();

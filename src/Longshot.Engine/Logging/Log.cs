@@ -30,7 +30,16 @@ public static class Log
     private const long RetryMilliseconds = 30_000;
 
     private static readonly object Gate = new();
-    private static readonly Queue<string> RecentLines = new();
+    private static readonly Queue<string> RecentLines = new(RecentCount + 1);
+
+    /// <summary>How many lines <see cref="Recent"/> keeps.</summary>
+    private const int RecentCount = 500;
+
+    /// <summary>The lines of messages written as literals in the code ("Hide now..."), made once each: the
+    /// rules log some of them many times a fight, and each would otherwise make its line again.</summary>
+    private static readonly Dictionary<(string Level, string Message), string> LiteralLines = new(256);
+
+    private static char[] _chars = new char[512];
     private static readonly Encoding Utf8 = new UTF8Encoding(encoderShouldEmitUTF8Identifier: false, throwOnInvalidBytes: false);
     private static FileStream? _file;
     private static string? _folder;
@@ -142,11 +151,12 @@ public static class Log
 
     private static void Write(string level, string message, bool terminal)
     {
-        string line = $"[{level}] {Clean(Shorten(message, MaxMessageChars))}";
+        string line;
         lock (Gate)
         {
+            line = LineOf(level, message);
             RecentLines.Enqueue(line);
-            while (RecentLines.Count > 500) RecentLines.Dequeue();
+            while (RecentLines.Count > RecentCount) RecentLines.Dequeue();
             if (!Enabled) return;
             if (terminal || TerminalShowsAll) Terminal(level, line);
             FileLine(line);
@@ -162,13 +172,23 @@ public static class Log
         }
     }
 
+    /// <summary>"[level] message", the message cut and cleaned. Called with the gate held.</summary>
+    private static string LineOf(string level, string message)
+    {
+        if (string.IsInterned(message) is not { } literal) return $"[{level}] {Clean(Shorten(message, MaxMessageChars))}";
+        if (LiteralLines.TryGetValue((level, literal), out var line)) return line;
+        line = $"[{level}] {Clean(Shorten(literal, MaxMessageChars))}";
+        if (LiteralLines.Count < 4096) LiteralLines[(level, literal)] = line;
+        return line;
+    }
+
     /// <summary>A line of the log's own (its file failed): the terminal and <see cref="Recent"/>, never the file.
     /// Called with the gate held.</summary>
     private static void TerminalLine(string level, string message)
     {
         string line = $"[{level}] {Clean(message)}";
         RecentLines.Enqueue(line);
-        while (RecentLines.Count > 500) RecentLines.Dequeue();
+        while (RecentLines.Count > RecentCount) RecentLines.Dequeue();
         if (Enabled) Terminal(level, line);
     }
 
@@ -199,7 +219,7 @@ public static class Log
             TerminalLine("warning", "log file writable again");
         }
         if (_file is null) return;
-        Append($"{DateTime.Now:yyyy-MM-dd HH:mm:ss.fff} {line}");
+        AppendStamped(line);
         if (_file is not null && _fileBytes >= MaxFileBytes)
         {
             Append($"{DateTime.Now:yyyy-MM-dd HH:mm:ss.fff} [info] log reached {MaxFileBytes >> 20} MiB; it goes on in a fresh {FileName}");
@@ -208,13 +228,25 @@ public static class Log
         }
     }
 
-    private static void Append(string text)
+    /// <summary>The line after the local time, put together in a buffer kept for it (no string made).</summary>
+    private static void AppendStamped(string line)
+    {
+        const int StampChars = 24;
+        if (_chars.Length < StampChars + line.Length) _chars = new char[Math.Max(StampChars + line.Length, _chars.Length * 2)];
+        var chars = _chars.AsSpan();
+        DateTime.Now.TryFormat(chars, out int n, "yyyy-MM-dd HH:mm:ss.fff", System.Globalization.CultureInfo.InvariantCulture);
+        chars[n++] = ' ';
+        line.AsSpan().CopyTo(chars[n..]);
+        Append(chars[..(n + line.Length)]);
+    }
+
+    private static void Append(ReadOnlySpan<char> text)
     {
         try
         {
             int most = Utf8.GetMaxByteCount(text.Length + 1);
             if (_bytes.Length < most) _bytes = new byte[Math.Max(most, _bytes.Length * 2)];
-            int n = Utf8.GetBytes(text, 0, text.Length, _bytes, 0);
+            int n = Utf8.GetBytes(text, _bytes);
             _bytes[n++] = (byte)'\n';
             _file!.Write(_bytes, 0, n);
             _fileBytes += n;

@@ -49,6 +49,8 @@ internal sealed class PhysicsWorld : EngineSystem
     private int _queryStamp;
     private int _rayMask;
     private bool _rayTriggers;
+    private bool _roomPending = true;
+    private int _roomFor;
 
     private PhysicsWorld()
     {
@@ -102,6 +104,8 @@ internal sealed class PhysicsWorld : EngineSystem
         _nextId = 0;
         _syncedFrame = -1;
         _world = CreateWorld();
+        _roomPending = true;
+        _roomFor = 0;
     }
 
     // ----- the step -----
@@ -113,6 +117,12 @@ internal sealed class PhysicsWorld : EngineSystem
     {
         Dispatch();
         CreatePendingJoints();
+        if (_roomPending)
+        {
+            // Bodies joined since the last step: room for their contacts before they first touch.
+            _roomPending = false;
+            ContactRoom.Prepare(_world, ref _roomFor);
+        }
         long t0 = System.Diagnostics.Stopwatch.GetTimestamp();
         SyncPoses();
         long t1 = System.Diagnostics.Stopwatch.GetTimestamp();
@@ -335,6 +345,7 @@ internal sealed class PhysicsWorld : EngineSystem
             host.Version = t.Version;
             host.Placed = true;
             _hosts.Add(host);
+            _roomPending = true;
             offset = c.Center * scale;
             rotation = JMatrix.Identity;
         }
@@ -421,6 +432,7 @@ internal sealed class PhysicsWorld : EngineSystem
             host.Depth = depth;
             rb.Host = host;
             _hosts.Add(host);
+            _roomPending = true;
             int at = _movingBodies.Count;
             while (at > 0 && _movingBodies[at - 1].Depth > depth) at--;
             _movingBodies.Insert(at, host);

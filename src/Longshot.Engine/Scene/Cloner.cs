@@ -153,7 +153,10 @@ internal static class Cloner
             case IList list when value.GetType().IsGenericType &&
                                  value.GetType().GetGenericTypeDefinition() == typeof(List<>):
             {
-                var copy = (IList)Activator.CreateInstance(value.GetType(), list.Count)!;
+                // The copy keeps the room the original was made with: a list sized ahead for a fight (a soldier's
+                // search results) must not start empty in every copy and grow in the middle of one.
+                int room = Math.Max(list.Count, (int)value.GetType().GetProperty(nameof(List<int>.Capacity))!.GetValue(value)!);
+                var copy = (IList)Activator.CreateInstance(value.GetType(), room)!;
                 var elementType = value.GetType().GetGenericArguments()[0];
                 bool deep = NeedsDeepCopy(elementType);
                 foreach (var item in list) copy.Add(deep ? CopyValue(item, map, depth + 1) : item);

@@ -12,6 +12,9 @@ public class Tutorial : Behaviour
 {
     public static Tutorial? Obj;
 
+    /// <summary>How long the closing card stays once every control is handed back.</summary>
+    public const float ClosingCardSeconds = 4f;
+
     /// <summary>Instruction entries by step text: 0 look, 1 move, 2 fire, 3 aim, 4 leave the aim, 5 crouch,
     /// 6 stand up, 7 jump, 8 done.</summary>
     public const int TextCount = 9;
@@ -187,6 +190,8 @@ public class Tutorial : Behaviour
             TutorialControls.Enable(Jumpbtn, true);
             TutorialControls.Touchable(Jumpbtn, true);
             Enabelallbuttons();
+            // The closing card praises and goes: left up, it would lie across the view for the whole mission.
+            Invoke(nameof(Disablealltexts), ClosingCardSeconds);
         }
     }
 

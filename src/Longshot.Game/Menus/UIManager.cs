@@ -61,10 +61,8 @@ public class UIManager : Behaviour
         Log.RuleInfo("isFromIngame..." + (InGameUIManager.isFromIngame ? "True" : "False"));
         if (InGameUIManager.isFromIngame)
         {
-            GameModes.Set(GameMode.Career);
-            if (_levelselectionpage) _levelselectionpage!.BackToGameModes = false;
-            ShowLevelSelectionPage();
             InGameUIManager.isFromIngame = false;
+            ReturnFromLevel(GameModes.Current);
         }
         else if (OpenOnGameModes)
         {
@@ -76,6 +74,22 @@ public class UIManager : Behaviour
             ShowMenuPage();
         }
         QualitySettings.SetQualityLevel(SettingPage.StoredQuality());
+    }
+
+    /// <summary>Back from a level (its retry or next): career level selection, as ever; a challenge level is chosen
+    /// again among the challenge levels (their back goes to the game modes), and free world, whose targets are
+    /// chosen in the level, on the game-mode page.</summary>
+    private void ReturnFromLevel(GameMode played)
+    {
+        if (played == GameMode.FreeWorld)
+        {
+            ShowGameModePage();
+            return;
+        }
+        bool challenge = played == GameMode.Challenge;
+        GameModes.Set(challenge ? GameMode.Challenge : GameMode.Career);
+        if (_levelselectionpage) _levelselectionpage!.BackToGameModes = challenge;
+        ShowLevelSelectionPage();
     }
 
     public void ShowMenuPage()

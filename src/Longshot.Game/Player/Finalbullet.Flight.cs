@@ -22,6 +22,10 @@ public partial class Finalbullet
     public const float ImpactForce = 50f;
     public const float PageDelay = 3f;
 
+    /// <summary>A flight that has struck nothing after this many seconds (a bullet that circles a close target it
+    /// cannot turn onto) strikes its target there and then, so the level always ends.</summary>
+    public const float MaxFlightSeconds = 5f;
+
     public Rigidbody? Bulletobj;
     public GameObject? Bullettransform;
     public Camera? Maincamera;
@@ -45,6 +49,8 @@ public partial class Finalbullet
     /// <summary>Whether a forward-ray hit has been seen in this flight (before one, <see cref="hit"/> is unset).</summary>
     private bool _hasRayHit;
 
+    private float _flightSeconds;
+
     protected override void OnEnable()
     {
         if (Maincamera) Maincamera!.CullingMask = 0;
@@ -61,6 +67,7 @@ public partial class Finalbullet
         if (Followcamera) Followcamera!.FieldOfView = StartFieldOfView;
         if (Bulletobj) Bulletobj!.IsKinematic = false;
         Invoke(nameof(Enablemovenow), MoveDelay);
+        _flightSeconds = 0f;
 
         var body = playercontroller.Obj;
         distance = body ? Vector3.Distance(body!.Transform.Position, Finalcharacterpos) : 0f;
@@ -82,6 +89,19 @@ public partial class Finalbullet
         // The forward ray is half a unit long, but a fast bullet covers more than that in a step and would fly
         // through a head between two probes and circle for ever: the ray reaches at least one step ahead.
         float probe = MathF.Max(ProbeLength, speed * Time.DeltaTime);
+        _flightSeconds += Time.DeltaTime;
+        if (!Lookcharacternow && _flightSeconds > MaxFlightSeconds && Hitobj)
+        {
+            Log.Info("final bullet: nothing struck after " + MaxFlightSeconds.ToString(System.Globalization.CultureInfo.InvariantCulture) + " s; it strikes its target");
+            Impact(Hitobj!, AimPoint(Hitobj!));
+            var page = UIcontrol.Obj;
+            if (page)
+            {
+                page!.Stopshootnow();
+                page.Invoke(nameof(UIcontrol.ShowLevelComplete), PageDelay);
+            }
+            return;
+        }
         if (Physics.Raycast(t.Position, t.Forward, out hit, probe))
         {
             _hasRayHit = true;

@@ -36,6 +36,7 @@ public partial class genericShooter : ShooterCore
     protected override void Start()
     {
         _clips = GetComponent<Animation>();
+        _clips?.BindClips();
         TakeParts();
         _clips?.Stop();
         onstart();

@@ -136,6 +136,7 @@ public sealed class LifecycleTests : IDisposable
         public GameObject? Inner;
         public Transform? Outside;
         public List<GameObject> Parts = new();
+        public List<int> Found = new(64);
         public int[] Numbers = [1, 2];
         public Settings Data = new();
     }
@@ -172,6 +173,9 @@ public sealed class LifecycleTests : IDisposable
         Assert.Same(outside, ha.Outside);
         Assert.NotSame(ha.Parts, hb.Parts);
         Assert.NotSame(ha.Numbers, hb.Numbers);
+        // A list made with room keeps it in every copy, so filling one grows nothing.
+        Assert.NotSame(ha.Found, hb.Found);
+        Assert.True(ha.Found.Capacity >= 64, $"the copy's list has room for {ha.Found.Capacity}");
         ha.Data.Pool.Add(5);
         Assert.Empty(hb.Data.Pool);
         Assert.Empty(template.GetComponent<Holder>()!.Data.Pool);

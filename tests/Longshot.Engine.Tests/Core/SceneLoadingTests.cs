@@ -39,6 +39,99 @@ public sealed class SceneLoadingTests : IDisposable
         }
     }
 
+    /// <summary>Says when it wakes, starts and updates, and what its builder saw.</summary>
+    private sealed class Camper : Behaviour
+    {
+        public static readonly List<string> Calls = new();
+        public string Tag2 = "";
+
+        protected override void Awake() => Calls.Add("Awake " + Tag2);
+
+        protected override void OnEnable() => Calls.Add("OnEnable " + Tag2);
+
+        protected override void Start() => Calls.Add("Start " + Tag2);
+
+        protected override void Update()
+        {
+            if (!Calls.Contains("Update " + Tag2)) Calls.Add("Update " + Tag2);
+        }
+    }
+
+    /// <summary>The camp scene (build index 2): a tent, a fire under it and a flag kept across loads; the
+    /// builder notes which scene it saw as active and whether it found its own tent by name.</summary>
+    private static void RegisterCamp(List<string> built)
+    {
+        SceneCatalog.Register("Camp", 2, _ =>
+        {
+            var tent = new GameObject("Tent");
+            tent.AddComponent<Camper>().Tag2 = "tent";
+            var fire = new GameObject("Fire");
+            fire.Transform.SetParent(tent.Transform, false);
+            fire.AddComponent<Camper>().Tag2 = "fire";
+            var flag = new GameObject("Flag");
+            flag.AddComponent<Camper>().Tag2 = "flag";
+            EngineObject.DontDestroyOnLoad(flag);
+            built.Add($"{SceneManager.ActiveSceneName} {GameObject.Find("Tent") is not null}");
+        });
+    }
+
+    [Fact]
+    public void A_scene_built_ahead_wakes_only_at_its_load_as_if_built_then()
+    {
+        var built = new List<string>();
+        RegisterCamp(built);
+        Camper.Calls.Clear();
+        var crate = _game.Get("Crate3");
+        var loaded = new List<string>();
+        SceneManager.SceneLoaded += (scene, _) => loaded.Add(scene.Name + " " + string.Join(",", Camper.Calls));
+
+        SceneManager.Prepare(2);
+        Assert.Equal(["Camp True"], built);
+        Assert.True(SceneManager.HasPrepared);
+        Assert.Equal("Field", SceneManager.ActiveSceneName);
+        Assert.Null(GameObject.Find("Tent"));
+        EngineObject.Instantiate(crate); // a copy wakes at once; the camp still waits
+        _game.RunFrames(5);
+        Assert.Empty(Camper.Calls);
+        Assert.True(crate != null);
+
+        var op = SceneManager.LoadSceneAsync(2)!;
+        Assert.True(_game.RunUntil(() => op.IsDone, 1f));
+        Assert.Equal(["Camp True"], built); // not built a second time
+        Assert.Equal("Camp", SceneManager.ActiveSceneName);
+        Assert.True(crate == null);
+        Assert.NotNull(GameObject.Find("Fire"));
+        // Woken tree by tree in the order they were made, before the load is announced; started after it.
+        Assert.Equal(["Camp Awake tent,OnEnable tent,Awake fire,OnEnable fire,Awake flag,OnEnable flag"], loaded);
+        _game.Step();
+        Assert.Equal(["Start tent", "Start fire", "Start flag"], Camper.Calls.Where(c => c.StartsWith("Start", StringComparison.Ordinal)));
+        Assert.Contains("Update fire", Camper.Calls);
+        Assert.False(SceneManager.HasPrepared);
+    }
+
+    [Fact]
+    public void Loading_another_scene_first_drops_the_scene_built_ahead_unwoken()
+    {
+        var built = new List<string>();
+        RegisterCamp(built);
+        Camper.Calls.Clear();
+        SceneManager.Prepare(2);
+
+        SceneManager.LoadScene("Town");
+        _game.Step();
+        Assert.Equal("Town", SceneManager.ActiveSceneName);
+        Assert.False(SceneManager.HasPrepared);
+        Assert.Null(GameObject.Find("Tent"));
+        Assert.Null(GameObject.Find("Flag"));
+        Assert.Empty(Camper.Calls);
+
+        // Loaded later, it is built afresh.
+        SceneManager.LoadScene(2);
+        _game.RunFrames(2);
+        Assert.Equal(2, built.Count);
+        Assert.Contains("Start tent", Camper.Calls);
+    }
+
     [Fact]
     public void A_load_takes_effect_at_the_end_of_the_frame_and_leaves_nothing_of_the_old_scene()
     {

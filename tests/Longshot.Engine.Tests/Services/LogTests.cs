@@ -77,14 +77,19 @@ public sealed class LogTests : IDisposable
         Log.Notice("run started: seed 7");
         Log.Warning("no sound device; the game runs silent");
         Log.Error("preferences could not be saved");
+        // The same words at another level are a line of that level.
+        Log.RuleInfo("------------ UIManager Awake");
 
         string file = FileText();
         foreach (var line in new[]
                  {
                      "[info] loading scene Menu", "[error] ------------ UIManager Awake", "[info] isFromIngame...False",
                      "[info] run started: seed 7", "[warning] no sound device", "[error] preferences could not be saved",
+                     "[info] ------------ UIManager Awake",
                  })
             Assert.Contains(line, file);
+        // Every line starts with the local time to the millisecond.
+        Assert.Matches(@"(?m)^\d{4}-\d\d-\d\d \d\d:\d\d:\d\d\.\d{3} \[info\] loading scene Menu$", file);
 
         string terminal = _terminal.ToString();
         Assert.Contains("run started: seed 7", terminal);

@@ -19,20 +19,26 @@ public sealed class PageManagerTests
         Assert.True(Menupage.IsSolomode);
     }
 
-    [Fact]
-    public void Coming_back_from_a_level_opens_career_level_selection_and_clears_the_flag()
+    [Theory]
+    [InlineData(GameMode.Career, nameof(LevelselectionPage), GameMode.Career)]
+    [InlineData(GameMode.Team, nameof(LevelselectionPage), GameMode.Career)]
+    // A challenge level is chosen again among the challenge levels, free world on the game-mode page.
+    [InlineData(GameMode.Challenge, nameof(LevelselectionPage), GameMode.Challenge)]
+    [InlineData(GameMode.FreeWorld, nameof(GameModePage), GameMode.None)]
+    public void Coming_back_from_a_level_opens_the_page_where_it_is_chosen_again_and_clears_the_flag(GameMode played, string page,
+        GameMode after)
     {
         using var game = MenuRig.Menu(() =>
         {
             InGameUIManager.isFromIngame = true;
-            UIcontrol.isCareerMode = false;
-            Menupage.IsSolomode = false;
+            GameModes.Set(played);
         });
-        Assert.True(game.Shown(nameof(LevelselectionPage)));
+        Assert.True(game.Shown(page));
         Assert.False(game.Shown(nameof(MenuPage)));
-        Assert.True(UIcontrol.isCareerMode);
+        Assert.Equal(after, GameModes.Current);
         Assert.True(Menupage.IsSolomode);
         Assert.False(InGameUIManager.isFromIngame);
+        if (after == GameMode.Challenge) Assert.Equal("CHALLENGE", game.Label("ModeTxt"));
     }
 
     [Fact]

@@ -121,6 +121,27 @@ public sealed class ArmedPlayerTests
         Assert.True(game.RunUntil(() => game.Ui().Levelcompleteset!.ActiveSelf, 5f));
     }
 
+    /// <summary>A bullet that cannot strike its target (here one without a collider, which it can only fly past
+    /// and circle) still ends the level once its flight is over-long.</summary>
+    [Fact]
+    public void A_final_bullet_that_strikes_nothing_still_brings_the_level_complete_page()
+    {
+        using var game = Yard.Boot();
+        game.Play();
+        var body = game.Body();
+        var target = new GameObject("Unstruck");
+        target.Transform.Position = body.Transform.Position + new Vector3(0f, 1.4f, 6f);
+        game.Step();
+        Finalbullet.Hitobj = target;
+        Finalbullet.Finalcharacterpos = target.Transform.Position - new Vector3(0f, 1.4f, 0f);
+        body.Enablefinalbulletnow();
+        var bullet = body.Finalset!.GetComponentInChildren<Finalbullet>()!;
+        game.RunSeconds(Finalbullet.MaxFlightSeconds - 1f);
+        Assert.False(bullet.Lookcharacternow);
+        Assert.True(game.RunUntil(() => game.Ui().Levelcompleteset!.ActiveSelf, Finalbullet.MaxFlightSeconds + Finalbullet.PageDelay));
+        Assert.Same(target, bullet.Characterobj);
+    }
+
     [Fact]
     public void The_kill_camera_is_not_seen_through_the_scope_even_with_aim_still_held()
     {

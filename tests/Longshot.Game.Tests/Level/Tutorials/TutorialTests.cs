@@ -135,6 +135,8 @@ public sealed class TutorialTests
         Assert.False(t.Disablejoystick);
         Assert.True(ui.IsInvoking(nameof(UIcontrol.ShowTargetPage)));
         Assert.False(PlayerPrefs.HasKey(PrefKeys.Help)); // the sniper tutorial never writes it
+        game.RunSeconds(Tutorial.ClosingCardSeconds + 0.2f);
+        AssertText(game, t.Alltutorialtexts, -1);
     }
 
     [Fact]
