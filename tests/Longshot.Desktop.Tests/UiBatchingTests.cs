@@ -85,10 +85,10 @@ public sealed class UiBatchingTests
     }
 
     [Fact]
-    public void Packed_rectangles_stay_on_their_page_apart_from_each_other_and_the_reserved_corner()
+    public void Packed_rectangles_stay_on_their_page_and_apart_from_each_other()
     {
         var random = new Random(5);
-        var packer = new ShelfPacker(512, 4, reserved: 4);
+        var packer = new ShelfPacker(512, 4);
         var placed = new List<(int Page, int X, int Y, int W, int H)>();
         for (int i = 0; i < 400; i++)
         {
@@ -96,7 +96,6 @@ public sealed class UiBatchingTests
             if (!packer.TryPlace(w, h, out int page, out int x, out int y)) continue;
             Assert.InRange(page, 0, 3);
             Assert.True(x >= 0 && y >= 0 && x + w <= 512 && y + h <= 512, $"{w}x{h} at {x},{y} leaves the page");
-            Assert.False(x < 4 && y < 4, $"{w}x{h} at {x},{y} takes the reserved corner");
             foreach (var p in placed)
                 Assert.False(p.Page == page && x < p.X + p.W && p.X < x + w && y < p.Y + p.H && p.Y < y + h,
                     $"{w}x{h} at {x},{y} overlaps {p.W}x{p.H} at {p.X},{p.Y} on page {page}");
@@ -107,29 +106,51 @@ public sealed class UiBatchingTests
     }
 
     [Theory]
-    [InlineData(512, 508, true)]   // the page's width, and its height below the reserved corner
+    [InlineData(512, 512, true)]
     [InlineData(513, 10, false)]
-    [InlineData(10, 509, false)]
+    [InlineData(10, 513, false)]
     [InlineData(0, 10, false)]
     public void A_rectangle_goes_on_a_page_only_when_it_fits_one(int w, int h, bool fits)
     {
-        var packer = new ShelfPacker(512, 2, reserved: 4);
+        var packer = new ShelfPacker(512, 2);
         Assert.Equal(fits, packer.TryPlace(w, h, out _, out _, out _));
     }
 
     [Fact]
     public void Icons_of_one_size_share_shelves_and_a_new_page_opens_only_when_the_last_is_full()
     {
-        var packer = new ShelfPacker(2048, 2, reserved: 4);
+        var packer = new ShelfPacker(2048, 2);
         // 132 × 132: a 128-pixel icon with its edge padding. Fifteen fit a row, fifteen rows a page.
         for (int i = 0; i < 225; i++)
         {
             Assert.True(packer.TryPlace(132, 132, out int page, out int x, out int y));
-            Assert.Equal((0, i % 15 * 132, 4 + i / 15 * 132), (page, x, y));
+            Assert.Equal((0, i % 15 * 132, i / 15 * 132), (page, x, y));
         }
         Assert.True(packer.TryPlace(132, 132, out int next, out _, out _));
         Assert.Equal(1, next);
         for (int i = 1; i < 225; i++) Assert.True(packer.TryPlace(132, 132, out _, out _, out _));
         Assert.False(packer.TryPlace(132, 132, out _, out _, out _));
+    }
+
+    [Theory]
+    [InlineData(0, 0, 0, 140, 15, 20, 18, 230)]       // the briefing's card on its shade
+    [InlineData(240, 240, 230, 255, 10, 10, 10, 128)] // an opaque rectangle inside: it alone shows
+    [InlineData(200, 30, 30, 0, 50, 60, 70, 200)]     // a clear one inside: the outer one alone shows
+    [InlineData(90, 210, 90, 153, 30, 40, 35, 242)]
+    public void One_merged_colour_blends_as_the_two_rectangles_blended_in_turn(int tr, int tg, int tb, int ta, int br, int bg, int bb, int ba)
+    {
+        var top = new Raylib_cs.Color((byte)tr, (byte)tg, (byte)tb, (byte)ta);
+        var below = new Raylib_cs.Color((byte)br, (byte)bg, (byte)bb, (byte)ba);
+        var merged = UiRenderer.Over(top, below);
+        static float Blend(float dst, byte src, byte alpha) => src * (alpha / 255f) + dst * (1f - alpha / 255f);
+        foreach (int ground in (int[])[0, 77, 128, 255])
+        {
+            float twice = Blend(Blend(ground, below.R, below.A), top.R, top.A);
+            float once = Blend(ground, merged.R, merged.A);
+            Assert.True(Math.Abs(twice - once) <= 1f, $"over {ground}: {twice:0.0} in turn, {once:0.0} merged");
+            twice = Blend(Blend(ground, below.B, below.A), top.B, top.A);
+            once = Blend(ground, merged.B, merged.A);
+            Assert.True(Math.Abs(twice - once) <= 1f, $"over {ground}: {twice:0.0} in turn, {once:0.0} merged (blue)");
+        }
     }
 }

@@ -43,6 +43,7 @@ internal sealed class Renderers : IDisposable
 
     public void Dispose()
     {
+        Ui.Dispose();
         Painter.Dispose();
         Fonts.Dispose();
         Scene.Dispose();

@@ -9,8 +9,7 @@ namespace Longshot.Desktop;
 /// <summary>
 /// Places rectangles on square pages in shelves: a shelf is a row as tall as the first rectangle put on it, and
 /// takes later ones of about its height from left to right. Pages fill in order; a new one opens when no page
-/// has room. Rectangles are placed exactly as asked (callers add their own padding). A square of
-/// <see cref="Reserved"/> pixels at the top left of every page is kept for the caller.
+/// has room. Rectangles are placed exactly as asked (callers add their own padding).
 /// </summary>
 internal sealed class ShelfPacker
 {
@@ -20,18 +19,13 @@ internal sealed class ShelfPacker
     private readonly List<int> _shelfUsed = new();
     private readonly List<int> _pageUsed = new();
 
-    public ShelfPacker(int pageSize, int maxPages, int reserved = 0)
+    public ShelfPacker(int pageSize, int maxPages)
     {
         ArgumentOutOfRangeException.ThrowIfNegativeOrZero(pageSize);
         ArgumentOutOfRangeException.ThrowIfNegativeOrZero(maxPages);
-        ArgumentOutOfRangeException.ThrowIfNegative(reserved);
-        ArgumentOutOfRangeException.ThrowIfGreaterThan(reserved, pageSize);
         PageSize = pageSize;
         MaxPages = maxPages;
-        Reserved = reserved;
     }
-
-    public int Reserved { get; }
 
     public int PageSize { get; }
 
@@ -40,11 +34,11 @@ internal sealed class ShelfPacker
     public int PageCount => _pageUsed.Count;
 
     /// <summary>Finds room for a <paramref name="width"/> × <paramref name="height"/> rectangle; false when it is
-    /// larger than a page (below its reserved square) or every page allowed is full.</summary>
+    /// larger than a page or every page allowed is full.</summary>
     public bool TryPlace(int width, int height, out int page, out int x, out int y)
     {
         page = x = y = 0;
-        if (width <= 0 || height <= 0 || width > PageSize || height > PageSize - Reserved) return false;
+        if (width <= 0 || height <= 0 || width > PageSize || height > PageSize) return false;
         // The shelf nearest its height that takes it, wasting no more than about a third of that height.
         int best = -1;
         for (int i = 0; i < _shelves.Count; i++)
@@ -61,13 +55,6 @@ internal sealed class ShelfPacker
             {
                 if (p == MaxPages) return false;
                 _pageUsed.Add(0);
-                if (Reserved > 0)
-                {
-                    // The reserved square opens the page's first shelf.
-                    _shelves.Add(new Shelf(p, 0, Reserved));
-                    _shelfUsed.Add(Reserved);
-                    _pageUsed[p] = Reserved;
-                }
             }
             _shelves.Add(new Shelf(p, _pageUsed[p], height));
             _shelfUsed.Add(0);
@@ -87,7 +74,6 @@ internal sealed class ShelfPacker
 /// The painted sprites of the UI and the world on a few large textures, so that a screen of widgets draws from
 /// one texture in one batch instead of one render target per sprite. Each sprite is stored upright with its edge
 /// texels repeated round it, so bilinear sampling at its edges gives what a clamped texture of its own gave.
-/// Every page also holds a white block that plain rectangles draw with, so they join the same batch.
 /// </summary>
 internal sealed class SpriteAtlas : IDisposable
 {
@@ -99,25 +85,12 @@ internal sealed class SpriteAtlas : IDisposable
     /// <summary>Sprites larger than this on a side keep a texture of their own (a page would hold few of them).</summary>
     public const int MaxSide = 1024;
 
-    private const int WhiteSide = 4;
-
-    private readonly ShelfPacker _packer = new(PageSize, 8, WhiteSide);
+    private readonly ShelfPacker _packer = new(PageSize, 8);
     private readonly List<RlTexture> _pages = new();
     private RlColor[] _scratch = [];
 
     public int PageCount => _pages.Count;
 
-    /// <summary>The white block at the top left of every page, inset a texel so filtering never reaches past it.</summary>
-    public static Rectangle White => new(1, 1, WhiteSide - 2, WhiteSide - 2);
-
-    public RlTexture Page(int page) => _pages[page];
-
-    /// <summary>The page a texture is, or −1.</summary>
-    public int PageOf(uint textureId)
-    {
-        for (int i = 0; i < _pages.Count; i++) if (_pages[i].Id == textureId) return i;
-        return -1;
-    }
 
     /// <summary>Copies a painted picture (a render target, stored bottom row first) onto a page. False when it is too
     /// large or the pages are full; the caller then keeps the target.</summary>
@@ -165,7 +138,6 @@ internal sealed class SpriteAtlas : IDisposable
         while (_pages.Count <= index)
         {
             var blank = GenImageColor(PageSize, PageSize, new RlColor(0, 0, 0, 0));
-            ImageDrawRectangle(ref blank, 0, 0, WhiteSide, WhiteSide, RlColor.White);
             var texture = LoadTextureFromImage(blank);
             UnloadImage(blank);
             SetTextureFilter(texture, TextureFilter.Bilinear);

@@ -22,7 +22,7 @@ namespace Longshot.Desktop;
 /// sprites and plain rectangles share the sprite atlas, text the font's atlas): a screen of widgets takes a few
 /// draw calls instead of one or more each. Labels keep their layout while they hold still; no string is made.
 /// </summary>
-internal sealed class UiRenderer
+internal sealed class UiRenderer : IDisposable
 {
     private enum Kind : byte
     {
@@ -42,13 +42,35 @@ internal sealed class UiRenderer
     {
         public Kind Kind;
         public Graphic Graphic;
+
+        /// <summary>What it batches with: its texture's id, or <see cref="FlatKey"/> for a plain colour.</summary>
+        public uint Key;
         public RlTexture Texture;
         public Rectangle Source, Dest;
         public RlColor Tint;
         public LaidOutText? Text;
         public float X0, Y0, X1, Y1;
         public bool Opaque, Hidden;
+
+        /// <summary>A plain rectangle's part left undrawn: a plain rectangle inside it is drawn there with the
+        /// two colours already blended.</summary>
+        public bool HasHole;
+        public float HoleX0, HoleY0, HoleX1, HoleY1;
     }
+
+    /// <summary>The batch key of plain rectangles: they draw with <see cref="_flat"/>, not from a texture.</summary>
+    private const uint FlatKey = uint.MaxValue;
+
+    /// <summary>raylib's default vertex stage with a fragment stage that samples nothing: a plain rectangle is
+    /// the vertex colour, which is what white texels times that colour gave, without a texture fetch per pixel.</summary>
+    private const string FlatFragment = """
+        #version 330
+        in vec2 fragTexCoord;
+        in vec4 fragColor;
+        uniform vec4 colDiffuse;
+        out vec4 finalColor;
+        void main() { finalColor = fragColor * colDiffuse; }
+        """;
 
     private readonly GpuResources _gpu;
     private readonly Fonts _fonts;
@@ -60,9 +82,8 @@ internal sealed class UiRenderer
     private int _count;
     private int _screenWidth, _screenHeight;
     private uint _boundTexture;
-    private RlTexture _shapes;
-    private RlTexture _defaultShapes;
-    private Rectangle _defaultShapesRect;
+    private readonly Shader _flat;
+    private bool _flatOn;
 
     public UiRenderer(GpuResources gpu, Fonts fonts, SpritePainter painter)
     {
@@ -70,6 +91,13 @@ internal sealed class UiRenderer
         _fonts = fonts;
         _painter = painter;
         _text = new UiText(fonts);
+        _flat = LoadShaderFromMemory(null, FlatFragment);
+        if (!IsShaderValid(_flat)) Log.Error("desktop: the UI's plain-colour shader did not compile; plain rectangles use raylib's");
+    }
+
+    public void Dispose()
+    {
+        if (_flat.Id != 0) UnloadShader(_flat);
     }
 
     /// <summary>Widgets drawn in the last frame.</summary>
@@ -83,8 +111,6 @@ internal sealed class UiRenderer
     {
         _screenHeight = screenHeight;
         _screenWidth = GetScreenWidth();
-        _defaultShapes = GetShapesTexture();
-        _defaultShapesRect = GetShapesTextureRectangle();
         _text.BeginFrame();
         Rlgl.DisableBackfaceCulling();
         int generation = _fonts.Generation;
@@ -92,23 +118,23 @@ internal sealed class UiRenderer
         // A label that widened the font came after labels measured with the old one: measure them all again.
         if (_fonts.Generation != generation) Collect();
         HideCovered();
+        MergeNested();
 
         _order.Clear();
         for (int i = 0; i < _count; i++)
         {
             ref var item = ref _items[i];
-            if (!item.Hidden) _order.Add(item.X0, item.Y0, item.X1, item.Y1, item.Texture.Id);
+            if (!item.Hidden) _order.Add(item.X0, item.Y0, item.X1, item.Y1, item.Key);
         }
         var order = _order.Arrange();
 
         Drawn = 0;
         DrawCalls = 0;
-        _shapes = _defaultShapes;
         int visible = 0;
         for (int i = 0; i < _count; i++) if (!_items[i].Hidden) _visible[visible++] = i;
         foreach (int k in order) DrawItem(ref _items[_visible[k]]);
+        Flat(false);
         Rlgl.DrawRenderBatchActive();
-        if (_shapes.Id != _defaultShapes.Id) SetShapesTexture(_defaultShapes, _defaultShapesRect);
         Rlgl.EnableBackfaceCulling();
         for (int i = 0; i < _count; i++) _items[i] = default;
         _count = 0;
@@ -148,7 +174,6 @@ internal sealed class UiRenderer
             }
         }
         _graphics.Clear();
-        ResolvePlainPages();
     }
 
     private ref Item Next(Kind kind, Graphic graphic, Rectangle dest, RlColor tint)
@@ -161,6 +186,7 @@ internal sealed class UiRenderer
         ref var item = ref _items[_count];
         item = default;
         item.Kind = kind;
+        item.Key = FlatKey;
         item.Graphic = graphic;
         item.Dest = dest;
         item.Tint = tint;
@@ -222,8 +248,7 @@ internal sealed class UiRenderer
         if (image.Type != ImageType.Filled || image.FillAmount >= 0.9999f)
         {
             ref var item = ref Next(plain ? Kind.Rect : Kind.Quad, image, dest, tint);
-            item.Texture = tex;
-            item.Source = src;
+            Use(ref item, tex, src);
             item.Opaque = tint.A == 255 && (plain || opaque);
             Keep(ref item);
             return;
@@ -252,8 +277,7 @@ internal sealed class UiRenderer
             default:
             {
                 ref var item = ref Next(Kind.Radial, image, dest, tint);
-                item.Texture = tex;
-                item.Source = src;
+                Use(ref item, tex, src);
                 Keep(ref item);
                 break;
             }
@@ -263,9 +287,22 @@ internal sealed class UiRenderer
     private void AddPart(Image image, bool plain, RlTexture tex, Rectangle src, Rectangle dest, RlColor tint)
     {
         ref var item = ref Next(plain ? Kind.Rect : Kind.Quad, image, dest, tint);
+        Use(ref item, tex, src);
+        Keep(ref item);
+    }
+
+    /// <summary>Draws the item from <paramref name="tex"/> (none: a plain colour, the shapes texture unsampled).</summary>
+    private static void Use(ref Item item, RlTexture tex, Rectangle src)
+    {
+        if (tex.Id == 0)
+        {
+            item.Texture = GetShapesTexture();
+            item.Source = GetShapesTextureRectangle();
+            return;
+        }
         item.Texture = tex;
         item.Source = src;
-        Keep(ref item);
+        item.Key = tex.Id;
     }
 
     private static Rectangle Fit(Rectangle dest, float aspect)
@@ -281,6 +318,7 @@ internal sealed class UiRenderer
         if (raw.Texture is not { } texture)
         {
             ref var plain = ref Next(Kind.Rect, raw, dest, tint);
+            Use(ref plain, default, default);
             plain.Opaque = tint.A == 255;
             Keep(ref plain);
             return;
@@ -289,6 +327,7 @@ internal sealed class UiRenderer
         var tex = _gpu.Texture(texture);
         ref var item = ref Next(Kind.Quad, raw, dest, tint);
         item.Texture = tex;
+        item.Key = tex.Id;
         // A camera's target is stored bottom row first: a negative height turns it upright.
         item.Source = Longshot.Engine.RenderTexture.Of(texture) is not null
             ? new Rectangle(uv.X * tex.Width, (1f - uv.YMin) * tex.Height, uv.Width * tex.Width, -uv.Height * tex.Height)
@@ -303,36 +342,13 @@ internal sealed class UiRenderer
         if (layout.GlyphCount == 0) return;
         ref var item = ref Next(Kind.Text, text, dest, tint);
         item.Texture = _fonts.Get().Texture;
+        item.Key = item.Texture.Id;
         item.Text = layout;
         item.X0 = dest.X + layout.MinX;
         item.Y0 = dest.Y + layout.MinY;
         item.X1 = dest.X + layout.MaxX;
         item.Y1 = dest.Y + layout.MaxY;
         Keep(ref item);
-    }
-
-    /// <summary>Plain rectangles draw with the white block of the atlas page the widget before them used (the
-    /// first page when none did), so they join that page's batch; with no page yet, with raylib's own.</summary>
-    private void ResolvePlainPages()
-    {
-        var atlas = _painter.Atlas;
-        var white = atlas.PageCount > 0 ? atlas.Page(0) : _defaultShapes;
-        var whiteRect = atlas.PageCount > 0 ? SpriteAtlas.White : _defaultShapesRect;
-        for (int i = 0; i < _count; i++)
-        {
-            ref var item = ref _items[i];
-            if (item.Texture.Id != 0)
-            {
-                if (atlas.PageOf(item.Texture.Id) is var p and >= 0)
-                {
-                    white = atlas.Page(p);
-                    whiteRect = SpriteAtlas.White;
-                }
-                continue;
-            }
-            item.Texture = white;
-            item.Source = whiteRect;
-        }
     }
 
     /// <summary>Drops widgets that a later opaque widget covers whole: every pixel of theirs is painted over.</summary>
@@ -350,32 +366,86 @@ internal sealed class UiRenderer
         }
     }
 
+    /// <summary>A plain rectangle drawn inside an earlier plain rectangle, with nothing between them over it
+    /// (the briefing's card on its shade, a bar's fill in its plate), is drawn once in the colour the two blends
+    /// would leave, and the outer one is drawn round it: those pixels are blended once, not twice.</summary>
+    private void MergeNested()
+    {
+        for (int j = 1; j < _count; j++)
+        {
+            ref var inner = ref _items[j];
+            if (inner.Hidden || inner.Kind != Kind.Rect || inner.Key != FlatKey) continue;
+            for (int i = j - 1; i >= 0; i--)
+            {
+                ref var outer = ref _items[i];
+                if (outer.Hidden || outer.X0 > inner.X1 || outer.X1 < inner.X0 || outer.Y0 > inner.Y1 || outer.Y1 < inner.Y0) continue;
+                // The first widget below it decides: a plain rectangle round it, with no hole yet, merges.
+                if (outer.Kind == Kind.Rect && outer.Key == FlatKey && !outer.HasHole && outer.X0 <= inner.X0 &&
+                    outer.Y0 <= inner.Y0 && outer.X1 >= inner.X1 && outer.Y1 >= inner.Y1)
+                {
+                    inner.Tint = Over(inner.Tint, outer.Tint);
+                    outer.HasHole = true;
+                    outer.HoleX0 = inner.Dest.X;
+                    outer.HoleY0 = inner.Dest.Y;
+                    outer.HoleX1 = inner.Dest.X + inner.Dest.Width;
+                    outer.HoleY1 = inner.Dest.Y + inner.Dest.Height;
+                }
+                break;
+            }
+        }
+    }
+
+    /// <summary>One colour that blended over anything leaves what <paramref name="top"/> blended over
+    /// <paramref name="below"/> blended over it leaves.</summary>
+    internal static RlColor Over(RlColor top, RlColor below)
+    {
+        float at = top.A / 255f, ab = below.A / 255f;
+        float a = at + ab * (1f - at);
+        if (a <= 0f) return new RlColor(0, 0, 0, 0);
+        byte Mix(byte t, byte b) => (byte)Math.Clamp((int)((t * at + b * ab * (1f - at)) / a + 0.5f), 0, 255);
+        return new RlColor(Mix(top.R, below.R), Mix(top.G, below.G), Mix(top.B, below.B), (byte)Math.Clamp((int)(a * 255f + 0.5f), 0, 255));
+    }
+
     // ----- drawing -----
 
-    /// <summary>Notes the texture the next quads are drawn with, counting a draw call when it changes.</summary>
-    private void Use(uint texture)
+    /// <summary>Notes what the next quads are drawn with, counting a draw call when it changes.</summary>
+    private void Bind(uint key)
     {
-        if (DrawCalls > 0 && texture == _boundTexture) return;
+        if (DrawCalls > 0 && key == _boundTexture) return;
         DrawCalls++;
-        _boundTexture = texture;
+        _boundTexture = key;
+        Flat(key == FlatKey);
+    }
+
+    private void Flat(bool on)
+    {
+        if (on == _flatOn || _flat.Id == 0 && on) return;
+        _flatOn = on;
+        if (on) BeginShaderMode(_flat);
+        else EndShaderMode();
     }
 
     private void DrawItem(ref Item item)
     {
         Drawn++;
-        Use(item.Texture.Id);
+        Bind(item.Key);
         switch (item.Kind)
         {
             case Kind.Quad:
                 DrawTexturePro(item.Texture, item.Source, item.Dest, Vector2.Zero, 0f, item.Tint);
                 break;
             case Kind.Rect:
-                if (item.Texture.Id != _shapes.Id)
+                if (!item.HasHole)
                 {
-                    _shapes = item.Texture;
-                    SetShapesTexture(item.Texture, item.Source);
+                    DrawRectangleRec(item.Dest, item.Tint);
+                    break;
                 }
-                DrawRectangleRec(item.Dest, item.Tint);
+                // Round the hole: above, below, left and right of it, edge for edge on the hole's own sums.
+                float x0 = item.Dest.X, y0 = item.Dest.Y, x1 = item.Dest.X + item.Dest.Width, y1 = item.Dest.Y + item.Dest.Height;
+                Plain(item.Texture, x0, y0, x1, item.HoleY0, item.Tint);
+                Plain(item.Texture, x0, item.HoleY1, x1, y1, item.Tint);
+                Plain(item.Texture, x0, item.HoleY0, item.HoleX0, item.HoleY1, item.Tint);
+                Plain(item.Texture, item.HoleX1, item.HoleY0, x1, item.HoleY1, item.Tint);
                 break;
             case Kind.Radial:
                 DrawRadial((Image)item.Graphic, item.Texture, item.Source, item.Dest, item.Tint);
@@ -384,6 +454,22 @@ internal sealed class UiRenderer
                 _text.Draw(item.Text!, item.Dest, item.Tint);
                 break;
         }
+    }
+
+    /// <summary>A plain quad between two corners, its corners in the order raylib's rectangles send them.</summary>
+    private static void Plain(RlTexture shapes, float x0, float y0, float x1, float y1, RlColor tint)
+    {
+        if (x1 <= x0 || y1 <= y0) return;
+        Rlgl.CheckRenderBatchLimit(4);
+        Rlgl.SetTexture(shapes.Id);
+        Rlgl.Begin(DrawMode.Quads);
+        Rlgl.Color4ub(tint.R, tint.G, tint.B, tint.A);
+        Rlgl.Vertex2f(x0, y0);
+        Rlgl.Vertex2f(x0, y1);
+        Rlgl.Vertex2f(x1, y1);
+        Rlgl.Vertex2f(x1, y0);
+        Rlgl.End();
+        Rlgl.SetTexture(0);
     }
 
     /// <summary>A radial fill as a fan from its centre (360), edge middle (180) or corner (90) over the swept part,
