@@ -223,10 +223,10 @@ internal sealed class NavGrid
             if (_closed[cur]) continue;
             _closed[cur] = true;
             if (cur == goal) { reached = true; bestCell = cur; break; }
-            float h = Heuristic(cur, gx, gz);
+            int cx = cur % Width, cz = cur / Width;
+            float h = Heuristic(cx, cz, gx, gz);
             if (h < bestH) { bestH = h; bestCell = cur; }
             if (++expansions > maxExpansions) break;
-            int cx = cur % Width, cz = cur / Width;
             for (int k = 0; k < 8; k++)
             {
                 int nx = cx + Dx[k], nz = cz + Dz[k];
@@ -240,7 +240,7 @@ internal sealed class NavGrid
                 if (g >= _g[next]) continue;
                 _g[next] = g;
                 _parent[next] = cur;
-                Push(next, g + Heuristic(next, gx, gz));
+                Push(next, g + Heuristic(nx, nz, gx, gz));
             }
         }
         for (int c = bestCell; c >= 0; c = _parent[c]) _cells.Add(c);
@@ -256,10 +256,12 @@ internal sealed class NavGrid
         _closed[cell] = false;
     }
 
-    // Octile distance in cells, slightly weighted towards the goal to keep searches short.
-    private float Heuristic(int cell, int gx, int gz)
+    private float Heuristic(int cell, int gx, int gz) => Heuristic(cell % Width, cell / Width, gx, gz);
+
+    // Octile distance in cells from column x, row z, slightly weighted towards the goal to keep searches short.
+    private static float Heuristic(int x, int z, int gx, int gz)
     {
-        int dx = Math.Abs(cell % Width - gx), dz = Math.Abs(cell / Width - gz);
+        int dx = Math.Abs(x - gx), dz = Math.Abs(z - gz);
         int lo = Math.Min(dx, dz), hi = Math.Max(dx, dz);
         return (hi - lo + lo * Diagonal) * 1.05f;
     }

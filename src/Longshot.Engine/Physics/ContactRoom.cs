@@ -127,6 +127,8 @@ internal static class ContactRoom
         }
         Grow(Hidden(world, "deferredArbiters"), arbiterRoom);
         Grow(Hidden(world, "brokenArbiters"), arbiterRoom);
+        // The broad phase lists the shapes that left their boxes in a step in a bag of the same kind.
+        Grow(Hidden(world.DynamicTree, "movedProxies"), 2 * moving + 64);
         // Splitting an island searches from both bodies with queues and lists of the stepping thread's own.
         var helper = typeof(World).Assembly.GetType("Jitter2.Collision.IslandHelper");
         foreach (var name in (ReadOnlySpan<string>)["leftSearchQueue", "rightSearchQueue"])

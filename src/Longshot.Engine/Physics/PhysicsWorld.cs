@@ -35,7 +35,9 @@ internal sealed class PhysicsWorld : EngineSystem
     private readonly List<long> _scratchKeys = new(64);
     private readonly List<ContactEvent> _events = new(256);
     private readonly List<ContactEvent> _dispatching = new(256);
-    private readonly List<IDynamicTreeProxy> _candidates = new(256);
+    // Room for the widest query a fight makes: a soldier's 50 m alarm sphere over a level's fine ground meets
+    // 2,000 to 4,000 candidates (growing the list to them cost 49 KB in the middle of a level-20 fight).
+    private readonly List<IDynamicTreeProxy> _candidates = new(8192);
     private readonly List<Collider> _scratchColliders = new(32);
     private readonly List<Arbiter> _scratchArbiters = new(16);
     private readonly Collision _collision = new();

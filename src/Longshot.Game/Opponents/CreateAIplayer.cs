@@ -84,8 +84,13 @@ public class CreateAIplayer : Behaviour
                 int health = playerSide ? Teammodehandler.Playerteamhealthvalue : Teammodehandler.AIteamhealthvalue;
                 adapter!.AIteamtype = playerSide ? AIproperties.Teamtype.Playerteam : AIproperties.Teamtype.AIteam;
                 if (adapter._Basescriptref) adapter._Basescriptref!.KeyPosition = Patrolingnode ? Patrolingnode!.Transform : null;
-                // Both squads close on each other from their ends of the field and fight it out.
-                if (adapter._Coverfinderref) adapter._Coverfinderref!.PushesOnFarEnemies = true;
+                // Both squads close on each other from their ends of the field and fight it out, in short bounds
+                // from cover to cover.
+                if (adapter._Coverfinderref)
+                {
+                    adapter._Coverfinderref!.PushesOnFarEnemies = true;
+                    adapter._Coverfinderref.MaxDistanceToCover = TeamCoverReach;
+                }
                 adapter.SetTeamsNow();
                 if (adapter._Healthscriptref) adapter._Healthscriptref!.Health = health;
                 obj.Name = Teammodehandler.Obj ? Teammodehandler.Obj!.GetRandomname() : obj.Name;
@@ -95,6 +100,9 @@ public class CreateAIplayer : Behaviour
         if (targeting) targeting!.NoticeDistance = LineOfSight;
         _ = t;
     }
+
+    /// <summary>Farthest a team-play agent goes for its next cover.</summary>
+    public const float TeamCoverReach = 12f;
 
     /// <summary>The team the player fights for: alone against team 1, or beside the player's squad (team 2).</summary>
     public const int SoloPlayerTeam = 0;
