@@ -197,8 +197,9 @@ public sealed partial class CareerBot
         if (!Sees(_target, eye) || !Preferred(_target)) _target = Nearest(eye);
         if (RunErrand(body, aim!, eye)) return;
         bool reloading = Reloading(body);
-        // Only enemies that shoot back are worth taking cover from: the scripted soldiers never hurt the player.
-        if (ShootBack() && TakeCover(body, reloading)) return;
+        // Cover is taken from agents and helicopters; the scripted soldiers' rounds are few, and the bot's kits mend them.
+        // A bot still crouched from the last reload stands up here even once no enemy shoots back.
+        if ((ShootBack() || _crouchedForCover) && TakeCover(body, reloading)) return;
         if (_target is null)
         {
             SetFire(false);
