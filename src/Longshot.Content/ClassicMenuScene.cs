@@ -303,8 +303,9 @@ public static class ClassicMenuScene
             "GunViewBackdrop");
         plate.Layer = GunViewLayer;
         plate.Transform.SetParent(view.Transform, false);
-        plate.Transform.LocalPosition = new Vector3(0.32f, -0.05f, 4.5f);
-        plate.Transform.LocalScale = new Vector3(3.1f, 1.5f, 1f);
+        // Its left edge stays clear of the stats panel beside it.
+        plate.Transform.LocalPosition = new Vector3(0.43f, -0.05f, 4.5f);
+        plate.Transform.LocalScale = new Vector3(2.9f, 1.5f, 1f);
         var stand = new GameObject("GunStand") { Layer = GunViewLayer };
         stand.Transform.SetParent(view.Transform, false);
         stand.Transform.LocalPosition = new Vector3(0.32f, -0.02f, 2.6f);

@@ -135,3 +135,47 @@ public sealed class CameraPassTests : IDisposable
         Assert.False(Sees(cam, far));
     }
 }
+
+public sealed class FarStandInTests : IDisposable
+{
+    private readonly GameHost _host = GameHost.Start(new HostOptions
+    {
+        DataFolder = Path.Combine(Path.GetTempPath(), "longshot-far-" + Guid.NewGuid().ToString("N")),
+        LogToFile = false,
+        LogToConsole = false,
+    });
+
+    public FarStandInTests() => SceneManager.LoadNow("Far", static _ => { });
+
+    public void Dispose() => _host.Dispose();
+
+    [Theory]
+    [InlineData(PrimitiveType.Capsule)]
+    [InlineData(PrimitiveType.Sphere)]
+    [InlineData(PrimitiveType.Cylinder)]
+    public void A_round_primitive_is_drawn_coarse_only_where_it_spans_a_few_pixels(PrimitiveType type)
+    {
+        var cam = new GameObject("Main").AddComponent<Camera>();
+        cam.FieldOfView = 60f;
+        var go = PrimitiveMesh.CreatePrimitive(type);
+        var r = go.GetComponent<MeshRenderer>()!;
+        var mesh = r.Mesh!;
+        var far = mesh.Far!;
+        // The stand-in has the same extent (culling and ordering stay right) and far fewer triangles.
+        Assert.True(Vector3.Distance(mesh.BoundsMin, far.BoundsMin) < 0.01f && Vector3.Distance(mesh.BoundsMax, far.BoundsMax) < 0.01f);
+        Assert.True(far.TriangleCount * 2 < mesh.TriangleCount, $"{far.TriangleCount} of {mesh.TriangleCount} triangles");
+        // A limb's size (0.2 m across) at 5 m fills dozens of pixels of a 720-line view; at 60 m a handful.
+        go.Transform.LocalScale = new Vector3(0.2f, 0.2f, 0.2f);
+        foreach (var (distance, coarse) in (ReadOnlySpan<(float, bool)>)[(5f, false), (60f, true)])
+        {
+            go.Transform.Position = new Vector3(0f, 0f, distance);
+            Assert.True(new SceneRenderer.ViewCone(cam, 1280, 720).Sees(r, mesh, out _, out _, out float pixels));
+            Assert.Equal(coarse ? far : mesh, SceneRenderer.Drawn(mesh, pixels));
+        }
+        // Through a scope (a narrow view) the same far limb is large again.
+        cam.FieldOfView = 6f;
+        Assert.True(new SceneRenderer.ViewCone(cam, 1280, 720).Sees(r, mesh, out _, out _, out float zoomed));
+        Assert.Same(mesh, SceneRenderer.Drawn(mesh, zoomed));
+        Assert.Same(PrimitiveMesh.Get(PrimitiveType.Cube), SceneRenderer.Drawn(PrimitiveMesh.Get(PrimitiveType.Cube), 1f));
+    }
+}

@@ -417,6 +417,7 @@ internal static class RenderBenchmark
                 _camera.Position, true, new Vector4(0.62f, 0.7f, 0.8f, 1f), 15f, 90f);
             _shader.SetTexture(_shader.WhiteTexture);
             _shader.SetShadows(_shadowMap);
+            _shader.Prepare();
             fixed (Matrix4x4* p = _transforms) DrawMeshInstanced(_mesh, _shader.Material, p, _transforms.Length);
             EndMode3D();
             EndDrawing();

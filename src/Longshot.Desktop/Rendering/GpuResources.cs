@@ -135,6 +135,9 @@ internal sealed class GpuResources : IDisposable
     /// <summary>Textures at least this wide and high get mipmaps.</summary>
     private const int MipmappedSide = 512;
 
+    /// <summary>Mipmapped textures at least this wide and high blend between their levels (trilinear).</summary>
+    private const int BlendedSide = 1024;
+
     private static unsafe Texture2D Load(EngineTexture texture)
     {
         fixed (byte* p = texture.Pixels)
@@ -151,9 +154,11 @@ internal sealed class GpuResources : IDisposable
             if (texture.Width >= MipmappedSide && texture.Height >= MipmappedSide)
             {
                 // Large pictures cover large areas (the ground): filtered down with mipmaps they do not shimmer
-                // in the distance.
+                // in the distance. The ground's own picture, stretched over hundreds of metres, blends between
+                // its levels; the smaller tiling ones (the ground's grain, roads) take the nearest level, half
+                // the look-ups for a CPU rasteriser.
                 GenTextureMipmaps(ref t);
-                SetTextureFilter(t, TextureFilter.Trilinear);
+                SetTextureFilter(t, texture.Width >= BlendedSide && texture.Height >= BlendedSide ? TextureFilter.Trilinear : TextureFilter.Bilinear);
             }
             else SetTextureFilter(t, TextureFilter.Bilinear);
             return t;

@@ -4,11 +4,31 @@ using static Raylib_cs.Raylib;
 
 namespace Longshot.Desktop;
 
+/// <summary>What a draw of the lit shader needs beyond the sun, ambient light and fog; each combination is its
+/// own compiled program.</summary>
+[Flags]
+internal enum LitFeatures
+{
+    None = 0,
+    /// <summary>The sun's shadow map is sampled.</summary>
+    Shadows = 1,
+    /// <summary>The ground's tiling grain is blended in.</summary>
+    Detail = 2,
+    /// <summary>The sun's highlight on a shiny surface.</summary>
+    Shiny = 4,
+    /// <summary>A point light (a muzzle flash) adds its light.</summary>
+    Point = 8,
+}
+
 /// <summary>
-/// The one shader of the 3D view: a sun, ambient light and linear distance fog over the material colour and
-/// an optional texture. Objects are always drawn instanced; each instance's model matrix carries its tint
-/// (colour and alpha) in the otherwise unused bottom row, so objects that share a mesh and a texture batch
-/// together whatever their colours.
+/// The shader of the 3D view: a sun, ambient light and linear distance fog over the material colour and an
+/// optional texture. Objects are always drawn instanced; each instance's model matrix carries its tint (colour
+/// and alpha) in the otherwise unused bottom row, so objects that share a mesh and a texture batch together
+/// whatever their colours. The shadow taps, the ground's grain, the highlight and the point light are compiled
+/// in only where a draw uses them (<see cref="LitFeatures"/>), each combination its own program made on first
+/// use: a CPU rasteriser runs both sides of a branch for every pixel, so a feature a draw does not use must not
+/// be in its program at all. Setters record the values; <see cref="Prepare"/> picks the program for the next
+/// draw and hands it whatever changed since it last drew.
 /// </summary>
 internal sealed class LitShader : IDisposable
 {
@@ -41,13 +61,11 @@ internal sealed class LitShader : IDisposable
         """;
 
     private const string FragmentCode = """
-        #version 330
         in vec3 fragWorldPos;
         in vec3 fragNormal;
         in vec2 fragTexCoord;
         in vec4 fragTint;
         uniform sampler2D texture0;
-        uniform sampler2DShadow texture1;   // the sun's shadow map (depth, compared in the sampler), when shadowOn is 1
         uniform vec4 colDiffuse;
         uniform vec3 sunDir;
         uniform vec3 sunColor;
@@ -58,20 +76,13 @@ internal sealed class LitShader : IDisposable
         uniform float fogStart;
         uniform float fogEnd;
         uniform float unlit;
-        uniform float shininess;
-        uniform float shadowOn;
-        uniform float shadowTexel;    // one texel of the map in texture units
-        uniform float shadowReach;    // the map's half-side in metres
-        uniform mat4 lightVP;
-        uniform sampler2D texture2;   // the ground's tiling detail, when detailOn is 1 (see GroundDetail)
-        uniform float detailOn;
-        uniform float detailScale;    // repeats per metre
-        uniform float detailSnow;     // 1: the ground lies under snow
-        uniform float pointOn;        // one point light (a muzzle flash), when pointOn is 1
-        uniform vec3 pointPos;
-        uniform vec3 pointColor;
-        uniform float pointRange;
         out vec4 finalColor;
+
+        #ifdef SHADOWS
+        uniform sampler2DShadow texture1;   // the sun's shadow map (depth, compared in the sampler)
+        uniform float shadowTexel;          // one texel of the map in texture units
+        uniform float shadowReach;          // the map's half-side in metres
+        uniform mat4 lightVP;
 
         // 1 in the sun, 0 in full shadow; fades to sun towards the rim of the map's square and beyond it. The
         // map's sampler compares depths itself: filtered linearly (high quality) it weighs the four texels
@@ -87,6 +98,12 @@ internal sealed class LitShader : IDisposable
             float fade = smoothstep(0.8, 1.0, max(rim.x, rim.y));
             return s.z >= 1.0 ? 1.0 : mix(lit, 1.0, fade);
         }
+        #endif
+
+        #ifdef DETAIL
+        uniform sampler2D texture2;   // the ground's tiling grain
+        uniform float detailScale;    // repeats per metre
+        uniform float detailSnow;     // 1: the ground lies under snow
 
         // The ground's grain, a factor around 1 on its painted colour: grass, dirt and road gravel by the
         // picture's alpha (the share of dirt or road painted there), rock where the surface is steep, snow on the
@@ -100,103 +117,93 @@ internal sealed class LitShader : IDisposable
             float g = mix(mix(mix(d.r, d.b, dirt), d.g, rock), d.a, snow);
             return 0.58 + 0.84 * g;
         }
+        #endif
+
+        #ifdef SHINY
+        uniform float shininess;
+        #endif
+
+        #ifdef POINT
+        uniform vec3 pointPos;
+        uniform vec3 pointColor;
+        uniform float pointRange;
+        #endif
 
         void main()
         {
             vec4 picture = texture(texture0, fragTexCoord);
             vec4 albedo = picture * colDiffuse * fragTint;
             vec3 n = normalize(fragNormal);
-            if (detailOn > 0.5)
-            {
-                // The ground's picture keeps its dirt share in alpha: the surface itself is opaque.
-                albedo.rgb *= GroundDetail(n, picture.a);
-                albedo.a = colDiffuse.a * fragTint.a;
-            }
+        #ifdef DETAIL
+            // The ground's picture keeps its dirt share in alpha: the surface itself is opaque.
+            albedo.rgb *= GroundDetail(n, picture.a);
+            albedo.a = colDiffuse.a * fragTint.a;
+        #endif
             float ndl = max(dot(n, -sunDir), 0.0);
             vec3 ambient = mix(ambientGround, ambientColor, n.y * 0.5 + 0.5);
-            // The branches below test uniforms only: the whole draw takes one side, and a pass without shadows
-            // or without a flash pays nothing for them.
             float visible = 1.0;
-            if (shadowOn > 0.5) visible = Sunlight(n, ndl);
+        #ifdef SHADOWS
+            visible = Sunlight(n, ndl);
+        #endif
             vec3 light = ambient + sunColor * (ndl * visible);
-            if (pointOn > 0.5)
-            {
-                vec3 toPoint = pointPos - fragWorldPos;
-                float reach = max(1.0 - length(toPoint) / pointRange, 0.0);
-                light += pointColor * (reach * reach * max(dot(n, normalize(toPoint + vec3(0.0, 1e-4, 0.0))), 0.0));
-            }
+        #ifdef POINT
+            vec3 toPoint = pointPos - fragWorldPos;
+            float reach = max(1.0 - length(toPoint) / pointRange, 0.0);
+            light += pointColor * (reach * reach * max(dot(n, normalize(toPoint + vec3(0.0, 1e-4, 0.0))), 0.0));
+        #endif
             vec3 lit = albedo.rgb * light;
-            if (shininess > 0.0)
-            {
-                // The sun's highlight (Blinn-Phong), tighter and brighter the more polished the surface.
-                vec3 h = normalize(normalize(viewPos - fragWorldPos) - sunDir);
-                lit += sunColor * (ndl > 0.0 ? visible : 0.0) * shininess * 0.45 * pow(max(dot(n, h), 0.0), 8.0 + 56.0 * shininess);
-            }
+        #ifdef SHINY
+            // The sun's highlight (Blinn-Phong), tighter and brighter the more polished the surface.
+            vec3 h = normalize(normalize(viewPos - fragWorldPos) - sunDir);
+            lit += sunColor * (ndl > 0.0 ? visible : 0.0) * shininess * 0.45 * pow(max(dot(n, h), 0.0), 8.0 + 56.0 * shininess);
+        #endif
             lit = mix(lit, albedo.rgb, unlit);
             float fog = clamp((distance(viewPos, fragWorldPos) - fogStart) / max(fogEnd - fogStart, 0.001), 0.0, 1.0);
             finalColor = vec4(mix(lit, fogColor.rgb, fog * fogColor.a), albedo.a);
         }
         """;
 
-    private readonly int _sunDir, _sunColor, _ambient, _ambientGround, _viewPos, _fogColor, _fogStart, _fogEnd, _unlit, _texScale;
-    private readonly int _shadowOn, _shadowTexel, _shadowReach, _lightVP, _pointOn, _pointPos, _pointColor, _pointRange;
-    private readonly int _detailOn, _detailScale, _detailSnow;
-    private uint _lastDetail = uint.MaxValue;
-    private Vector2 _lastDetailScale = new(-1f, -1f);
-    private float _lastUnlit = -1f;
-    private float _lastShininess = -1f;
-    private readonly int _shininess;
-    private Vector2 _lastTexScale = new(-1f, -1f);
+    /// <summary>One compiled combination of features, its uniform locations and what it was last given.</summary>
+    private sealed class Program
+    {
+        public Shader Shader;
+        public int SunDir, SunColor, Ambient, AmbientGround, ViewPos, FogColor, FogStart, FogEnd, Unlit, TexScale;
+        public int ShadowTexel, ShadowReach, LightVP, DetailScale, DetailSnow, Shininess, PointPos, PointColor, PointRange;
+        public int FrameVersion = -1, ShadowVersion = -1, PointVersion = -1;
+        public float LastUnlit = -1f, LastShininess = -1f;
+        public Vector2 LastTexScale = new(-1f, -1f), LastDetail = new(-1f, -1f);
+    }
+
+    private readonly Program?[] _programs = new Program?[16];
+
+    // What the setters recorded, applied by Prepare.
+    private Vector3 _sunDir = new(0f, -1f, 0f), _sunColor, _ambientSky, _ambientGround, _viewPos, _pointPos, _pointColor;
+    private Vector4 _fogColor;
+    private float _fogStart = 1e8f, _fogEnd = 2e8f, _pointRange = 1f, _shadowTexel, _shadowReach;
+    private Matrix4x4 _lightVP;
+    private bool _shadows, _point, _unlit;
+    private float _shininess;
+    private Vector2 _texScale = Vector2.One, _detail;
+    private Texture2D? _detailTexture;
+    private int _frameVersion, _shadowVersion, _pointVersion;
 
     public LitShader()
     {
-        Shader = LoadShaderFromMemory(VertexCode, FragmentCode);
-        if (!IsShaderValid(Shader)) throw new InvalidOperationException("the lit shader did not compile (see the log above)");
-        unsafe
-        {
-            Shader.Locs[(int)ShaderLocationIndex.MatrixModel] = GetShaderLocationAttrib(Shader, "instanceTransform");
-        }
-        _sunDir = GetShaderLocation(Shader, "sunDir");
-        _sunColor = GetShaderLocation(Shader, "sunColor");
-        _ambient = GetShaderLocation(Shader, "ambientColor");
-        _viewPos = GetShaderLocation(Shader, "viewPos");
-        _fogColor = GetShaderLocation(Shader, "fogColor");
-        _fogStart = GetShaderLocation(Shader, "fogStart");
-        _fogEnd = GetShaderLocation(Shader, "fogEnd");
-        _unlit = GetShaderLocation(Shader, "unlit");
-        _texScale = GetShaderLocation(Shader, "texScale");
-        _ambientGround = GetShaderLocation(Shader, "ambientGround");
-        _shininess = GetShaderLocation(Shader, "shininess");
-        _shadowOn = GetShaderLocation(Shader, "shadowOn");
-        _shadowTexel = GetShaderLocation(Shader, "shadowTexel");
-        _shadowReach = GetShaderLocation(Shader, "shadowReach");
-        _lightVP = GetShaderLocation(Shader, "lightVP");
-        _pointOn = GetShaderLocation(Shader, "pointOn");
-        _detailOn = GetShaderLocation(Shader, "detailOn");
-        _detailScale = GetShaderLocation(Shader, "detailScale");
-        _detailSnow = GetShaderLocation(Shader, "detailSnow");
-        _pointPos = GetShaderLocation(Shader, "pointPos");
-        _pointColor = GetShaderLocation(Shader, "pointColor");
-        _pointRange = GetShaderLocation(Shader, "pointRange");
-        SetPointLight(Vector3.Zero, Vector3.Zero, 1f);
         Material = LoadMaterialDefault();
-        Material.Shader = Shader;
         unsafe
         {
             WhiteTexture = Material.Maps[(int)MaterialMapIndex.Diffuse].Texture;
             Material.Maps[(int)MaterialMapIndex.Diffuse].Color = Color.White;
-            // The shadow map's slot holds the white texture until a map is drawn (texture1 is never unbound).
+            // The shadow map's and the grain's slots hold the white texture until they are used.
             Material.Maps[(int)MaterialMapIndex.Metalness].Texture = WhiteTexture;
             Material.Maps[(int)MaterialMapIndex.Normal].Texture = WhiteTexture;
         }
-        SetDetail(null, 0f, false);
-        SetUnlit(false);
-        SetTextureScale(Vector2.One);
+        // The plain program is made now, so that a failure to compile shows at start.
+        Material.Shader = Use(LitFeatures.None).Shader;
     }
 
-    public Shader Shader { get; }
-
-    /// <summary>The material every batch is drawn with; its diffuse texture is switched per batch.</summary>
+    /// <summary>The material every batch is drawn with; its diffuse texture is switched per batch and its shader
+    /// by <see cref="Prepare"/>.</summary>
     public Material Material;
 
     public Texture2D WhiteTexture { get; }
@@ -211,82 +218,165 @@ internal sealed class LitShader : IDisposable
     public void SetFrame(Vector3 sunDirection, Vector3 sunColor, Vector3 ambientSky, Vector3 ambientGround, Vector3 viewPosition,
         bool fog, Vector4 fogColor, float fogStart, float fogEnd)
     {
-        var ambient = ambientSky;
-        SetShaderValue(Shader, _ambientGround, ambientGround, ShaderUniformDataType.Vec3);
-        SetShaderValue(Shader, _sunDir, Vector3.Normalize(sunDirection), ShaderUniformDataType.Vec3);
-        SetShaderValue(Shader, _sunColor, sunColor, ShaderUniformDataType.Vec3);
-        SetShaderValue(Shader, _ambient, ambient, ShaderUniformDataType.Vec3);
-        SetShaderValue(Shader, _viewPos, viewPosition, ShaderUniformDataType.Vec3);
-        SetShaderValue(Shader, _fogColor, fogColor, ShaderUniformDataType.Vec4);
-        // Fog off: push it beyond any far plane rather than switching shaders.
-        SetShaderValue(Shader, _fogStart, fog ? fogStart : 1e8f, ShaderUniformDataType.Float);
-        SetShaderValue(Shader, _fogEnd, fog ? MathF.Max(fogEnd, fogStart + 0.01f) : 2e8f, ShaderUniformDataType.Float);
+        _sunDir = Vector3.Normalize(sunDirection);
+        _sunColor = sunColor;
+        _ambientSky = ambientSky;
+        _ambientGround = ambientGround;
+        _viewPos = viewPosition;
+        _fogColor = fogColor;
+        // Fog off: push it beyond any far plane rather than switching programs.
+        _fogStart = fog ? fogStart : 1e8f;
+        _fogEnd = fog ? MathF.Max(fogEnd, fogStart + 0.01f) : 2e8f;
+        _frameVersion++;
     }
 
     /// <summary>Lets this pass sample the sun's shadow map, or not (null: every surface in the sun).</summary>
     public unsafe void SetShadows(ShadowMap? map)
     {
-        bool on = map is { Ready: true };
-        SetShaderValue(Shader, _shadowOn, on ? 1f : 0f, ShaderUniformDataType.Float);
-        Material.Maps[(int)MaterialMapIndex.Metalness].Texture = on ? map!.Depth : WhiteTexture;
-        if (!on) return;
-        SetShaderValue(Shader, _shadowTexel, 1f / map!.Size, ShaderUniformDataType.Float);
-        SetShaderValue(Shader, _shadowReach, map.TexelSize * map.Size * 0.5f, ShaderUniformDataType.Float);
-        SetShaderValueMatrix(Shader, _lightVP, map.LightViewProjection);
+        _shadows = map is { Ready: true };
+        Material.Maps[(int)MaterialMapIndex.Metalness].Texture = _shadows ? map!.Depth : WhiteTexture;
+        if (!_shadows) return;
+        _shadowTexel = 1f / map!.Size;
+        _shadowReach = map.TexelSize * map.Size * 0.5f;
+        _lightVP = map.LightViewProjection;
+        _shadowVersion++;
     }
 
     /// <summary>The one point light of the pass (renderer space); a black colour lights nothing.</summary>
     public void SetPointLight(Vector3 position, Vector3 color, float range)
     {
-        SetShaderValue(Shader, _pointOn, color == Vector3.Zero ? 0f : 1f, ShaderUniformDataType.Float);
-        SetShaderValue(Shader, _pointPos, position, ShaderUniformDataType.Vec3);
-        SetShaderValue(Shader, _pointColor, color, ShaderUniformDataType.Vec3);
-        SetShaderValue(Shader, _pointRange, MathF.Max(range, 0.01f), ShaderUniformDataType.Float);
+        _point = color != Vector3.Zero;
+        if (!_point) return;
+        _pointPos = position;
+        _pointColor = color;
+        _pointRange = MathF.Max(range, 0.01f);
+        _pointVersion++;
     }
 
-    public void SetShininess(float shininess)
-    {
-        if (shininess == _lastShininess) return;
-        _lastShininess = shininess;
-        SetShaderValue(Shader, _shininess, Math.Clamp(shininess, 0f, 1f), ShaderUniformDataType.Float);
-    }
+    public void SetShininess(float shininess) => _shininess = Math.Clamp(shininess, 0f, 1f);
 
-    public void SetUnlit(bool unlit)
-    {
-        float v = unlit ? 1f : 0f;
-        if (v == _lastUnlit) return;
-        _lastUnlit = v;
-        SetShaderValue(Shader, _unlit, v, ShaderUniformDataType.Float);
-    }
+    public void SetUnlit(bool unlit) => _unlit = unlit;
 
-    public void SetTextureScale(Vector2 scale)
-    {
-        if (scale == _lastTexScale) return;
-        _lastTexScale = scale;
-        SetShaderValue(Shader, _texScale, scale, ShaderUniformDataType.Vec2);
-    }
+    public void SetTextureScale(Vector2 scale) => _texScale = scale;
 
-    /// <summary>The ground's detail picture for the next batches (null: none), its repeats per metre and whether
-    /// the ground lies under snow.</summary>
+    /// <summary>The ground's grain for the next batches (null: none), its repeats per metre and whether the ground
+    /// lies under snow.</summary>
     public unsafe void SetDetail(Texture2D? detail, float scale, bool snow)
     {
-        uint id = detail?.Id ?? 0;
-        var packed = new Vector2(scale, snow ? 1f : 0f);
-        if (id == _lastDetail && packed == _lastDetailScale) return;
-        _lastDetail = id;
-        _lastDetailScale = packed;
+        _detailTexture = detail;
+        _detail = new Vector2(scale, snow ? 1f : 0f);
         Material.Maps[(int)MaterialMapIndex.Normal].Texture = detail ?? WhiteTexture;
-        SetShaderValue(Shader, _detailOn, detail is null ? 0f : 1f, ShaderUniformDataType.Float);
-        SetShaderValue(Shader, _detailScale, scale, ShaderUniformDataType.Float);
-        SetShaderValue(Shader, _detailSnow, packed.Y, ShaderUniformDataType.Float);
     }
 
     public unsafe void SetTexture(Texture2D texture) => Material.Maps[(int)MaterialMapIndex.Diffuse].Texture = texture;
 
+    /// <summary>What the next draw uses, from what was set.</summary>
+    public LitFeatures Features =>
+        (_shadows ? LitFeatures.Shadows : 0) | (_detailTexture is not null ? LitFeatures.Detail : 0) |
+        (_shininess > 0f && !_unlit ? LitFeatures.Shiny : 0) | (_point ? LitFeatures.Point : 0);
+
+    /// <summary>Call right before each draw with <see cref="Material"/>: puts the program for what was set into the
+    /// material and hands it the values it lacks.</summary>
+    public void Prepare()
+    {
+        var features = Features;
+        var p = Use(features);
+        Material.Shader = p.Shader;
+        var s = p.Shader;
+        if (p.FrameVersion != _frameVersion)
+        {
+            p.FrameVersion = _frameVersion;
+            SetShaderValue(s, p.SunDir, _sunDir, ShaderUniformDataType.Vec3);
+            SetShaderValue(s, p.SunColor, _sunColor, ShaderUniformDataType.Vec3);
+            SetShaderValue(s, p.Ambient, _ambientSky, ShaderUniformDataType.Vec3);
+            SetShaderValue(s, p.AmbientGround, _ambientGround, ShaderUniformDataType.Vec3);
+            SetShaderValue(s, p.ViewPos, _viewPos, ShaderUniformDataType.Vec3);
+            SetShaderValue(s, p.FogColor, _fogColor, ShaderUniformDataType.Vec4);
+            SetShaderValue(s, p.FogStart, _fogStart, ShaderUniformDataType.Float);
+            SetShaderValue(s, p.FogEnd, _fogEnd, ShaderUniformDataType.Float);
+        }
+        float unlit = _unlit ? 1f : 0f;
+        if (p.LastUnlit != unlit)
+        {
+            p.LastUnlit = unlit;
+            SetShaderValue(s, p.Unlit, unlit, ShaderUniformDataType.Float);
+        }
+        if (p.LastTexScale != _texScale)
+        {
+            p.LastTexScale = _texScale;
+            SetShaderValue(s, p.TexScale, _texScale, ShaderUniformDataType.Vec2);
+        }
+        if ((features & LitFeatures.Shadows) != 0 && p.ShadowVersion != _shadowVersion)
+        {
+            p.ShadowVersion = _shadowVersion;
+            SetShaderValue(s, p.ShadowTexel, _shadowTexel, ShaderUniformDataType.Float);
+            SetShaderValue(s, p.ShadowReach, _shadowReach, ShaderUniformDataType.Float);
+            SetShaderValueMatrix(s, p.LightVP, _lightVP);
+        }
+        if ((features & LitFeatures.Detail) != 0 && p.LastDetail != _detail)
+        {
+            p.LastDetail = _detail;
+            SetShaderValue(s, p.DetailScale, _detail.X, ShaderUniformDataType.Float);
+            SetShaderValue(s, p.DetailSnow, _detail.Y, ShaderUniformDataType.Float);
+        }
+        if ((features & LitFeatures.Shiny) != 0 && p.LastShininess != _shininess)
+        {
+            p.LastShininess = _shininess;
+            SetShaderValue(s, p.Shininess, _shininess, ShaderUniformDataType.Float);
+        }
+        if ((features & LitFeatures.Point) != 0 && p.PointVersion != _pointVersion)
+        {
+            p.PointVersion = _pointVersion;
+            SetShaderValue(s, p.PointPos, _pointPos, ShaderUniformDataType.Vec3);
+            SetShaderValue(s, p.PointColor, _pointColor, ShaderUniformDataType.Vec3);
+            SetShaderValue(s, p.PointRange, _pointRange, ShaderUniformDataType.Float);
+        }
+    }
+
+    /// <summary>The program of a combination, compiled on its first use.</summary>
+    private Program Use(LitFeatures features)
+    {
+        if (_programs[(int)features] is { } made) return made;
+        var defines = "#version 330\n" +
+            ((features & LitFeatures.Shadows) != 0 ? "#define SHADOWS\n" : "") +
+            ((features & LitFeatures.Detail) != 0 ? "#define DETAIL\n" : "") +
+            ((features & LitFeatures.Shiny) != 0 ? "#define SHINY\n" : "") +
+            ((features & LitFeatures.Point) != 0 ? "#define POINT\n" : "");
+        var shader = LoadShaderFromMemory(VertexCode, defines + FragmentCode);
+        if (!IsShaderValid(shader)) throw new InvalidOperationException($"the lit shader ({features}) did not compile (see the log above)");
+        unsafe { shader.Locs[(int)ShaderLocationIndex.MatrixModel] = GetShaderLocationAttrib(shader, "instanceTransform"); }
+        var p = new Program
+        {
+            Shader = shader,
+            SunDir = GetShaderLocation(shader, "sunDir"),
+            SunColor = GetShaderLocation(shader, "sunColor"),
+            Ambient = GetShaderLocation(shader, "ambientColor"),
+            AmbientGround = GetShaderLocation(shader, "ambientGround"),
+            ViewPos = GetShaderLocation(shader, "viewPos"),
+            FogColor = GetShaderLocation(shader, "fogColor"),
+            FogStart = GetShaderLocation(shader, "fogStart"),
+            FogEnd = GetShaderLocation(shader, "fogEnd"),
+            Unlit = GetShaderLocation(shader, "unlit"),
+            TexScale = GetShaderLocation(shader, "texScale"),
+            ShadowTexel = GetShaderLocation(shader, "shadowTexel"),
+            ShadowReach = GetShaderLocation(shader, "shadowReach"),
+            LightVP = GetShaderLocation(shader, "lightVP"),
+            DetailScale = GetShaderLocation(shader, "detailScale"),
+            DetailSnow = GetShaderLocation(shader, "detailSnow"),
+            Shininess = GetShaderLocation(shader, "shininess"),
+            PointPos = GetShaderLocation(shader, "pointPos"),
+            PointColor = GetShaderLocation(shader, "pointColor"),
+            PointRange = GetShaderLocation(shader, "pointRange"),
+        };
+        _programs[(int)features] = p;
+        return p;
+    }
+
     public void Dispose()
     {
-        // The material's map array only: unloading the material would also unload the shared shader.
+        // The material's map array only: unloading the material would also unload the shared programs.
         unsafe { MemFree(Material.Maps); }
-        UnloadShader(Shader);
+        foreach (var p in _programs)
+            if (p is not null) UnloadShader(p.Shader);
     }
 }

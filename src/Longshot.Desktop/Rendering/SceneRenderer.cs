@@ -87,7 +87,7 @@ internal sealed class SceneRenderer : IDisposable
         private readonly Camera _camera;
         private readonly Vector3 _eye;
         private readonly Quaternion _toCamera;
-        private readonly float _aspect, _tanX, _tanY, _secX, _secY, _near;
+        private readonly float _aspect, _tanX, _tanY, _secX, _secY, _near, _height;
 
         public ViewCone(Camera camera, int width, int height)
         {
@@ -102,17 +102,20 @@ internal sealed class SceneRenderer : IDisposable
             _secY = MathF.Sqrt(1f + _tanY * _tanY);
             _secX = MathF.Sqrt(1f + _tanX * _tanX);
             _near = camera.NearClipPlane;
+            _height = height;
         }
 
-        public bool Sees(Renderer r, Longshot.Engine.Mesh mesh, out Matrix4x4 world) => Sees(r, mesh, out world, out _);
+        public bool Sees(Renderer r, Longshot.Engine.Mesh mesh, out Matrix4x4 world) => Sees(r, mesh, out world, out _, out _);
 
         /// <summary>The same, with the distance from the eye to the far side of the renderer's bounding sphere:
         /// drawn in ascending order of it, what stands in front is drawn first (and hides what lies behind it from
-        /// shading), and whatever surrounds the eye, as the ground does, comes last.</summary>
-        public bool Sees(Renderer r, Longshot.Engine.Mesh mesh, out Matrix4x4 world, out float farSide)
+        /// shading), and whatever surrounds the eye, as the ground does, comes last; and with how many pixels the
+        /// sphere spans on the screen.</summary>
+        public bool Sees(Renderer r, Longshot.Engine.Mesh mesh, out Matrix4x4 world, out float farSide, out float pixels)
         {
             world = default;
             farSide = 0f;
+            pixels = 0f;
             if (!r.IsVisible) return false;
             int layer = r.GameObject.Layer;
             if (!_camera.SeesLayer(layer)) return false;
@@ -121,9 +124,17 @@ internal sealed class SceneRenderer : IDisposable
             var s = r.Transform.LossyScale;
             float scale = MathF.Max(MathF.Abs(s.X), MathF.Max(MathF.Abs(s.Y), MathF.Abs(s.Z)));
             float radius = (mesh.BoundsMax - mesh.BoundsMin).Length() * 0.5f * scale;
-            farSide = Vector3.Distance(centre, _eye) + radius;
+            float distance = Vector3.Distance(centre, _eye);
+            farSide = distance + radius;
+            pixels = PixelsAcross(radius, distance);
             return SeesSphere(centre, radius, _camera.DrawDistance(layer));
         }
+
+        /// <summary>About how many pixels a sphere of <paramref name="radius"/> at <paramref name="distance"/> from
+        /// the eye spans on the screen.</summary>
+        public float PixelsAcross(float radius, float distance) => _camera.Orthographic
+            ? radius / MathF.Max(_camera.OrthographicSize, 1e-3f) * _height
+            : radius / (MathF.Max(distance, _near) * _tanY) * _height;
 
         /// <summary>Whether a sphere lies within <paramref name="distance"/> of the eye and inside the view.</summary>
         public bool SeesSphere(Vector3 centre, float radius, float distance)
@@ -350,7 +361,8 @@ internal sealed class SceneRenderer : IDisposable
         {
             var r = renderers[i];
             var mesh = r.Mesh;
-            if (mesh is null || !view.Sees(r, mesh, out var world, out float depth)) continue;
+            if (mesh is null || !view.Sees(r, mesh, out var world, out float depth, out float pixels)) continue;
+            mesh = Drawn(mesh, pixels);
 
             var material = r.SharedMaterial;
             var color = material?.Color ?? Color.White;
@@ -387,6 +399,14 @@ internal sealed class SceneRenderer : IDisposable
         }
         FrontToBack(_activeOpaque);
     }
+
+    /// <summary>Below this many pixels (or shadow-map texels) across, a mesh is drawn as its far stand-in.</summary>
+    internal const float FarPixels = 16f;
+
+    /// <summary>The mesh to draw for one that spans <paramref name="pixels"/>: its far stand-in when it has one and
+    /// is that small.</summary>
+    internal static Longshot.Engine.Mesh Drawn(Longshot.Engine.Mesh mesh, float pixels) =>
+        mesh.Far is { } far && pixels < FarPixels ? far : mesh;
 
     /// <summary>
     /// Orders opaque batches, and the instances in each, from the front to the back. A CPU rasteriser tests depth
@@ -449,6 +469,7 @@ internal sealed class SceneRenderer : IDisposable
         _shader.SetTextureScale(batch.TexScale);
         _shader.SetShininess(0f);
         _shader.SetDetail(null, 0f, false);
+        _shader.Prepare();
         fixed (Matrix4x4* p = batch.Transforms)
         {
             foreach (var chunk in batch.Mesh.Chunks)
@@ -472,6 +493,7 @@ internal sealed class SceneRenderer : IDisposable
             _shader.SetTextureScale(b.TexScale);
             _shader.SetShininess(b.Shininess);
             _shader.SetDetail(b.Detail, b.DetailScale, b.DetailSnow);
+            _shader.Prepare();
             Stats.Batches++;
             fixed (Matrix4x4* p = b.Transforms)
             {
@@ -496,6 +518,16 @@ internal sealed class SceneRenderer : IDisposable
         var view = ShadowViewer();
         float reach = QualitySettings.ShadowDistance * 0.5f;
         var focus = view is null ? Vector3.Zero : Focus(view, reach);
+        if (sun is not null && view is not null && sun.Intensity > 0f && !_shadowReused &&
+            _shadowMap.Holds(QualitySettings.ShadowMapSize, QualitySettings.SoftShadows, reach, ToRl(sun.Direction)))
+        {
+            // Every other frame reads the map drawn the frame before, with the sun's view it was drawn from: shadows
+            // of walking soldiers move at half the frame rate, a lag no one sees, for half the casters' cost.
+            _shadowReused = true;
+            Stats.ShadowCasters = _drawnCasters;
+            return;
+        }
+        _shadowReused = false;
         if (sun is null || view is null || sun.Intensity <= 0f ||
             !_shadowMap.Begin(QualitySettings.ShadowMapSize, QualitySettings.SoftShadows, reach, focus, ToRl(sun.Direction)))
         {
@@ -519,7 +551,7 @@ internal sealed class SceneRenderer : IDisposable
             float radius = (mesh.BoundsMax - mesh.BoundsMin).Length() * 0.5f * MathF.Max(MathF.Abs(s.X), MathF.Max(MathF.Abs(s.Y), MathF.Abs(s.Z)));
             float dx = centre.X - focus.X, dz = centre.Z - focus.Z;
             if (MathF.Sqrt(dx * dx + dz * dz) - radius > outer) continue;
-            var gpuMesh = _gpu.Mesh(mesh);
+            var gpuMesh = _gpu.Mesh(Drawn(mesh, 2f * radius / _shadowMap.TexelSize));
             if (!_casterBatches.TryGetValue(gpuMesh, out var batch))
             {
                 batch = new Batch { Mesh = gpuMesh };
@@ -543,7 +575,11 @@ internal sealed class SceneRenderer : IDisposable
             Stats.ShadowCasters += b.Count;
         }
         _shadowMap.End(ready: true);
+        _drawnCasters = Stats.ShadowCasters;
     }
+
+    private bool _shadowReused;
+    private int _drawnCasters;
 
     /// <summary>The first live point light with any light to give (a muzzle flash), or none.</summary>
     private static Light? FlashLight()

@@ -38,6 +38,8 @@ internal sealed class ShadowMap : IDisposable
     private Material _material;
     private RenderTexture2D _target;
     private int _size;
+    private float _reach;
+    private Vector3 _sun;
     private bool? _soft;
 
     public ShadowMap()
@@ -76,6 +78,8 @@ internal sealed class ShadowMap : IDisposable
         if (size != _size) Resize(size);
         if (_target.Id == 0) return false;
         if (soft != _soft) Filter(soft);
+        _reach = reach;
+        _sun = sunDirection;
 
         var dir = Vector3.Normalize(sunDirection);
         var up = MathF.Abs(dir.Y) > 0.95f ? Vector3.UnitZ : Vector3.UnitY;
@@ -101,6 +105,11 @@ internal sealed class ShadowMap : IDisposable
         Rlgl.SetCullFace(0); // the front faces are culled: the faces turned away from the sun cast
         return true;
     }
+
+    /// <summary>Whether the map drawn last still fits a frame that asks for these settings (a finished map of this
+    /// size, filtering, reach and sun): it may then be read again without drawing it anew.</summary>
+    public bool Holds(int size, bool soft, float reach, Vector3 sunDirection) =>
+        Ready && size == _size && soft == _soft && reach == _reach && sunDirection == _sun;
 
     /// <summary>Ends the casters' pass begun by <see cref="Begin"/>; without one (<paramref name="ready"/> false)
     /// only marks the map unused for this frame.</summary>

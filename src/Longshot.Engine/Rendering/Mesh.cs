@@ -37,6 +37,10 @@ public sealed class Mesh
 
     public Vector3 BoundsCenter => (BoundsMin + BoundsMax) * 0.5f;
 
+    /// <summary>A coarser stand-in with the same shape and size that the renderer draws where this mesh covers
+    /// only a few pixels (or texels of the sun's shadow map); null: always this one.</summary>
+    public Mesh? Far { get; set; }
+
     /// <summary>Rises with every change of the data.</summary>
     public int Version { get; private set; }
 

@@ -22,16 +22,23 @@ public static class PrimitiveMesh
 {
     private static readonly Mesh?[] Shared = new Mesh?[6];
 
-    /// <summary>The shared unit mesh of a kind (never change its data).</summary>
+    /// <summary>The shared unit mesh of a kind (never change its data). The round ones carry a far stand-in of
+    /// about a quarter of their triangles (<see cref="Mesh.Far"/>).</summary>
     public static Mesh Get(PrimitiveType type) => Shared[(int)type] ??= type switch
     {
         PrimitiveType.Cube => Box(Vector3.One),
-        PrimitiveType.Sphere => Sphere(0.5f, 12, 18),
-        PrimitiveType.Capsule => Capsule(0.5f, 2f, 16),
-        PrimitiveType.Cylinder => Cylinder(0.5f, 2f, 18),
+        PrimitiveType.Sphere => WithFar(Sphere(0.5f, 12, 18), Sphere(0.5f, 6, 8)),
+        PrimitiveType.Capsule => WithFar(Capsule(0.5f, 2f, 16), Capsule(0.5f, 2f, 8)),
+        PrimitiveType.Cylinder => WithFar(Cylinder(0.5f, 2f, 18), Cylinder(0.5f, 2f, 8)),
         PrimitiveType.Plane => Plane(10f, 10f, 10, 10),
         _ => Quad(1f, 1f),
     };
+
+    private static Mesh WithFar(Mesh near, Mesh far)
+    {
+        near.Far = far;
+        return near;
+    }
 
     /// <summary>A new object with a mesh renderer showing a shared unit primitive.</summary>
     public static GameObject CreatePrimitive(PrimitiveType type, Material? material = null, string? name = null)

@@ -100,7 +100,8 @@ public class RewardOverlays : Behaviour
         var manager = UIManager.Obj;
         if (!manager) return false;
         var page = manager!._menupage;
-        return page && page!.GameObject.ActiveInHierarchy;
+        // The store opens over the main menu without closing it; the follow button's canvas is above the menu's.
+        return page && page!.GameObject.ActiveInHierarchy && !IsUp(manager._storepage);
     }
 
     private static bool IsUp(Behaviour? page) => page && page!.GameObject.ActiveInHierarchy;

@@ -71,8 +71,15 @@ public sealed class StartsTests
         Assert.False(RewardRig.IsUp(DailyGiftPage.Instance));
         Assert.False(RewardRig.IsUp(OfflineEarningsPage.Instance));
 
-        // The follow button goes with the main menu page.
+        // The follow button goes with the main menu page, and under the store that opens over it (its canvas is
+        // above the menu's, so it would stand on the store's page).
         Assert.True(SocialBtnsController.instance!.GameObject.ActiveSelf);
+        UIManager.Obj!.ShowStorePage();
+        game.Step();
+        Assert.False(SocialBtnsController.instance.GameObject.ActiveSelf);
+        UIManager.Obj!._storepage!.Close();
+        game.Step();
+        Assert.True(SocialBtnsController.instance.GameObject.ActiveSelf);
         UIManager.Obj!.ShowLevelSelectionPage();
         game.Step();
         Assert.False(SocialBtnsController.instance.GameObject.ActiveSelf);
