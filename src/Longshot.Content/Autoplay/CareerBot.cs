@@ -1,3 +1,4 @@
+using System.Collections.Immutable;
 using System.Numerics;
 using Longshot.Engine;
 using Longshot.Game;
@@ -73,10 +74,21 @@ public sealed partial class CareerBot
     /// <summary>Seconds without a soldier in sight before the bot leaves its vantage to look for one.</summary>
     private const float RoamAfter = 12f;
 
+    /// <summary>Seconds without a kill after which the bot goes looking even if it glimpses enemies now and then.</summary>
+    private const float StalemateAfter = 120f;
+
+    private const float FreeWorldStalemateAfter = 60f;
+
+    private int _killsSeen = -1;
+    private float _lastKillAt;
+
+    /// <summary>The same on the open map of free world, where there is no vantage.</summary>
+    private const float FreeWorldRoamAfter = 4f;
+
     public BotOutcome Outcome { get; private set; }
 
     /// <summary>Metres within which the bot opens fire under the alarm objective.</summary>
-    public const float AlarmReach = 30f;
+    public const float AlarmReach = 60f;
 
     /// <summary>Shots the weapon fired while the bot played (rounds that left the clip).</summary>
     public int Shots { get; private set; }
@@ -97,6 +109,18 @@ public sealed partial class CareerBot
     public int Kills => UIcontrol.Noofenemieskilled;
 
     public void Tick()
+    {
+        try
+        {
+            Decide();
+        }
+        finally
+        {
+            FlushKeys();
+        }
+    }
+
+    private void Decide()
     {
         if (Outcome != BotOutcome.Playing) return;
         if (AdContent.IsSuspendingGame)
@@ -173,8 +197,9 @@ public sealed partial class CareerBot
         if (!Sees(_target, eye) || !Preferred(_target)) _target = Nearest(eye);
         if (RunErrand(body, aim!, eye)) return;
         bool reloading = Reloading(body);
-        // Only enemies that shoot back are worth taking cover from: the scripted soldiers never hurt the player.
-        if (ShootBack() && TakeCover(body, reloading)) return;
+        // Cover is taken from agents and helicopters; the scripted soldiers' rounds are few, and the bot's kits mend them.
+        // A bot still crouched from the last reload stands up here even once no enemy shoots back.
+        if ((ShootBack() || _crouchedForCover) && TakeCover(body, reloading)) return;
         if (_target is null)
         {
             SetFire(false);
@@ -184,6 +209,15 @@ public sealed partial class CareerBot
         if (!reloading) SetKeys(0f, 0f);
         _lastSeen = Time.GameTime;
         var wanted = Vector3.Normalize(_aimPoint - eye);
+        // A man below the deck's edge is under the lowest the view can look: step back from the edge until he is
+        // not (the deck's own edge then hides less of him, too).
+        float lowest = aim!._minYAngle + CameraControllesAssaults._targetFieldOfView / 40f;
+        if (!reloading && MathF.Asin(Math.Clamp(wanted.Y, -1f, 1f)) * 180f / MathF.PI < lowest + 1f)
+        {
+            var feet = body.Transform.Position;
+            var away = -Vector3.Normalize(Level(_aimPoint - feet));
+            if (GroundAhead(feet, away)) WalkFacing(body, feet + away);
+        }
         TurnTowards(aim!, wanted, eye);
         float error = AngleBetween(camera.Transform.Forward, wanted);
         AimError = error;
@@ -193,7 +227,13 @@ public sealed partial class CareerBot
         float tolerance = MathF.Max(0.15f, MathF.Atan2(size, distance) * 180f / MathF.PI);
         // Under the alarm a first hit starts ten seconds: open fire only at an enemy close enough to finish in time.
         bool inReach = !UIcontrol.isKillAiWithinTime || distance <= AlarmReach || _target is AIHealth { isHitBullet: true };
-        if (!inReach && !reloading) SetKeys(0f, 1f);
+        if (!inReach && !reloading) WalkFacing(body, Waypoint(body.Transform.Position, _target.Transform.Position));
+        // Out in the open map the gun is lowered to run between fights: up again once an enemy is in sight.
+        if (UIcontrol.isFreeWorldMode && !UIcontrol.Enablezoom && Time.GameTime >= _nextZoomTap)
+        {
+            _nextZoomTap = Time.GameTime + 0.5f;
+            if (Tap("AimButton")) return;
+        }
         SetFire(inReach && error <= tolerance && !reloading && SafeToFire(camera));
     }
 
@@ -299,6 +339,7 @@ public sealed partial class CareerBot
         SetFire(false);
         ReleaseView();
         SetKeys(0f, 0f);
+        FlushKeys();
         if (_tapDown) Input.Feed.ReleaseTouch(TapFinger);
         _tapDown = false;
         _tutorial.Release();
@@ -612,9 +653,11 @@ public sealed partial class CareerBot
         Live();
         Component? nearest = null;
         float best = float.MaxValue;
+        // Under the alarm an agent already hit is the one to go after: the others can wait.
+        bool alarm = UIcontrol.isKillAiWithinTime && AnyHitAgentAlive();
         for (int i = 0; i < _soldiers.Count; i++) Closer(_soldiers[i]);
         for (int i = 0; i < _agents.Count; i++)
-            if (FairGame(_agents[i])) Closer(_agents[i]);
+            if (FairGame(_agents[i]) && (!alarm || _agents[i].isHitBullet)) Closer(_agents[i]);
         for (int i = 0; i < _choppers.Count; i++) Closer(_choppers[i]);
 
         void Closer(Component c)
@@ -632,13 +675,33 @@ public sealed partial class CareerBot
         }
         float now = Time.GameTime;
         var feet = body.Transform.Position;
-        bool roaming = now - _lastSeen > RoamAfter;
+        // On the open map there is no vantage to wait on: the bot goes looking at once.
+        // A fight that has gone on long with no kill (a soldier who shows himself only for moments) is broken off
+        // by going after him as well.
+        int kills = ChallengeWave.WaveCount * 1000 + UIcontrol.Noofenemieskilled;
+        if (kills != _killsSeen)
+        {
+            _killsSeen = kills;
+            _lastKillAt = now;
+        }
+        bool roaming = now - _lastSeen > (UIcontrol.isFreeWorldMode ? FreeWorldRoamAfter : RoamAfter) || now - _lastKillAt > (UIcontrol.isFreeWorldMode ? FreeWorldStalemateAfter : StalemateAfter);
+        if (roaming && UIcontrol.isFreeWorldMode && UIcontrol.Enablezoom && now >= _nextZoomTap)
+        {
+            _nextZoomTap = now + 0.5f;
+            Tap("AimButton");
+        }
         // Roaming, the view follows the walkable way round the cover to the soldier (a straight line can run
         // into a wall as long as the level); on the vantage, it faces the soldier.
         var towards = roaming
             ? Level(Waypoint(feet, nearest.Transform.Position) - feet)
             : nearest.Transform.Position + new Vector3(0f, 1.2f, 0f) - eye;
         TurnTowards(aim, Vector3.Normalize(towards), eye);
+        if (UIcontrol.isFreeWorldMode && !roaming)
+        {
+            // Just out of sight on the open map: keep facing where he was and close in along the walkable way.
+            WalkFacing(body, Waypoint(feet, nearest.Transform.Position));
+            return;
+        }
 
         var flat = nearest.Transform.Position - feet;
         flat.Y = 0f;
@@ -720,6 +783,17 @@ public sealed partial class CareerBot
         return goal;
     }
 
+    /// <summary>Walks towards <paramref name="point"/> with the movement keys while the view stays where it is
+    /// (on the enemy being closed on).</summary>
+    private void WalkFacing(playercontroller body, Vector3 point)
+    {
+        var way = Level(point - body.Transform.Position);
+        way = Vector3.Normalize(way);
+        var forward = body.forward.LengthSquared() > 0f ? Vector3.Normalize(Level(body.forward)) : Vector3.UnitZ;
+        var right = new Vector3(forward.Z, 0f, -forward.X);
+        SetKeys(Vector3.Dot(way, right), Vector3.Dot(way, forward));
+    }
+
     private static Vector3 Level(Vector3 v) =>
         new Vector3(v.X, 0f, v.Z).LengthSquared() > 1e-6f ? new Vector3(v.X, 0f, v.Z) : Vector3.UnitZ;
 
@@ -739,12 +813,29 @@ public sealed partial class CareerBot
         Key(KeyCode.S, vertical < -0.1f);
     }
 
+    /// <summary>Which movement keys the bot wants held; they reach the input once a frame (<see cref="FlushKeys"/>).
+    /// A key let go and pressed again within one frame would be two changes of it, and the input takes one
+    /// change of a key a frame and holds every later event back behind it: the view finger's moves then fell
+    /// further and further behind, and the view swung wide of where the bot turned it.</summary>
     private void Key(KeyCode key, bool down)
     {
-        if (down == _keys.Contains(key)) return;
-        Input.Feed.SetKey(key, down);
-        if (down) _keys.Add(key);
-        else _keys.Remove(key);
+        if (down) _wantedKeys.Add(key);
+        else _wantedKeys.Remove(key);
+    }
+
+    private readonly HashSet<KeyCode> _wantedKeys = new();
+    private static readonly ImmutableArray<KeyCode> MoveKeys = [KeyCode.W, KeyCode.A, KeyCode.S, KeyCode.D];
+
+    private void FlushKeys()
+    {
+        foreach (var key in MoveKeys)
+        {
+            bool down = _wantedKeys.Contains(key);
+            if (down == _keys.Contains(key)) continue;
+            Input.Feed.SetKey(key, down);
+            if (down) _keys.Add(key);
+            else _keys.Remove(key);
+        }
     }
 
     // ----- angles -----
