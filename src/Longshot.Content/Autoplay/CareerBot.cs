@@ -41,6 +41,7 @@ public sealed partial class CareerBot
     private readonly List<Component> _rangeTargets = new(16);
     private Component? _target;
     private bool _crouchedForCover;
+    private float _standAgainAt;
     private float _stepBackUntil;
     private float _nextHeal;
     private Vector3 _aimPoint;
@@ -175,6 +176,13 @@ public sealed partial class CareerBot
             Tap("TeamStartButton");
             return;
         }
+        // Killed with a second chance on offer: watch the video, as a player who wants the level would.
+        if (ui.Isresumepageopened)
+        {
+            ReleaseView();
+            if (!ui.IsResumeVideoPending) Tap("WatchVideoButton");
+            return;
+        }
         var body = playercontroller.Obj;
         var aim = CameraControllesAssaults.myScript;
         var camera = aim ? aim!.GetComponent<Camera>() : null;
@@ -208,6 +216,13 @@ public sealed partial class CareerBot
         // Cover is taken from agents and helicopters; the scripted soldiers' rounds are few, and the bot's kits mend them.
         // A bot still crouched from the last reload stands up here even once no enemy shoots back.
         if ((ShootBack() || _crouchedForCover) && TakeCover(body, reloading)) return;
+        // Crouched with no reason to be (a toggle that took twice, an errand cut short): stand up to see over the
+        // deck's edge, trying again every half second until the press takes.
+        if (!reloading && !_crouchedForCover && UIcontrol.CheckCrouch && Time.GameTime >= _standAgainAt)
+        {
+            _standAgainAt = Time.GameTime + 0.5f;
+            if (Tap("CrouchButton")) return;
+        }
         if (_target is null)
         {
             SetFire(false);
@@ -336,6 +351,8 @@ public sealed partial class CareerBot
     {
         ReleaseAll();
         if (_adClosePressed) return;
+        // A video that pays (the second chance) is watched to its end; it closes itself once it has paid.
+        if (Longshot.Services.AdOverlay.Current is { IsRewarded: true, RewardGranted: false }) return;
         var close = GameObject.Find(Longshot.Services.TestAdCanvas.CloseButtonName);
         if (close is null || !close.ActiveInHierarchy || close.Transform is not RectTransform rt) return;
         var c = rt.WorldCenter;
