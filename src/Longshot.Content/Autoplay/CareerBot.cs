@@ -506,8 +506,10 @@ public sealed partial class CareerBot
         // The last soldier is shot in the body: the kill camera then flies at the body as a whole, where a head
         // is small enough for its fast bullet to pass by (a team match has no last soldier and no kill camera).
         // Close by, the chest too: a head moving at arm's length is too small to settle on before he fires again.
+        // Not in a team match: there a squad member outlives a chest hit, and a second round costs a sniper's
+        // second and a half under fire at that range.
         _aimOnBody = true;
-        if ((Menupage.IsSolomode && UIcontrol.Leveltarget - UIcontrol.Noofenemieskilled <= 1) || Vector3.DistanceSquared(eye, s.Transform.Position) < CloseRange * CloseRange)
+        if (Menupage.IsSolomode && (UIcontrol.Leveltarget - UIcontrol.Noofenemieskilled <= 1 || Vector3.DistanceSquared(eye, s.Transform.Position) < CloseRange * CloseRange))
             return Visible(s, rig.GetBone(HumanBodyBones.Chest), new Vector3(0f, 0.12f, 0f), eye) ||
                    Visible(s, rig.GetBone(HumanBodyBones.Hips), Vector3.Zero, eye) ||
                    Visible(s, rig.GetBone(HumanBodyBones.Head), new Vector3(0f, 0.09f, 0.02f), eye);
