@@ -85,9 +85,10 @@ public sealed class BotTests
 
 public sealed class BotSurvivalTests
 {
-    private static (Longshot.Testing.TestGame Game, AutoplayDriver Driver) Bot_against_one_agent()
+    /// <summary>The bot in the yard against one agent; with the bootstrap, videos can be asked for.</summary>
+    private static (Longshot.Testing.TestGame Game, AutoplayDriver Driver) Bot_against_one_agent(bool bootstrap = false)
     {
-        var game = Yard.Boot(() => LevelselectionPage.CurrentLevel = 5);
+        var game = Yard.Boot(() => LevelselectionPage.CurrentLevel = 5, bootstrap: bootstrap);
         game.Play();
         Agents.Spawn(1, new Vector3(0f, 0f, 25f), lineOfSight: 5f);
         game.RunFrames(2);
@@ -126,11 +127,8 @@ public sealed class BotSurvivalTests
     [Fact]
     public void The_bot_takes_the_second_chance_by_asking_for_its_video_and_plays_on_once_revived()
     {
-        using var game = Yard.Boot(() => LevelselectionPage.CurrentLevel = 5, bootstrap: true);
-        game.Play();
-        Agents.Spawn(1, new Vector3(0f, 0f, 25f), lineOfSight: 5f);
-        game.RunFrames(2);
-        var driver = AutoplayDriver.Begin();
+        var (game, driver) = Bot_against_one_agent(bootstrap: true);
+        using var _ = game;
         var body = game.Body();
         body.DamagePlayer(500f);
         Assert.True(game.Ui().Isresumepageopened);
