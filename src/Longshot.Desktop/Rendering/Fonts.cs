@@ -51,6 +51,7 @@ internal sealed class Fonts : IDisposable
             _font.Texture = LoadTextureFromImage(first.Atlas);
             UnloadImage(first.Atlas);
             Finish();
+            Generation++;
         }
         else
         {
