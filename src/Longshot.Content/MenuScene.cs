@@ -157,7 +157,7 @@ public static class MenuScene
         (string Name, string Text, string Hint)[] modes =
         [
             ("CAREER", "Twenty missions in the forest and the snow. Clear each to open the next.", ""),
-            ("CHALLENGE", "Waves of enemies and target ranges against the clock.", "CLEAR MISSION 3"),
+            ("CHALLENGE", "Twenty levels of enemy waves, each coming once the last is down.", "CLEAR MISSION 3"),
             ("FREE WORLD", "Pick your targets and the difficulty on the open map.", "CLEAR MISSION 6"),
             ("TEAM MODE", "Two squads race to the kill target before time runs out.", ""),
         ];

@@ -198,8 +198,14 @@ public static class PlayerRig
         var normal = c.AddState("Normal", new EyeHeightMotion(EyeHeight, 0f));
         var crouch = c.AddState("Crouch", new EyeHeightMotion(CrouchEyeHeight, 0f));
         var shake = c.AddState("Shake", new EyeHeightMotion(EyeHeight, 0.08f));
-        c.AddAnyStateTransition(crouch).When("Crouchmode").Duration = 0.25f;
-        c.AddAnyStateTransition(normal).When("Normalmode").Duration = 0.25f;
+        // A trigger for the height already shown is used up there: the body's "Normalmode" at the start would
+        // otherwise wait, set, and pull the first crouch straight back up.
+        var down = c.AddAnyStateTransition(crouch).When("Crouchmode");
+        down.Duration = 0.25f;
+        down.CanTransitionToSelf = true;
+        var up = c.AddAnyStateTransition(normal).When("Normalmode");
+        up.Duration = 0.25f;
+        up.CanTransitionToSelf = true;
         c.AddAnyStateTransition(shake).When("Shake").Duration = 0.05f;
         shake.AddExitTransition(normal);
         return _cameraRig = c;

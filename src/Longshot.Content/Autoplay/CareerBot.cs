@@ -1,3 +1,4 @@
+using System.Collections.Immutable;
 using System.Numerics;
 using Longshot.Engine;
 using Longshot.Game;
@@ -40,6 +41,7 @@ public sealed partial class CareerBot
     private readonly List<Component> _rangeTargets = new(16);
     private Component? _target;
     private bool _crouchedForCover;
+    private float _standAgainAt;
     private float _stepBackUntil;
     private float _nextHeal;
     private Vector3 _aimPoint;
@@ -48,6 +50,7 @@ public sealed partial class CareerBot
     private bool _fireDown;
     private bool _tapDown;
     private bool _aimPressed;
+    private int _deathsSeen;
     private bool _adClosePressed;
     private int _lastAmmo = -1;
     private float _strafeSign = 1f;
@@ -73,10 +76,21 @@ public sealed partial class CareerBot
     /// <summary>Seconds without a soldier in sight before the bot leaves its vantage to look for one.</summary>
     private const float RoamAfter = 12f;
 
+    /// <summary>Seconds without a kill after which the bot goes looking even if it glimpses enemies now and then.</summary>
+    private const float StalemateAfter = 120f;
+
+    private const float FreeWorldStalemateAfter = 60f;
+
+    private int _killsSeen = -1;
+    private float _lastKillAt;
+
+    /// <summary>The same on the open map of free world, where there is no vantage.</summary>
+    private const float FreeWorldRoamAfter = 4f;
+
     public BotOutcome Outcome { get; private set; }
 
     /// <summary>Metres within which the bot opens fire under the alarm objective.</summary>
-    public const float AlarmReach = 30f;
+    public const float AlarmReach = 60f;
 
     /// <summary>Shots the weapon fired while the bot played (rounds that left the clip).</summary>
     public int Shots { get; private set; }
@@ -97,6 +111,18 @@ public sealed partial class CareerBot
     public int Kills => UIcontrol.Noofenemieskilled;
 
     public void Tick()
+    {
+        try
+        {
+            Decide();
+        }
+        finally
+        {
+            FlushKeys();
+        }
+    }
+
+    private void Decide()
     {
         if (Outcome != BotOutcome.Playing) return;
         if (AdContent.IsSuspendingGame)
@@ -150,6 +176,13 @@ public sealed partial class CareerBot
             Tap("TeamStartButton");
             return;
         }
+        // Killed with a second chance on offer: watch the video, as a player who wants the level would.
+        if (ui.Isresumepageopened)
+        {
+            ReleaseView();
+            if (!ui.IsResumeVideoPending) Tap("WatchVideoButton");
+            return;
+        }
         var body = playercontroller.Obj;
         var aim = CameraControllesAssaults.myScript;
         var camera = aim ? aim!.GetComponent<Camera>() : null;
@@ -159,6 +192,13 @@ public sealed partial class CareerBot
             return;
         }
         if (_tutorial.Tick()) return;
+        // A death lowers the gun: back in the fight it comes up again, once a team match's respawn has shown the
+        // controls again.
+        if (UIcontrol.Nooftimesplayeredead != _deathsSeen && Button("AimButton") is { ActiveInHierarchy: true })
+        {
+            _deathsSeen = UIcontrol.Nooftimesplayeredead;
+            _aimPressed = false;
+        }
         if (!_aimPressed)
         {
             _aimPressed = true;
@@ -173,8 +213,16 @@ public sealed partial class CareerBot
         if (!Sees(_target, eye) || !Preferred(_target)) _target = Nearest(eye);
         if (RunErrand(body, aim!, eye)) return;
         bool reloading = Reloading(body);
-        // Only enemies that shoot back are worth taking cover from: the scripted soldiers never hurt the player.
-        if (ShootBack() && TakeCover(body, reloading)) return;
+        // Cover is taken from agents and helicopters; the scripted soldiers' rounds are few, and the bot's kits mend them.
+        // A bot still crouched from the last reload stands up here even once no enemy shoots back.
+        if ((ShootBack() || _crouchedForCover) && TakeCover(body, reloading)) return;
+        // Crouched with no reason to be (a toggle that took twice, an errand cut short): stand up to see over the
+        // deck's edge, trying again every half second until the press takes.
+        if (!reloading && !_crouchedForCover && UIcontrol.CheckCrouch && Time.GameTime >= _standAgainAt)
+        {
+            _standAgainAt = Time.GameTime + 0.5f;
+            if (Tap("CrouchButton")) return;
+        }
         if (_target is null)
         {
             SetFire(false);
@@ -184,6 +232,15 @@ public sealed partial class CareerBot
         if (!reloading) SetKeys(0f, 0f);
         _lastSeen = Time.GameTime;
         var wanted = Vector3.Normalize(_aimPoint - eye);
+        // A man below the deck's edge is under the lowest the view can look: step back from the edge until he is
+        // not (the deck's own edge then hides less of him, too).
+        float lowest = aim!._minYAngle + CameraControllesAssaults._targetFieldOfView / 40f;
+        if (!reloading && MathF.Asin(Math.Clamp(wanted.Y, -1f, 1f)) * 180f / MathF.PI < lowest + 1f)
+        {
+            var feet = body.Transform.Position;
+            var away = -Vector3.Normalize(Level(_aimPoint - feet));
+            if (GroundAhead(feet, away)) WalkFacing(body, feet + away);
+        }
         TurnTowards(aim!, wanted, eye);
         float error = AngleBetween(camera.Transform.Forward, wanted);
         AimError = error;
@@ -193,7 +250,13 @@ public sealed partial class CareerBot
         float tolerance = MathF.Max(0.15f, MathF.Atan2(size, distance) * 180f / MathF.PI);
         // Under the alarm a first hit starts ten seconds: open fire only at an enemy close enough to finish in time.
         bool inReach = !UIcontrol.isKillAiWithinTime || distance <= AlarmReach || _target is AIHealth { isHitBullet: true };
-        if (!inReach && !reloading) SetKeys(0f, 1f);
+        if (!inReach && !reloading) WalkFacing(body, Waypoint(body.Transform.Position, _target.Transform.Position));
+        // Out in the open map the gun is lowered to run between fights: up again once an enemy is in sight.
+        if (UIcontrol.isFreeWorldMode && !UIcontrol.Enablezoom && Time.GameTime >= _nextZoomTap)
+        {
+            _nextZoomTap = Time.GameTime + 0.5f;
+            if (Tap("AimButton")) return;
+        }
         SetFire(inReach && error <= tolerance && !reloading && SafeToFire(camera));
     }
 
@@ -216,14 +279,17 @@ public sealed partial class CareerBot
         !(UIcontrol.isAiNotToKill && agent.AiRandomNumber == UIcontrol.AiPlayerNotToKill) &&
         (orLater || !UIcontrol.isSerialAiTarget || agent.AiRandomNumber == UIcontrol.Noofenemieskilled + 1);
 
-    /// <summary>Whether the crosshair is free of people the player must spare: a civilian or the protected agent.</summary>
+    /// <summary>Whether the crosshair is free of people the player must spare: a civilian or the protected agent.
+    /// In a team match, where no pickup refills the gun, it must also be on an enemy: no round goes into cover.</summary>
     private static bool SafeToFire(Camera camera)
     {
         var view = camera.Transform;
-        if (!Physics.Raycast(view.Position, view.Forward, out var hit, 1000f, ~(1 << raycastfire.IgnoredLayer))) return true;
+        bool enemyOnly = !Menupage.IsSolomode;
+        if (!Physics.Raycast(view.Position, view.Forward, out var hit, 1000f, ~(1 << raycastfire.IgnoredLayer))) return !enemyOnly;
         var struck = hit.GameObject;
         if (struck.Transform.Root.GameObject.CompareTag("civilian")) return false;
         var agent = struck.GetComponentInParent<AIHealth>();
+        if (enemyOnly) return FairGame(agent);
         return agent is null || !(UIcontrol.isAiNotToKill && agent.AiRandomNumber == UIcontrol.AiPlayerNotToKill);
     }
 
@@ -285,6 +351,8 @@ public sealed partial class CareerBot
     {
         ReleaseAll();
         if (_adClosePressed) return;
+        // A video that pays (the second chance) is watched to its end; it closes itself once it has paid.
+        if (Longshot.Services.AdOverlay.Current is { IsRewarded: true, RewardGranted: false }) return;
         var close = GameObject.Find(Longshot.Services.TestAdCanvas.CloseButtonName);
         if (close is null || !close.ActiveInHierarchy || close.Transform is not RectTransform rt) return;
         var c = rt.WorldCenter;
@@ -299,6 +367,7 @@ public sealed partial class CareerBot
         SetFire(false);
         ReleaseView();
         SetKeys(0f, 0f);
+        FlushKeys();
         if (_tapDown) Input.Feed.ReleaseTouch(TapFinger);
         _tapDown = false;
         _tutorial.Release();
@@ -435,10 +504,12 @@ public sealed partial class CareerBot
         var s = target;
         if (rig is null) return false;
         // The last soldier is shot in the body: the kill camera then flies at the body as a whole, where a head
-        // is small enough for its fast bullet to pass by. Close by, the chest too: a head moving at arm's length
-        // is too small to settle on before he fires again.
+        // is small enough for its fast bullet to pass by (a team match has no last soldier and no kill camera).
+        // Close by, the chest too: a head moving at arm's length is too small to settle on before he fires again.
+        // Not in a team match: there a squad member outlives a chest hit, and a second round costs a sniper's
+        // second and a half under fire at that range.
         _aimOnBody = true;
-        if (UIcontrol.Leveltarget - UIcontrol.Noofenemieskilled <= 1 || Vector3.DistanceSquared(eye, s.Transform.Position) < CloseRange * CloseRange)
+        if (Menupage.IsSolomode && (UIcontrol.Leveltarget - UIcontrol.Noofenemieskilled <= 1 || Vector3.DistanceSquared(eye, s.Transform.Position) < CloseRange * CloseRange))
             return Visible(s, rig.GetBone(HumanBodyBones.Chest), new Vector3(0f, 0.12f, 0f), eye) ||
                    Visible(s, rig.GetBone(HumanBodyBones.Hips), Vector3.Zero, eye) ||
                    Visible(s, rig.GetBone(HumanBodyBones.Head), new Vector3(0f, 0.09f, 0.02f), eye);
@@ -483,6 +554,10 @@ public sealed partial class CareerBot
 
     // ----- the view -----
 
+    /// <summary>Degrees from the aim point within which the turn leads the easing view, and the most it leads.</summary>
+    private const float SettleWithin = 2f;
+    private const float SettleLead = 1f;
+
     private void TurnTowards(CameraControllesAssaults aim, Vector3 direction, Vector3 eye)
     {
         _ = eye;
@@ -490,6 +565,16 @@ public sealed partial class CareerBot
         float pitch = MathF.Asin(Math.Clamp(direction.Y, -1f, 1f)) * 180f / MathF.PI;
         float fov = CameraControllesAssaults._targetFieldOfView;
         pitch = Math.Clamp(pitch, aim._minYAngle + fov / 40f, aim._maxYAngle + fov / 20f);
+        // The view eases after the turn asked for: in a team match, near the aim point, the turn goes a little
+        // past it, by what the view still lags, so that the view itself settles on a moving head rather than
+        // trailing it (each round counts there; the solo levels are played with the plain turn).
+        float lagYaw = DeltaAngle(aim.FinalRotWithLerp.X, yaw);
+        float lagPitch = pitch - aim.FinalRotWithLerp.Y;
+        if (!Menupage.IsSolomode && MathF.Abs(lagYaw) < SettleWithin && MathF.Abs(lagPitch) < SettleWithin)
+        {
+            yaw += Math.Clamp(lagYaw, -SettleLead, SettleLead);
+            pitch += Math.Clamp(lagPitch, -SettleLead, SettleLead);
+        }
         float dYaw = DeltaAngle(aim.rotationX, yaw);
         float dPitch = pitch - aim.rotationY;
         int fingers = 1 + (_fireDown ? 1 : 0);
@@ -612,9 +697,11 @@ public sealed partial class CareerBot
         Live();
         Component? nearest = null;
         float best = float.MaxValue;
+        // Under the alarm an agent already hit is the one to go after: the others can wait.
+        bool alarm = UIcontrol.isKillAiWithinTime && AnyHitAgentAlive();
         for (int i = 0; i < _soldiers.Count; i++) Closer(_soldiers[i]);
         for (int i = 0; i < _agents.Count; i++)
-            if (FairGame(_agents[i])) Closer(_agents[i]);
+            if (FairGame(_agents[i]) && (!alarm || _agents[i].isHitBullet)) Closer(_agents[i]);
         for (int i = 0; i < _choppers.Count; i++) Closer(_choppers[i]);
 
         void Closer(Component c)
@@ -632,13 +719,33 @@ public sealed partial class CareerBot
         }
         float now = Time.GameTime;
         var feet = body.Transform.Position;
-        bool roaming = now - _lastSeen > RoamAfter;
+        // On the open map there is no vantage to wait on: the bot goes looking at once.
+        // A fight that has gone on long with no kill (a soldier who shows himself only for moments) is broken off
+        // by going after him as well.
+        int kills = ChallengeWave.WaveCount * 1000 + UIcontrol.Noofenemieskilled;
+        if (kills != _killsSeen)
+        {
+            _killsSeen = kills;
+            _lastKillAt = now;
+        }
+        bool roaming = now - _lastSeen > (UIcontrol.isFreeWorldMode ? FreeWorldRoamAfter : RoamAfter) || now - _lastKillAt > (UIcontrol.isFreeWorldMode ? FreeWorldStalemateAfter : StalemateAfter);
+        if (roaming && UIcontrol.isFreeWorldMode && UIcontrol.Enablezoom && now >= _nextZoomTap)
+        {
+            _nextZoomTap = now + 0.5f;
+            Tap("AimButton");
+        }
         // Roaming, the view follows the walkable way round the cover to the soldier (a straight line can run
         // into a wall as long as the level); on the vantage, it faces the soldier.
         var towards = roaming
             ? Level(Waypoint(feet, nearest.Transform.Position) - feet)
             : nearest.Transform.Position + new Vector3(0f, 1.2f, 0f) - eye;
         TurnTowards(aim, Vector3.Normalize(towards), eye);
+        if (UIcontrol.isFreeWorldMode && !roaming)
+        {
+            // Just out of sight on the open map: keep facing where he was and close in along the walkable way.
+            WalkFacing(body, Waypoint(feet, nearest.Transform.Position));
+            return;
+        }
 
         var flat = nearest.Transform.Position - feet;
         flat.Y = 0f;
@@ -720,6 +827,17 @@ public sealed partial class CareerBot
         return goal;
     }
 
+    /// <summary>Walks towards <paramref name="point"/> with the movement keys while the view stays where it is
+    /// (on the enemy being closed on).</summary>
+    private void WalkFacing(playercontroller body, Vector3 point)
+    {
+        var way = Level(point - body.Transform.Position);
+        way = Vector3.Normalize(way);
+        var forward = body.forward.LengthSquared() > 0f ? Vector3.Normalize(Level(body.forward)) : Vector3.UnitZ;
+        var right = new Vector3(forward.Z, 0f, -forward.X);
+        SetKeys(Vector3.Dot(way, right), Vector3.Dot(way, forward));
+    }
+
     private static Vector3 Level(Vector3 v) =>
         new Vector3(v.X, 0f, v.Z).LengthSquared() > 1e-6f ? new Vector3(v.X, 0f, v.Z) : Vector3.UnitZ;
 
@@ -739,12 +857,29 @@ public sealed partial class CareerBot
         Key(KeyCode.S, vertical < -0.1f);
     }
 
+    /// <summary>Which movement keys the bot wants held; they reach the input once a frame (<see cref="FlushKeys"/>).
+    /// A key let go and pressed again within one frame would be two changes of it, and the input takes one
+    /// change of a key a frame and holds every later event back behind it: the view finger's moves then fell
+    /// further and further behind, and the view swung wide of where the bot turned it.</summary>
     private void Key(KeyCode key, bool down)
     {
-        if (down == _keys.Contains(key)) return;
-        Input.Feed.SetKey(key, down);
-        if (down) _keys.Add(key);
-        else _keys.Remove(key);
+        if (down) _wantedKeys.Add(key);
+        else _wantedKeys.Remove(key);
+    }
+
+    private readonly HashSet<KeyCode> _wantedKeys = new();
+    private static readonly ImmutableArray<KeyCode> MoveKeys = [KeyCode.W, KeyCode.A, KeyCode.S, KeyCode.D];
+
+    private void FlushKeys()
+    {
+        foreach (var key in MoveKeys)
+        {
+            bool down = _wantedKeys.Contains(key);
+            if (down == _keys.Contains(key)) continue;
+            Input.Feed.SetKey(key, down);
+            if (down) _keys.Add(key);
+            else _keys.Remove(key);
+        }
     }
 
     // ----- angles -----

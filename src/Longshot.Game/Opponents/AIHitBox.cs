@@ -84,7 +84,7 @@ public class AIHitBox : HitBox, IAgentHitBox
         var h = GameHealth;
         var ui = UIcontrol.Obj;
         if (!UIcontrol.isKillAiWithinTime || h is null || !h.isHitBullet || h.Isdead) return;
-        Log.Error(AiKillTimerLine(h.AiKillTimer));
+        Log.RuleError(AiKillTimerLine(h.AiKillTimer));
         if (ui && ui!.AiRandomIndex) ui.AiRandomIndex!.SetText(h.AiKillTimer);
     }
 

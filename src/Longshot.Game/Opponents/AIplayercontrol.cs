@@ -10,7 +10,8 @@ namespace Longshot.Game;
 /// firing at the player where it stands and running to its hide point to crouch there. Body hits take 10 health,
 /// a head hit kills at once; the kill is counted into the level controller, and the kill that meets the level's
 /// target hands over to the final-bullet camera while every other kill falls as a ragdoll pushed away from the
-/// player. Its firing is for show: it never hurts the player.
+/// player. While it fires it sends a round at the player every second inside a cone; a round whose line
+/// reaches him hurts him by the level's band, so a player who stands in the open under fire can fall.
 /// </summary>
 public class AIplayercontrol : Behaviour
 {
@@ -37,6 +38,14 @@ public class AIplayercontrol : Behaviour
 
     public const float HideRunSpeed = 10f;
     public const int BodyHitDamage = 10;
+
+    /// <summary>Seconds between the rounds of a firing soldier, and the half-angle of their cone in degrees: at
+    /// 50 m about one round in fifteen reaches a player standing in the open.</summary>
+    public const float RoundInterval = 1f;
+    public const float RoundSpreadDegrees = 2.5f;
+
+    /// <summary>A round leaves this far ahead of the gun, clear of the soldier's own colliders.</summary>
+    private const float MuzzleClearance = 1f;
 
     // Composed trigger names ("Idle" + n, "Shoot" + stance), made once so that no frame builds a string.
     private static readonly ImmutableArray<string> IdleTriggers = ["Idle1", "Idle2"];
@@ -80,6 +89,14 @@ public class AIplayercontrol : Behaviour
     public GameObject? Normalpositionobj;
     public GameObject? Aimpositionobj;
     public Vector3 offset;
+
+    /// <summary>Damage of one round to the player by level band: 1–2, 3–4, 5–6, 7 and above.</summary>
+    public float[] Playerdamageval = [2f, 3f, 4f, 5f];
+
+    /// <summary>Rounds whose line reached the player.</summary>
+    public int RoundsOnPlayer { get; private set; }
+
+    private float _roundTimer;
 
     /// <summary>The last trigger this soldier fired, for the developer overlay and the tests.</summary>
     public string LastTrigger { get; private set; } = "";
@@ -188,6 +205,7 @@ public class AIplayercontrol : Behaviour
             }
         }
         Enableshootingmode();
+        FireRound();
         if (Shoottimervalue < Shoottime) return;
         Shootnow = false;
         Log.RuleInfo("Shooting stopped...");
@@ -391,6 +409,30 @@ public class AIplayercontrol : Behaviour
     {
         Isshooting = true;
         if (Shootparticles && !Shootparticles!.ActiveSelf) Shootparticles.SetActive(true);
+    }
+
+    /// <summary>Every <see cref="RoundInterval"/> of firing, one round from the gun at the player's chest inside
+    /// the cone; cover, comrades and the ground in its way stop it.</summary>
+    private void FireRound()
+    {
+        _roundTimer += Time.DeltaTime;
+        if (_roundTimer < RoundInterval) return;
+        _roundTimer -= RoundInterval;
+        var player = Mainplayerobj;
+        if (!player || player!.IsDead) return;
+        var muzzle = Gunobj ? Gunobj!.Transform.Position : Transform.Position + new Vector3(0f, 1.4f, 0f);
+        var eye = player.Lookobj ? player.Lookobj!.Transform.Position : player.Transform.Position + new Vector3(0f, 1.6f, 0f);
+        var aim = eye - new Vector3(0f, 0.4f, 0f) - muzzle;
+        float distance = aim.Length();
+        if (distance <= MuzzleClearance) return;
+        var dir = Longshot.Tactical.AgentGun.Cone(aim / distance, RoundSpreadDegrees);
+        if (!Physics.Raycast(muzzle + dir * MuzzleClearance, dir, out hit, distance + 2f)) return;
+        var struck = hit.Collider.GameObject;
+        if (!struck.CompareTag("Player")) return;
+        var body = struck.GetComponentInParent<playercontroller>();
+        if (body is null) return;
+        RoundsOnPlayer++;
+        body.DamagePlayer(AIGun.DamageForLevel(Playerdamageval, LevelselectionPage.CurrentLevel), muzzle);
     }
 
     private void Disableshootingmode()

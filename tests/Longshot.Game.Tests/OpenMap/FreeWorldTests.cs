@@ -80,6 +80,27 @@ public sealed class FreeWorldTests
         Assert.Equal("8", game.ReadText(nameof(FreeWorldTargetPage.TargetAICount)));
     }
 
+    /// <summary>Walking over the open map while it turns the view, the bot changes each movement key at most once a
+    /// frame: the input takes one change of a key a frame and holds every later event back, so a key let go and
+    /// pressed again in one frame held the view finger's moves back more and more, and the view swung wide.</summary>
+    [Fact]
+    public void The_bots_input_never_backs_up_while_it_walks_and_turns()
+    {
+        using var game = Boot(5, 1);
+        var bot = new CareerBot();
+        int most = 0;
+        double end = Time.GameTime + 40f;
+        while (bot.Outcome == BotOutcome.Playing && Time.GameTime < end)
+        {
+            bot.Tick();
+            most = Math.Max(most, Input.Feed.Pending);
+            game.Step();
+        }
+        bot.ReleaseAll();
+        Assert.InRange(most, 0, 6);
+        Assert.False(game.Get(nameof(UIcontrol.FreeWorldTargetPage)).ActiveSelf);
+    }
+
     [Theory]
     [InlineData("order")]
     [InlineData("alarm")]

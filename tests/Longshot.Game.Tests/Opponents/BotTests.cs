@@ -123,4 +123,38 @@ public sealed class BotSurvivalTests
         Assert.True(game.RunUntil(() => gun.currentammo > 0 && !gun.isreloading && !UIcontrol.CheckCrouch, 8f));
         driver.Stop();
     }
+    [Fact]
+    public void The_bot_takes_the_second_chance_by_asking_for_its_video_and_plays_on_once_revived()
+    {
+        using var game = Yard.Boot(() => LevelselectionPage.CurrentLevel = 5, bootstrap: true);
+        game.Play();
+        Agents.Spawn(1, new Vector3(0f, 0f, 25f), lineOfSight: 5f);
+        game.RunFrames(2);
+        var driver = AutoplayDriver.Begin();
+        var body = game.Body();
+        body.DamagePlayer(500f);
+        Assert.True(game.Ui().Isresumepageopened);
+        // The bot asks for the video and waits for it: the offer's five seconds do not run out as "no thanks".
+        Assert.True(game.RunUntil(() => game.Ui().IsResumeVideoPending, 1f));
+        game.RunSeconds(6f);
+        Assert.True(game.Ui().Isresumepageopened);
+        Assert.False(game.Ui().IsLevelFailed);
+        AdManager.instance!.VideoWatchedSuccessfully(true);
+        Assert.False(body.IsDead);
+        game.RunSeconds(1f);
+        Assert.Equal(BotOutcome.Playing, driver.Bot.Outcome);
+        driver.Stop();
+    }
+
+    [Fact]
+    public void A_bot_found_crouched_with_no_reload_under_way_stands_up()
+    {
+        var (game, driver) = Bot_against_one_agent();
+        using var _ = game;
+        game.RunSeconds(1f);
+        game.Ui().CheckCrouchStatus();
+        Assert.True(UIcontrol.CheckCrouch);
+        Assert.True(game.RunUntil(() => !UIcontrol.CheckCrouch, 2f));
+        driver.Stop();
+    }
 }

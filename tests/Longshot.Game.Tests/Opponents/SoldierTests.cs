@@ -231,6 +231,29 @@ public sealed class SoldierTests
         Assert.Equal(alerted, watcher.IsAttacked);
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void An_alerted_soldier_hurts_a_player_in_the_open_and_a_wall_between_them_stops_his_rounds(bool wall)
+    {
+        using var game = Boot();
+        var body = game.Body();
+        var at = body.Transform.Position + body.Transform.Forward * 10f;
+        if (wall)
+        {
+            var block = new GameObject("Wall");
+            block.Transform.Position = body.Transform.Position + body.Transform.Forward * 5f + new Vector3(0f, 1.5f, 0f);
+            block.AddComponent<BoxCollider>().Size = new Vector3(8f, 4f, 0.5f);
+        }
+        var s = Soldier(new Vector3(at.X, 0f, at.Z));
+        game.RunFrames(2);
+        float full = body.hitpoints;
+        s.Alertplayernow();
+        game.RunSeconds(8f);
+        Assert.Equal(wall, s.RoundsOnPlayer == 0);
+        Assert.Equal(wall, body.hitpoints == full);
+    }
+
     [Fact]
     public void A_second_alarm_changes_nothing()
     {

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Longshot.Content;
 using Longshot.Engine;
 using Longshot.Game.Tests.Level.InLevel;
 
@@ -60,6 +61,21 @@ public sealed class BodyTests
         Assert.Equal(6f, HorizontalSpeed(body), 1);
         Input.Feed.SetKey(KeyCode.W, false);
         Assert.True(body.Transform.Position.Z > -5f);
+    }
+
+    [Fact]
+    public void Crouching_lowers_the_view_and_keeps_it_low_until_the_player_stands_up()
+    {
+        using var game = Yard.Boot();
+        game.Play();
+        var eye = game.Body().Playercamanim!.Transform;
+        Assert.Equal(PlayerRig.EyeHeight, eye.LocalPosition.Y, 2);
+        game.Ui().CheckCrouchStatus();
+        game.RunSeconds(1.5f);
+        Assert.Equal(PlayerRig.CrouchEyeHeight, eye.LocalPosition.Y, 2);
+        game.Ui().CheckCrouchStatus();
+        game.RunSeconds(1f);
+        Assert.Equal(PlayerRig.EyeHeight, eye.LocalPosition.Y, 2);
     }
 
     [Fact]

@@ -8,7 +8,7 @@ namespace Longshot.Game.Tests.Level.InLevel;
 /// <summary>The program plays a team match headless with the bot beside its squad.</summary>
 public sealed partial class TeamProgramTests
 {
-    [GeneratedRegex(@"autoplay: team level (?<level>\d+) target (?<target>\d+) squads (?<size>\d+) map \S+ (?<outcome>won|lost) kills \d+ deaths \d+ score (?<a>\d+) : (?<b>\d+) time (?<time>[\d.]+) s")]
+    [GeneratedRegex(@"autoplay: team level (?<level>\d+) target (?<target>\d+) squads (?<size>\d+) map \S+ (?<outcome>won|lost) kills (?<kills>\d+) deaths \d+ score (?<a>\d+) : (?<b>\d+) time (?<time>[\d.]+) s")]
     private static partial Regex SummaryLine();
 
     [Theory]
@@ -39,6 +39,54 @@ public sealed partial class TeamProgramTests
         {
             if (Directory.Exists(data)) Directory.Delete(data, true);
         }
+    }
+
+    private sealed record Played(int Level, int Seed, int Code, string Output, int Stored);
+
+    private static async Task<Played> Play(int level, int seed)
+    {
+        string data = ProgramRun.TempFolder("team");
+        try
+        {
+            var run = await ProgramRun.RunAsync(["--headless", "--mode", "team", "--team-level", level.ToString(CultureInfo.InvariantCulture),
+                "--autoplay", "--seed", seed.ToString(CultureInfo.InvariantCulture), "--no-sound", "--data-dir", data], TimeSpan.FromMinutes(4));
+            using var prefs = JsonDocument.Parse(File.ReadAllText(Path.Combine(data, "prefs.json")));
+            int stored = prefs.RootElement.GetProperty("entries").GetProperty("Storeteammodelevel").GetProperty("value").GetInt32();
+            return new Played(level, seed, run.ExitCode, run.Output, stored);
+        }
+        finally
+        {
+            if (Directory.Exists(data)) Directory.Delete(data, true);
+        }
+    }
+
+    /// <summary>Each team level with its seed: the seeds draw all three maps, Dockside (the one with the least
+    /// cover) among them at the hardest levels.</summary>
+    private static readonly (int Level, int Seed)[] EveryTeamLevel =
+        [.. Enumerable.Range(1, PrefKeys.MaxTeamLevel).Select(level => (level, level))];
+
+    [Fact]
+    public async Task The_bot_wins_all_twenty_five_team_levels_beside_its_squad()
+    {
+        using var lanes = new SemaphoreSlim(Math.Clamp(Environment.ProcessorCount, 2, 8));
+        var runs = EveryTeamLevel.Select(async t =>
+        {
+            await lanes.WaitAsync();
+            try { return await Play(t.Level, t.Seed); }
+            finally { lanes.Release(); }
+        });
+        var played = await Task.WhenAll(runs);
+
+        Assert.All(played, p =>
+        {
+            var line = SummaryLine().Match(p.Output);
+            Assert.True(line.Success, $"level {p.Level} seed {p.Seed}: exit {p.Code}\n{p.Output}");
+            Assert.True(p.Code == 0 && line.Groups["outcome"].Value == "won", $"level {p.Level} seed {p.Seed}: {line.Value}");
+            Assert.Equal(p.Level.ToString(CultureInfo.InvariantCulture), line.Groups["level"].Value);
+            // The bot fought: a match its mates won alone would prove nothing about it.
+            Assert.True(int.Parse(line.Groups["kills"].Value, CultureInfo.InvariantCulture) > 0, line.Value);
+            Assert.Equal(p.Level + 1, p.Stored);
+        });
     }
 
     [Theory]
