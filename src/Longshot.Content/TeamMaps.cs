@@ -54,6 +54,7 @@ public static class TeamMaps
 
         // The player first: the creators make him a target of their agents as they wake.
         PlayerRig.Spawn(PlayerStart, 0f);
+        Crate(CratePosition);
 
         var handlerObject = new GameObject(nameof(Teammodehandler));
         handlerObject.SetActive(false);
@@ -152,6 +153,42 @@ public static class TeamMaps
         marker.Transform.Rotation = Quat.Euler(0f, MathF.Atan2(-at.X, -at.Z) * Mathf.Rad2Deg, 0f);
         marker.Transform.LocalScale = new Vector3(1f, 0.05f, 1f);
         return marker;
+    }
+
+    /// <summary>The player's ammunition crate: at his end, against the south wall beside where he starts.</summary>
+    public static Vector3 CratePosition => new(-7f, 0f, -HalfLength - 9.5f);
+
+    private static void Crate(Vector3 at)
+    {
+        var root = new GameObject("Ammunitioncrate");
+        root.Transform.Position = at;
+        var wood = new Material(new Color(0.42f, 0.32f, 0.18f), "TeamCrate");
+        Block("Body", wood, root.Transform, new Vector3(0f, 0.35f, 0f), new Vector3(1.4f, 0.7f, 0.8f), 0f);
+        var rounds = new GameObject("Rounds");
+        rounds.Transform.SetParent(root.Transform, false);
+        var tin = new Material(new Color(0.3f, 0.36f, 0.2f), "TeamAmmoTin");
+        var stencil = new Material(new Color(0.85f, 0.75f, 0.2f), "TeamAmmoStencil");
+        for (int i = 0; i < 2; i++)
+        {
+            float x = i == 0 ? -0.33f : 0.33f;
+            Piece("Tin", tin, rounds.Transform, new Vector3(x, 0.86f, 0f), new Vector3(0.5f, 0.32f, 0.3f));
+            Piece("Stencil", stencil, rounds.Transform, new Vector3(x, 0.86f, -0.152f), new Vector3(0.3f, 0.06f, 0.01f));
+        }
+        var crate = root.AddComponent<Ammunitioncrate>();
+        crate.Rounds = rounds;
+        var take = root.AddComponent<AudioSource>();
+        take.PlayOnAwake = false;
+        take.Clip = AudioClip.Create("AmmoTaken", new SoundGenerator().Noise(0f, 0.06f, 0.8f, lowPass: 2500f).Noise(0.12f, 0.08f, 0.7f, lowPass: 1800f));
+        crate.Takesound = take;
+    }
+
+    /// <summary>A part drawn only: nothing stops on it.</summary>
+    private static void Piece(string name, Material material, Transform parent, Vector3 position, Vector3 size)
+    {
+        var go = PrimitiveMesh.CreatePrimitive(PrimitiveType.Cube, material, name);
+        go.Transform.SetParent(parent, false);
+        go.Transform.LocalPosition = position;
+        go.Transform.LocalScale = size;
     }
 
     /// <summary>How far the drawn ground is kept flat beyond the walls before the hills rise.</summary>

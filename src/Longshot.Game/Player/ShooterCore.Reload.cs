@@ -34,16 +34,21 @@ public abstract partial class ShooterCore
         _loadoutReserve = ammo;
     }
 
+    /// <summary>Whether the weapon holds fewer rounds than it came into the level with.</summary>
+    public bool IsShortOfRounds => _loadoutClip >= 0 && currentammo + ammo < _loadoutRounds + _loadoutReserve;
+
     /// <summary>The weapon back to the clip and reserve it came into the level with (a soldier back in the fight
-    /// after a team-play death). A weapon that holds as many rounds or more keeps them.</summary>
-    public void Restock()
+    /// after a team-play death, or at his end's ammunition crate). A weapon that holds as many rounds or more keeps
+    /// them. Gives whether rounds were added.</summary>
+    public bool Restock()
     {
-        if (_loadoutClip < 0 || currentammo + ammo >= _loadoutRounds + _loadoutReserve) return;
+        if (!IsShortOfRounds) return false;
         ammoToReload = Math.Max(ammoToReload, _loadoutClip);
         currentammo = _loadoutRounds;
         ammo = _loadoutReserve;
         canfire = true;
         canreload = true;
         UpdateAmmoCount();
+        return true;
     }
 }

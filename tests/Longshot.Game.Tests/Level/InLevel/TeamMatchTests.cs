@@ -344,4 +344,47 @@ public sealed class TeamMatchTests
         Assert.True(Physics.Raycast(new Vector3(x - 1f, 10f, -z + 1f), -Vector3.UnitY, out var hit, 20f));
         Assert.Equal(0f, hit.Point.Y, 3);
     }
+
+    /// <summary>A soldier who stays alive has the crate at his own end: it gives his rifle its rounds back, then
+    /// stands empty until it is stocked again; from across the field it gives nothing.</summary>
+    [Fact]
+    public void The_crate_at_the_players_end_gives_his_rifle_its_rounds_back_then_stands_empty_for_a_while()
+    {
+        using var game = Match(20, seed: 99);
+        game.RunSeconds(0.6f);
+        game.Press("TeamStartButton");
+        Teammodehandler.Teamtargetvalue = 100;
+        var body = game.Body();
+        // No death (and its restock) while he waits by the crate.
+        body.hitpoints = 1e6f;
+        var gun = ShooterCore.Held!;
+        int clip = gun.currentammo, reserve = gun.ammo;
+        var crate = GameObject.Find("Ammunitioncrate")!.GetComponent<Ammunitioncrate>()!;
+        var near = crate.Transform.Position + new Vector3(0f, 0f, 1.5f);
+
+        void Spent()
+        {
+            gun.currentammo = 0;
+            gun.ammo = 0;
+        }
+        Spent();
+        game.RunFrames(5);
+        Assert.Equal((0, 0), (gun.currentammo, gun.ammo));
+
+        body.Transform.Position = near;
+        game.RunFrames(2);
+        Assert.Equal((clip, reserve), (gun.currentammo, gun.ammo));
+        Assert.False(crate.Rounds!.ActiveSelf);
+
+        Spent();
+        game.RunSeconds(crate.Restocktime - 1f);
+        Assert.Equal((0, 0), (gun.currentammo, gun.ammo));
+        body.Transform.Position = TeamMaps.PlayerStart + new Vector3(0f, 0f, 30f);
+        game.RunSeconds(1.2f);
+        Assert.True(crate.Rounds.ActiveSelf);
+        Assert.Equal((0, 0), (gun.currentammo, gun.ammo));
+        body.Transform.Position = near;
+        game.RunFrames(2);
+        Assert.Equal((clip, reserve), (gun.currentammo, gun.ammo));
+    }
 }
