@@ -326,11 +326,15 @@ public abstract partial class ShooterCore : Behaviour
         Invoke(nameof(EndReloadWait), wait);
     }
 
+    /// <summary>The reload is over: the count shows the loaded clip now. A reload started from the frame loop
+    /// (after the fire clip, or one asked for with the reload key) would otherwise leave it reading an empty clip
+    /// until the next shot.</summary>
     public void EndReloadWait()
     {
         if (!GameObject.ActiveInHierarchy) return;
         isreloading = false;
         canaim = true;
+        UpdateAmmoCount();
     }
 
     /// <summary>The magazine model is out of the gun until the wait is over.</summary>
