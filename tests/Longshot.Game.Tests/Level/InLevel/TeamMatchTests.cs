@@ -21,6 +21,15 @@ public sealed class TeamMatchTests
         return game;
     }
 
+    /// <summary>A match past its target pop-up: the clock runs.</summary>
+    private static TestGame Started(int level, int seed)
+    {
+        var game = Match(level, seed);
+        game.RunSeconds(0.6f);
+        game.Press("TeamStartButton");
+        return game;
+    }
+
     [Theory]
     [InlineData(0, 1, 1)]    // the stored value goes up, not the level played
     [InlineData(30, 25, 31)]
@@ -136,9 +145,7 @@ public sealed class TeamMatchTests
     [InlineData(20, 8544)]
     public void With_the_player_standing_still_both_squads_close_in_and_trade_kills(int level, int seed)
     {
-        using var game = Match(level, seed);
-        game.RunSeconds(0.6f);
-        game.Press("TeamStartButton");
+        using var game = Started(level, seed);
         var ui = game.Ui();
         var agents = ui.AllAIagents.OfType<AIproperties>().ToList();
         var ai = agents.Where(a => a.AIteamtype == AIproperties.Teamtype.AIteam).ToList();
@@ -168,9 +175,7 @@ public sealed class TeamMatchTests
     [InlineData(20, 3)]
     public void A_player_who_stands_still_and_never_fires_loses_the_match(int level, int seed)
     {
-        using var game = Match(level, seed);
-        game.RunSeconds(0.6f);
-        game.Press("TeamStartButton");
+        using var game = Started(level, seed);
         var handler = Teammodehandler.Obj!;
         Assert.True(game.RunUntil(() => Teammodehandler.Stopchecking, handler.Teammodeleveldetails[level - 1].Timervalue + 5f), "the match was not decided");
 
@@ -186,9 +191,7 @@ public sealed class TeamMatchTests
     [Fact]
     public void A_kill_marks_the_player_for_the_ai_squad_for_a_while()
     {
-        using var game = Match(20, seed: 31);
-        game.RunSeconds(0.6f);
-        game.Press("TeamStartButton");
+        using var game = Started(20, seed: 31);
         Teammodehandler.Teamtargetvalue = 100;
         var handler = Teammodehandler.Obj!;
         var me = game.Body().GetComponent<Longshot.Tactical.TacticalTarget>()!;
