@@ -210,7 +210,8 @@ public static class CareerGround
         foreach (var (stone, b) in (ReadOnlySpan<(bool, MeshBuilder)>)[(false, tuftMesh), (true, stoneMesh)])
         {
             if (b.IsEmpty) continue;
-            var go = new GameObject(stone ? "Stones" : "Grass");
+            // Small scenery: the mini-map leaves it out.
+            var go = new GameObject(stone ? "Stones" : "Grass") { Layer = CameraRenderingScript.DetailLayer };
             go.Transform.SetParent(parent, false);
             var r = go.AddComponent<MeshRenderer>();
             r.Mesh = b.Build(stone ? "Stones" : "Grass");
