@@ -33,7 +33,6 @@ internal enum LitFeatures
 internal sealed class LitShader : IDisposable
 {
     private const string VertexCode = """
-        #version 330
         in vec3 vertexPosition;
         in vec2 vertexTexCoord;
         in vec3 vertexNormal;
@@ -44,6 +43,13 @@ internal sealed class LitShader : IDisposable
         out vec3 fragNormal;
         out vec2 fragTexCoord;
         out vec4 fragTint;
+        #ifdef SHADOWS
+        uniform vec3 sunDir;
+        uniform float shadowTexel;          // one texel of the map in texture units
+        uniform float shadowReach;          // the map's half-side in metres
+        uniform mat4 lightVP;
+        out vec3 fragShadow;                // the point in the map: texture coordinates and depth
+        #endif
         void main()
         {
             mat4 m = instanceTransform;
@@ -56,6 +62,15 @@ internal sealed class LitShader : IDisposable
             mat3 cofactor = mat3(cross(a[1], a[2]), cross(a[2], a[0]), cross(a[0], a[1]));
             fragNormal = normalize(cofactor * vertexNormal);
             fragTexCoord = vertexTexCoord * texScale;
+        #ifdef SHADOWS
+            // Where the point lies in the sun's map, worked out per corner: the map's projection is orthographic,
+            // so the position is linear across a face and the rasteriser's interpolation gives every pixel its own.
+            // Offset along the normal by about a texel, more on faces the sun grazes: no acne, little gap.
+            float ndl = max(dot(fragNormal, -sunDir), 0.0);
+            vec3 p = world.xyz + fragNormal * (1.0 + 2.0 * (1.0 - ndl)) * shadowTexel * shadowReach * 2.0;
+            vec4 lp = lightVP * vec4(p, 1.0);
+            fragShadow = lp.xyz / lp.w * 0.5 + 0.5;
+        #endif
             gl_Position = mvp * world;
         }
         """;
@@ -80,19 +95,14 @@ internal sealed class LitShader : IDisposable
 
         #ifdef SHADOWS
         uniform sampler2DShadow texture1;   // the sun's shadow map (depth, compared in the sampler)
-        uniform float shadowTexel;          // one texel of the map in texture units
-        uniform float shadowReach;          // the map's half-side in metres
-        uniform mat4 lightVP;
+        in vec3 fragShadow;
 
         // 1 in the sun, 0 in full shadow; fades to sun towards the rim of the map's square and beyond it. The
         // map's sampler compares depths itself: filtered linearly (high quality) it weighs the four texels
         // around the point, a texel-soft edge; unfiltered (medium) one texel, a hard one.
-        float Sunlight(vec3 n, float ndl)
+        float Sunlight()
         {
-            // Offset along the normal by about a texel, more on faces the sun grazes: no acne, little gap.
-            vec3 p = fragWorldPos + n * (1.0 + 2.0 * (1.0 - ndl)) * shadowTexel * shadowReach * 2.0;
-            vec4 lp = lightVP * vec4(p, 1.0);
-            vec3 s = lp.xyz / lp.w * 0.5 + 0.5;
+            vec3 s = fragShadow;
             float lit = texture(texture1, vec3(s.xy, s.z - 0.0008));
             vec2 rim = abs(s.xy - 0.5) * 2.0;
             float fade = smoothstep(0.8, 1.0, max(rim.x, rim.y));
@@ -143,7 +153,7 @@ internal sealed class LitShader : IDisposable
             vec3 ambient = mix(ambientGround, ambientColor, n.y * 0.5 + 0.5);
             float visible = 1.0;
         #ifdef SHADOWS
-            visible = Sunlight(n, ndl);
+            visible = Sunlight();
         #endif
             vec3 light = ambient + sunColor * (ndl * visible);
         #ifdef POINT
@@ -342,7 +352,7 @@ internal sealed class LitShader : IDisposable
             ((features & LitFeatures.Detail) != 0 ? "#define DETAIL\n" : "") +
             ((features & LitFeatures.Shiny) != 0 ? "#define SHINY\n" : "") +
             ((features & LitFeatures.Point) != 0 ? "#define POINT\n" : "");
-        var shader = LoadShaderFromMemory(VertexCode, defines + FragmentCode);
+        var shader = LoadShaderFromMemory(defines + VertexCode, defines + FragmentCode);
         if (!IsShaderValid(shader)) throw new InvalidOperationException($"the lit shader ({features}) did not compile (see the log above)");
         unsafe { shader.Locs[(int)ShaderLocationIndex.MatrixModel] = GetShaderLocationAttrib(shader, "instanceTransform"); }
         var p = new Program
