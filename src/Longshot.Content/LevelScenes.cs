@@ -33,7 +33,7 @@ public sealed class LevelScenes
         var controller = new GameObject(nameof(UIcontrol)).AddComponent<UIcontrol>();
         var canvas = Ui.Canvas("LevelCanvas", controller.Transform, sortingOrder: 10);
         var loading = _screens.BuildSceneLoaderPanel(canvas.Transform);
-        _screens.BuildLoadingPage(canvas.Transform);
+        _screens.BuildLoadingPage(canvas.Transform, towardsMenu: true);
         LevelHud.Build(controller, canvas.Transform, loading.GameObject, PlayerRig.MiniMap.Texture);
 
         var loaderObject = new GameObject(nameof(Levelshandler));

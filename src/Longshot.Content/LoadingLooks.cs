@@ -19,6 +19,9 @@ public sealed class LoadingLooks
 
     public required string FactLabel { get; init; }
 
+    /// <summary>The loading screens' heading on the way back to the menu ("title" is the one into a level).</summary>
+    public required string MenuTitle { get; init; }
+
     public required IReadOnlyList<ThemeLook> Themes { get; init; }
 
     public required IReadOnlyList<FactoryLook> Factories { get; init; }
@@ -42,6 +45,7 @@ public sealed class LoadingLooks
             Loading = new PanelLook(loading.String("title"), "", themes[0].Sky, themes[0].Ground,
                 loading.Color("accent"), loading.Color("barBack"), loading.Color("text")),
             FactLabel = loading.String("factLabel", allowEmpty: true),
+            MenuTitle = loading.String("menuTitle"),
             Themes = themes,
             Factories = factories,
         };

@@ -65,8 +65,10 @@ public sealed class LoadingScreens
         Ui.Fill("Backdrop", panel.Transform, look.Ground);
         Ui.Fill("Landscape", panel.Transform, new Color(0.55f, 0.55f, 0.55f), ThemeLandscape());
         Ui.Image("Shade", panel.Transform, new Color(0f, 0f, 0f, 0.45f), Vector2.Zero, new Vector2(1f, 0.34f));
-        Ui.Label("Title", panel.Transform, look.Title, 54, look.Text, new Vector2(0.5f, 0.86f), Vector2.Zero,
-            new Vector2(900f, 80f), style: FontStyle.Bold);
+        loader.TitleText = Ui.Label("Title", panel.Transform, look.Title, 54, look.Text, new Vector2(0.5f, 0.86f),
+            Vector2.Zero, new Vector2(900f, 80f), style: FontStyle.Bold);
+        loader.LevelTitle = look.Title;
+        loader.MenuTitle = _looks.MenuTitle;
 
         loader.FactText = Ui.Label(nameof(Loadinganim.FactText), panel.Transform, "", 24, look.Text,
             new Vector2(0.5f, 0.2f), Vector2.Zero, new Vector2(1100f, 60f));
@@ -119,16 +121,17 @@ public sealed class LoadingScreens
     /// <summary>The landscape of the theme being played (1 forest, 2 snow), as the scene is built.</summary>
     private Sprite ThemeLandscape() => Landscapes[Math.Clamp(StoreManager.ThemeType - 1, 0, Landscapes.Length - 1)];
 
-    /// <summary>The timed loading page, inactive until opened.</summary>
-    public LoadingPage BuildLoadingPage(Transform canvas)
+    /// <summary>The timed loading page, inactive until opened. A menu's page opens on the way into a level, a
+    /// level's on the way back to the menu, and its heading says so.</summary>
+    public LoadingPage BuildLoadingPage(Transform canvas, bool towardsMenu)
     {
         var look = _looks.Loading;
         var page = Ui.Group(nameof(LoadingPage), canvas);
         var loading = page.AddComponent<LoadingPage>();
         Ui.Fill("Backdrop", page.Transform, look.Ground);
         Ui.Fill("Landscape", page.Transform, new Color(0.6f, 0.6f, 0.6f), ThemeLandscape());
-        Ui.Label("Title", page.Transform, look.Title, 54, look.Text, new Vector2(0.5f, 0.5f), Vector2.Zero,
-            new Vector2(900f, 80f), style: FontStyle.Bold);
+        Ui.Label("Title", page.Transform, towardsMenu ? _looks.MenuTitle : look.Title, 54, look.Text,
+            new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(900f, 80f), style: FontStyle.Bold);
         loading.Bar = Ui.Bar("BarBack", nameof(LoadingPage.Bar), page.Transform, look.BarBack, look.Accent,
             new Vector2(0.5f, 0.12f), Vector2.Zero, new Vector2(900f, 20f));
         loading.LoadingText = Ui.Label(nameof(LoadingPage.LoadingText), page.Transform, "0%", 24, look.Text,

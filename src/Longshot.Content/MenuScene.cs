@@ -40,7 +40,7 @@ public static class MenuScene
         var settings = BuildSettings(root);
         var store = StoreBuilder.Build(root, backdrop.WeaponRoot);
         var loader = screens.BuildSceneLoaderPanel(root);
-        var loadingPage = screens.BuildLoadingPage(root);
+        var loadingPage = screens.BuildLoadingPage(root, towardsMenu: false);
 
         var managerObject = new GameObject(nameof(UIManager));
         var click = managerObject.AddComponent<AudioSource>();

@@ -259,12 +259,27 @@ public static class TacticalYard
             }
             if (changed && Label is not null)
             {
-                var parts = new string[Squads];
-                for (int i = 0; i < Squads; i++) parts[i] = TeamName(i) + " " + _alive[i].ToString(CultureInfo.InvariantCulture);
-                Label.Content = string.Join("   ·   ", parts);
+                // Written in place: a death changes the score in the middle of the fight.
+                Span<char> text = stackalloc char[256];
+                int at = 0;
+                for (int i = 0; i < Squads; i++)
+                {
+                    if (i > 0) at += Put(text[at..], "   ·   ");
+                    at += Put(text[at..], TeamName(i));
+                    at += Put(text[at..], " ");
+                    _alive[i].TryFormat(text[at..], out int digits, default, CultureInfo.InvariantCulture);
+                    at += digits;
+                }
+                Label.SetText(text[..at]);
             }
             if (sides <= 1 && _over < 0f) _over = Time.GameTime;
             if (Restart && _over >= 0f && Time.GameTime - _over > 6f) SceneManager.LoadScene(SceneName);
+        }
+
+        private static int Put(Span<char> into, string part)
+        {
+            part.AsSpan().CopyTo(into);
+            return part.Length;
         }
     }
 }

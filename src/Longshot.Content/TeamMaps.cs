@@ -44,9 +44,8 @@ public static class TeamMaps
         sun.Color = new Color(1f, 0.95f, 0.86f);
         sun.Intensity = 1.1f;
         RenderSettings.Sun = sun;
-        var ground = new Material(new Color(0.47f, 0.5f, 0.36f), "TeamGround");
+        Ground();
         var wall = new Material(new Color(0.58f, 0.57f, 0.53f), "TeamWall");
-        Block("TeamGround", ground, null, new Vector3(0f, -0.5f, 0f), new Vector3(2f * HalfWidth + 20f, 1f, 2f * HalfLength + 30f), 0f);
         // The arena's walls keep both squads on the field.
         Block("WallNorth", wall, null, new Vector3(0f, 2f, HalfLength + 12f), new Vector3(2f * HalfWidth + 8f, 4f, 1f), 0f);
         Block("WallSouth", wall, null, new Vector3(0f, 2f, -HalfLength - 12f), new Vector3(2f * HalfWidth + 8f, 4f, 1f), 0f);
@@ -55,6 +54,7 @@ public static class TeamMaps
 
         // The player first: the creators make him a target of their agents as they wake.
         PlayerRig.Spawn(PlayerStart, 0f);
+        Crate(CratePosition);
 
         var handlerObject = new GameObject(nameof(Teammodehandler));
         handlerObject.SetActive(false);
@@ -67,14 +67,19 @@ public static class TeamMaps
         handler.Allteammodelevels = maps;
 
         var markers = new List<GameObject>();
+        var own = new List<GameObject>();
         var markerLook = new Material(new Color(0.9f, 0.8f, 0.2f), "TeamRespawnMarker");
         for (int i = 0; i < 5; i++)
         {
             float x = -HalfWidth + 4f + i * (2f * HalfWidth - 8f) / 4f;
-            markers.Add(Marker("Respawn_S_" + i.ToString(CultureInfo.InvariantCulture), markerLook, new Vector3(x, 0f, -HalfLength - 6f), handlerObject.Transform));
+            var south = Marker("Respawn_S_" + i.ToString(CultureInfo.InvariantCulture), markerLook, new Vector3(x, 0f, -HalfLength - 6f), handlerObject.Transform);
+            markers.Add(south);
+            own.Add(south);
             markers.Add(Marker("Respawn_N_" + i.ToString(CultureInfo.InvariantCulture), markerLook, new Vector3(x, 0f, HalfLength + 6f), handlerObject.Transform));
         }
         handler.Respawnpositions = markers.ToArray();
+        // The player's squad holds the south end, the AI squad the north.
+        handler.Playerrespawnpositions = own.ToArray();
         handlerObject.SetActive(true);
     }
 
@@ -138,14 +143,82 @@ public static class TeamMaps
         return map;
     }
 
+    /// <summary>A respawn marker facing the arena's middle: whoever comes back there looks up the field, not at the
+    /// wall behind him.</summary>
     private static GameObject Marker(string name, Material look, Vector3 at, Transform parent)
     {
         var marker = PrimitiveMesh.CreatePrimitive(PrimitiveType.Cylinder, look, name);
         marker.Transform.SetParent(parent, false);
         marker.Transform.Position = at;
+        marker.Transform.Rotation = Quat.Euler(0f, MathF.Atan2(-at.X, -at.Z) * Mathf.Rad2Deg, 0f);
         marker.Transform.LocalScale = new Vector3(1f, 0.05f, 1f);
         return marker;
     }
+
+    /// <summary>The player's ammunition crate: at his end, a step out from the south wall beside where he starts.</summary>
+    public static Vector3 CratePosition => new(-7f, 0f, -HalfLength - 8.5f);
+
+    /// <summary>A wooden crate with two olive tins of rounds on its lid, each with a yellow band; the tins and the
+    /// crate's square on the mini-map show while it is stocked.</summary>
+    private static void Crate(Vector3 at)
+    {
+        var root = new GameObject("Ammunitioncrate");
+        root.Transform.Position = at;
+        var wood = new Material(new Color(0.6f, 0.46f, 0.27f), "TeamCrate");
+        var slat = new Material(new Color(0.44f, 0.33f, 0.19f), "TeamCrateSlat");
+        Block("Body", wood, root.Transform, new Vector3(0f, 0.4f, 0f), new Vector3(1.6f, 0.8f, 0.9f), 0f);
+        for (int i = -1; i <= 1; i += 2)
+        {
+            Piece("Slat", slat, root.Transform, new Vector3(0.62f * i, 0.4f, 0f), new Vector3(0.12f, 0.82f, 0.92f));
+            Piece("Handle", slat, root.Transform, new Vector3(0.81f * i, 0.55f, 0f), new Vector3(0.04f, 0.08f, 0.3f));
+        }
+        var rounds = new GameObject("Rounds");
+        rounds.Transform.SetParent(root.Transform, false);
+        var tin = new Material(new Color(0.36f, 0.42f, 0.22f), "TeamAmmoTin");
+        var band = new Material(new Color(0.95f, 0.78f, 0.15f), "TeamAmmoBand");
+        for (int i = 0; i < 2; i++)
+        {
+            float x = i == 0 ? -0.36f : 0.36f;
+            Piece("Tin", tin, rounds.Transform, new Vector3(x, 0.98f, 0f), new Vector3(0.55f, 0.36f, 0.34f));
+            Piece("Band", band, rounds.Transform, new Vector3(x, 0.98f, 0f), new Vector3(0.57f, 0.08f, 0.36f));
+        }
+        var icon = PrimitiveMesh.CreatePrimitive(PrimitiveType.Cube, new Material(band.Color, "TeamCrateMapIcon") { Unlit = true }, "CrateMapIcon");
+        icon.Layer = PlayerRig.MapIconLayer;
+        icon.Transform.SetParent(rounds.Transform, false);
+        icon.Transform.LocalPosition = new Vector3(0f, 2f, 0f);
+        icon.Transform.LocalScale = new Vector3(2.4f, 0.05f, 2.4f);
+        var crate = root.AddComponent<Ammunitioncrate>();
+        crate.Rounds = rounds;
+        var take = root.AddComponent<AudioSource>();
+        take.PlayOnAwake = false;
+        take.Clip = AudioClip.Create("AmmoTaken", new SoundGenerator().Noise(0f, 0.06f, 0.8f, lowPass: 2500f).Noise(0.12f, 0.08f, 0.7f, lowPass: 1800f));
+        crate.Takesound = take;
+    }
+
+    /// <summary>A part drawn only: nothing stops on it.</summary>
+    private static void Piece(string name, Material material, Transform parent, Vector3 position, Vector3 size)
+    {
+        var go = PrimitiveMesh.CreatePrimitive(PrimitiveType.Cube, material, name);
+        go.Transform.SetParent(parent, false);
+        go.Transform.LocalPosition = position;
+        go.Transform.LocalScale = size;
+    }
+
+    /// <summary>How far the drawn ground is kept flat beyond the walls before the hills rise.</summary>
+    public const float FlatBeyondWalls = 6f;
+
+    /// <summary>The career's ground in the forest look: grass, dirt patches and the tiling grain, flat over the walled
+    /// field and a strip beyond its walls, hills rising behind them on every side to the horizon, so the mini-map
+    /// finds ground wherever the player stands. Shots and feet meet its collider over the walled field.</summary>
+    private static void Ground()
+    {
+        float x = HalfWidth + 4f + FlatBeyondWalls, z = HalfLength + 12f + FlatBeyondWalls;
+        var area = new Vector4(-x, -z, x, z);
+        CareerGround.Build(new PropKit(CareerPalettes.Load().Forest), area, GroundSize, Vector2.Zero, static _ => false, seed: 25);
+    }
+
+    /// <summary>The side of the ground's collider square, round the arena's middle.</summary>
+    public const float GroundSize = 2f * (HalfLength + 12f + FlatBeyondWalls) + 8f;
 
     private static void Block(string name, Material material, Transform? parent, Vector3 position, Vector3 size, float yaw)
     {

@@ -65,7 +65,7 @@ public static class TestYard
         var controller = new GameObject(nameof(UIcontrol)).AddComponent<UIcontrol>();
         var canvas = Ui.Canvas("LevelCanvas", controller.Transform, sortingOrder: 10);
         var loading = screens.BuildSceneLoaderPanel(canvas.Transform);
-        screens.BuildLoadingPage(canvas.Transform);
+        screens.BuildLoadingPage(canvas.Transform, towardsMenu: true);
         LevelHud.Build(controller, canvas.Transform, loading.GameObject, PlayerRig.MiniMap.Texture);
 
         var pages = new GameObject(nameof(InGameUIManager)).AddComponent<InGameUIManager>();

@@ -84,7 +84,7 @@ public static class TestAdCanvas
         EngineObject.DontDestroyOnLoad(_canvas.GameObject);
         var root = _canvas.Transform;
 
-        _fullScreen = Panel(FullScreenName, root, new Color(0.06f, 0.07f, 0.1f, 0.97f), Vector2.Zero, Vector2.One, Vector2.Zero, Vector2.Zero);
+        _fullScreen = Panel(FullScreenName, root, new Color(0.06f, 0.07f, 0.1f, 1f), Vector2.Zero, Vector2.One, Vector2.Zero, Vector2.Zero);
         // The whole panel is the ad: pressing it is a click.
         var body = _fullScreen.AddComponent<Button>();
         body.OnClick.AddListener(AdOverlay.PressAd);

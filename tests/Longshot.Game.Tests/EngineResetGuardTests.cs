@@ -19,6 +19,7 @@ public sealed class EngineResetGuardTests
         ["Longshot.Engine.EngineObject._nextId"] = "object ids are never reused, so a stale reference cannot match a new object",
         ["Longshot.Engine.TweenSystem._nextId"] = "tween ids are never reused, so a stale handle cannot touch a new tween",
         ["Longshot.Engine.PlayerPrefs._folder"] = "every run names its own data folder",
+        ["Longshot.Engine.ContactRoom._threadReady"] = "the physics library's contact solver of the stepping thread, set up once per thread",
     };
 
     [Fact]

@@ -14,8 +14,10 @@ public static partial class Runtime
     private static readonly List<Behaviour> LateUpdaters = new(256);
     private static readonly List<Behaviour> StartQueue = new(256);
     private static readonly List<EngineSystem> Systems = new();
-    private static readonly List<(EngineObject Target, double Due)> TimedDestroys = new();
-    private static readonly List<EngineObject> FrameDestroys = new();
+    // Room for a fight's removals (a dead soldier's body and its effects) from the start: the first ones had
+    // grown these lists in the middle of play.
+    private static readonly List<(EngineObject Target, double Due)> TimedDestroys = new(256);
+    private static readonly List<EngineObject> FrameDestroys = new(256);
     private static readonly List<GameObject> DeferredRoots = new();
     private static readonly List<Component> ScratchComponents = new();
 

@@ -3,6 +3,7 @@ using System.Runtime.CompilerServices;
 using Jitter2;
 using Jitter2.Collision;
 using Jitter2.Dynamics;
+using Jitter2.LinearMath;
 
 namespace Longshot.Engine;
 
@@ -47,7 +48,17 @@ internal static class ContactRoom
     [UnsafeAccessor(UnsafeAccessorKind.Field, Name = "retiredArbiters")]
     private static extern ref List<Arbiter> RetiredArbiters(World world);
 
+    [UnsafeAccessor(UnsafeAccessorKind.Field, Name = "freeNodes")]
+    private static extern ref Stack<int> FreeNodes(DynamicTree tree);
+
+    [UnsafeAccessor(UnsafeAccessorKind.Field, Name = "nodePointer")]
+    private static extern ref int LastNode(DynamicTree tree);
+
     private static bool _broken;
+
+    /// <summary>Whether the stepping thread has met its first contact (see <see cref="PrepareThread"/>).</summary>
+    [ThreadStatic]
+    private static bool _threadReady;
 
     /// <summary>
     /// Sizes every body's and island's collections for the bodies now in the world and, when there are more
@@ -60,6 +71,8 @@ internal static class ContactRoom
         if (_broken) return;
         try
         {
+            PrepareThread();
+            SizeTree(world.DynamicTree);
             int moving = SizeBodies(world);
             if (moving <= sizedFor) return;
             SizeWorld(world, moving);
@@ -71,6 +84,32 @@ internal static class ContactRoom
             Log.Warning($"physics: cannot size the library's contact collections ahead ({ex.GetType().Name}); a fight's first contacts allocate");
         }
     }
+
+    /// <summary>
+    /// What the library sets up the first time the stepping thread finds a contact: its deep-contact solver (the
+    /// thread's own, with 35 KB of working arrays made the first time two shapes overlap deeply, as a ragdoll's
+    /// parts landing on one another do), the manifold builder's tables and the key comparers of the contact
+    /// tables. Done once per thread with two boxes that belong to no world (made of support functions, not
+    /// shapes, so no shape number is used up and the world's shapes keep theirs).
+    /// </summary>
+    private static void PrepareThread()
+    {
+        if (_threadReady) return;
+        _threadReady = true;
+        var box = SupportPrimitives.CreateBox(new JVector(0.5f));
+        var turn = JQuaternion.Identity;
+        var apart = new JVector(0.1f, 0.05f, 0f);
+        NarrowPhase.MprEpa(box, box, turn, turn, JVector.Zero, apart, out _, out _, out _, out _);
+        RuntimeHelpers.RunClassConstructor(typeof(CollisionManifold).TypeHandle);
+        _ = EqualityComparer<ArbiterKey>.Default;
+        _ = EqualityComparer<long>.Default;
+        _ = EqualityComparer<ulong>.Default;
+        _ = EqualityComparer<(ulong, ulong)>.Default;
+    }
+
+    /// <summary>A shape leaving the broad phase gives its tree nodes back to a free list, which grows the first time
+    /// many leave at once (a dead soldier's body removed): room there for every node the tree has.</summary>
+    private static void SizeTree(DynamicTree tree) => FreeNodes(tree).EnsureCapacity(LastNode(tree) + 1);
 
     /// <summary>A body that moves or may (a rigid body resting as fixed while disabled, the controller's capsule).</summary>
     private static bool Moves(RigidBody body) => body.MotionType != MotionType.Static || body.Tag is PhysicsBody { Component: not null };
@@ -129,6 +168,13 @@ internal static class ContactRoom
         Grow(Hidden(world, "brokenArbiters"), arbiterRoom);
         // The broad phase lists the shapes that left their boxes in a step in a bag of the same kind.
         Grow(Hidden(world.DynamicTree, "movedProxies"), 2 * moving + 64);
+        // The deterministic solve sorts each step's contacts and joints (up to three constraints a ragdoll joint)
+        // into lists of its own, by island, and looks every active body's island up in a table.
+        Reserve(Hidden(world, "sortedContacts"), 2 * arbiterRoom);
+        Reserve(Hidden(world, "sortedConstraints"), 3 * moving + 64);
+        Reserve(Hidden(world, "sortedSmallConstraints"), 3 * moving + 64);
+        Reserve(Hidden(world, "islandRanges"), moving + 16);
+        if (Hidden(world, "handleToIsland") is Dictionary<int, int> islandOf) islandOf.EnsureCapacity(moving + 64);
         // Splitting an island searches from both bodies with queues and lists of the stepping thread's own.
         var helper = typeof(World).Assembly.GetType("Jitter2.Collision.IslandHelper");
         foreach (var name in (ReadOnlySpan<string>)["leftSearchQueue", "rightSearchQueue"])
@@ -147,6 +193,12 @@ internal static class ContactRoom
 
     private static object? Hidden(object owner, string field) =>
         owner.GetType().GetField(field, BindingFlags.Instance | BindingFlags.NonPublic)?.GetValue(owner);
+
+    private static void Reserve(object? list, int capacity)
+    {
+        if (list?.GetType().GetProperty("Capacity") is not { } room) return;
+        if ((int)room.GetValue(list)! < capacity) room.SetValue(list, capacity);
+    }
 
     private static void Grow(object? bag, int capacity) =>
         bag?.GetType().GetMethod("EnsureCapacity", BindingFlags.Instance | BindingFlags.NonPublic, [typeof(int)])

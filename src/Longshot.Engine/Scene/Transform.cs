@@ -32,6 +32,12 @@ public class Transform : Component
 
     public Transform GetChild(int index) => ChildList[index];
 
+    /// <summary>Children this transform holds before its child list has to grow.</summary>
+    public int ChildCapacity => ChildList.Capacity;
+
+    /// <summary>Room for at least <paramref name="capacity"/> children, made now rather than when they arrive.</summary>
+    public void EnsureChildCapacity(int capacity) => ChildList.EnsureCapacity(capacity);
+
     public Transform Root
     {
         get

@@ -12,7 +12,13 @@ namespace Longshot.Engine;
 public sealed class EventSystem : Behaviour
 {
     private static readonly List<EventSystem> Live = new(2);
-    private static readonly Dictionary<int, PointerEventData> Pointers = new();
+    /// <summary>Fingers the game is ready for without making anything when one first touches.</summary>
+    private const int SpareRecords = 16;
+
+    private static readonly Dictionary<int, PointerEventData> Pointers = new(SpareRecords);
+    // Blank records made ahead: a finger first seen in the middle of play (a second finger on the fire button)
+    // takes one instead of making one.
+    private static readonly Stack<PointerEventData> Spare = MakeSpare();
     private static readonly List<RaycastResult> Hits = new(32);
     private static readonly List<Graphic> ScratchGraphics = new(256);
 
@@ -90,7 +96,12 @@ public sealed class EventSystem : Behaviour
             var touch = Input.GetTouch(i);
             if (!Pointers.TryGetValue(touch.FingerId, out var data))
             {
-                data = new PointerEventData(touch.FingerId);
+                if (Spare.TryPop(out var spare))
+                {
+                    data = spare;
+                    data.PointerId = touch.FingerId;
+                }
+                else data = new PointerEventData(touch.FingerId);
                 Pointers[touch.FingerId] = data;
             }
             ProcessTouch(system, data, touch);
@@ -241,10 +252,23 @@ public sealed class EventSystem : Behaviour
         }
     }
 
+    private static Stack<PointerEventData> MakeSpare()
+    {
+        var spare = new Stack<PointerEventData>(SpareRecords);
+        TopUp(spare);
+        return spare;
+    }
+
+    private static void TopUp(Stack<PointerEventData> spare)
+    {
+        while (spare.Count < SpareRecords) spare.Push(new PointerEventData(-1));
+    }
+
     internal static void ResetAll()
     {
         Live.Clear();
         Pointers.Clear();
+        TopUp(Spare);
         Hits.Clear();
         ScratchGraphics.Clear();
     }

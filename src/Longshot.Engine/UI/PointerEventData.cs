@@ -13,7 +13,7 @@ public sealed class PointerEventData
     public PointerEventData(EventSystem? eventSystem) => PointerId = -1;
 
     /// <summary>The finger id of the touch (the desktop's mouse is finger 0; −1 for a query record).</summary>
-    public int PointerId { get; }
+    public int PointerId { get; internal set; }
 
     /// <summary>Screen position in pixels, origin bottom left, y up.</summary>
     public Vector2 Position { get; set; }

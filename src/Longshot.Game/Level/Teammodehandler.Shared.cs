@@ -20,8 +20,12 @@ public partial class Teammodehandler
     /// <summary>AI-squad members killed: the player side's score.</summary>
     public static int AIteammemberskilled;
 
-    /// <summary>Markers where the fallen respawn.</summary>
+    /// <summary>Markers where the fallen respawn, both ends of the arena. Each marker faces the way a soldier
+    /// coming back there should look.</summary>
     public GameObject[] Respawnpositions = [];
+
+    /// <summary>The markers of <see cref="Respawnpositions"/> at the player's own end.</summary>
+    public GameObject[] Playerrespawnpositions = [];
 
     /// <summary>A marker is no respawn point for someone this close to it.</summary>
     public const float RespawnMinDistance = 150f;
@@ -85,13 +89,38 @@ public partial class Teammodehandler
     private static string Score(int kills, int target) =>
         kills.ToString(System.Globalization.CultureInfo.InvariantCulture) + " / " + target.ToString(System.Globalization.CultureInfo.InvariantCulture);
 
-    /// <summary>The position of a random spawn marker (the argument is not used); the given one without markers.</summary>
-    public Vector3 Getrandomspawnpositon(Vector3 position)
+    /// <summary>A random marker at the given side's own end: the player and his mates come back among
+    /// <see cref="Playerrespawnpositions"/>, the AI squad among the other markers. Any marker when the side has
+    /// none; null without markers.</summary>
+    public GameObject? Getrandomspawnmarker(bool playerside)
     {
-        if (Respawnpositions.Length == 0) return position;
-        var marker = Respawnpositions[Rand.Range(0, Respawnpositions.Length)];
-        return marker ? marker.Transform.Position : position;
+        int own = 0, any = 0;
+        for (int i = 0; i < Respawnpositions.Length; i++)
+        {
+            if (!Respawnpositions[i]) continue;
+            any++;
+            if (IsPlayersideMarker(Respawnpositions[i]) == playerside) own++;
+        }
+        if (any == 0) return null;
+        bool anySide = own == 0;
+        int pick = Rand.Range(0, anySide ? any : own);
+        for (int i = 0; i < Respawnpositions.Length; i++)
+        {
+            var marker = Respawnpositions[i];
+            if (!marker || (!anySide && IsPlayersideMarker(marker) != playerside)) continue;
+            if (pick-- == 0) return marker;
+        }
+        return null;
     }
+
+    /// <summary>The position of a random marker at the side's own end; the given one without markers.</summary>
+    public Vector3 Getrandomspawnpositon(Vector3 position, bool playerside)
+    {
+        var marker = Getrandomspawnmarker(playerside);
+        return marker ? marker!.Transform.Position : position;
+    }
+
+    private bool IsPlayersideMarker(GameObject marker) => Array.IndexOf(Playerrespawnpositions, marker) >= 0;
 
     /// <summary>A random marker index, or −1 when that marker is <see cref="RespawnMinDistance"/> or less away.</summary>
     public int Getrandomvalue(Vector3 position)

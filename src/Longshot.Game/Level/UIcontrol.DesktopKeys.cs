@@ -49,6 +49,7 @@ public partial class UIcontrol
         bool view = PlayView();
         Pointer.LockWanted = view && ControlSettings.MouseLook;
         Gamepad.Claimed = view;
+        GameInput.MouseFireHeld(); // follows the left button every frame, also while the keys are not taken
         if (KeyBindings.Pressed(GameAction.Pause) || GameInput.PausePressed())
         {
             PauseKey();

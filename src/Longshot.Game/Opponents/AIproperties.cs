@@ -191,7 +191,8 @@ public class AIproperties : Behaviour
         if (Thischeckmapbj && Thischeckmapbj!.Healthbartransform) Thischeckmapbj.Healthbartransform!.SetActive(false);
         Invoke(nameof(Resetnow), RespawnDelay);
         var handler = Teammodehandler.Obj;
-        pos = handler ? handler!.Getrandomspawnpositon(Vector3.Zero) : Vector3.Zero;
+        // Each squad comes back at its own end of the arena.
+        pos = handler ? handler!.Getrandomspawnpositon(Vector3.Zero, playerside: AIteamtype != Teamtype.AIteam) : Vector3.Zero;
         if (pos == Vector3.Zero) pos = initalpos;
     }
 

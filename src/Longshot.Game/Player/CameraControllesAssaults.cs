@@ -142,6 +142,15 @@ public partial class CameraControllesAssaults : Behaviour
         Transform.LocalEulerAngles = new Vector3(extraXVal - FinalRotWithLerp.Y, FinalRotWithLerp.X + extraYVal, 0f);
     }
 
+    /// <summary>Turns the view at once, with no easing, to <paramref name="yaw"/> and level.</summary>
+    public void FaceNow(float yaw)
+    {
+        rotationX = yaw;
+        rotationY = 0f;
+        FinalRotWithLerp = new Vector3(yaw, 0f, 0f);
+        Transform.LocalEulerAngles = new Vector3(0f, yaw, 0f);
+    }
+
     /// <summary>Degrees per screen fraction: the field of view over 40, the finger count over 1.15 and the
     /// sensitivity step's strength.</summary>
     public float TurnScale(int touchCount)

@@ -16,8 +16,23 @@ public static class GameInput
     /// <summary>Whether the mouse turns the view now: the setting is on and the window holds the pointer.</summary>
     public static bool MouseLookActive() => Pointer.Steady && MouseLookSetting();
 
-    public static bool FireHeld() =>
-        Gamepad.GetButton(PadButton.RightTrigger) || (MouseLookActive() && Input.GetMouseButton(0));
+    public static bool FireHeld() => Gamepad.GetButton(PadButton.RightTrigger) || MouseFireHeld();
+
+    private static int _mouseFireFrame = -1;
+    private static bool _mouseFireArmed;
+
+    /// <summary>Whether the left button fires now: held, and pressed while the pointer was already held. A press
+    /// that began with a free pointer (a click that brings the window back onto an on-screen button, or one that
+    /// lands on a page) belongs to what it landed on, not to the gun, even once the pointer is taken mid-press.</summary>
+    public static bool MouseFireHeld()
+    {
+        if (_mouseFireFrame != Time.FrameCount)
+        {
+            _mouseFireFrame = Time.FrameCount;
+            _mouseFireArmed = Input.GetMouseButton(0) && (_mouseFireArmed || (Input.GetMouseButtonDown(0) && MouseLookActive()));
+        }
+        return _mouseFireArmed && MouseLookActive();
+    }
 
     public static bool AimPressed() =>
         Gamepad.GetButtonDown(PadButton.LeftTrigger) || (MouseLookActive() && Input.GetMouseButtonDown(1));

@@ -65,6 +65,7 @@ public class GenericShooter_Assault : ShooterCore
         Is_ReadyToFire = true;
         if (muzzle) muzzle!.SetActive(false);
         playerscript = player ? player!.GetComponent<playercontroller>() : null;
+        NoteLoadout();
         UpdateAmmoCount();
     }
 

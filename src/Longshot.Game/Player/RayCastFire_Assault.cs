@@ -37,7 +37,12 @@ public class RayCastFire_Assault : Behaviour
 
     protected override void Start()
     {
-        if (impactnormal) _holes.Fill(impactnormal!, HolePoolSize);
+        if (!impactnormal) return;
+        _holes.Fill(impactnormal!, HolePoolSize);
+        // Every hole may end up on one object: the scenery holes stick to has room for all of them in its child
+        // list from the start, so that a burst into a wall grows no list in the middle of a fight.
+        foreach (var go in GameObject.FindGameObjectsWithTag("Untagged"))
+            if (go.GetComponent<Collider>() is not null) go.Transform.EnsureChildCapacity(go.Transform.ChildCount + HolePoolSize);
     }
 
     public void fire()
@@ -53,7 +58,10 @@ public class RayCastFire_Assault : Behaviour
         var target = hit.Collider.GameObject;
         if (!target.CompareTag("Untagged") || !impactnormal) return;
         var hole = _holes.Take(impactnormal!, hit.Point, raycastfire.OnSurface(hit.Normal));
-        hole.Transform.SetParent(target.Transform, true);
+        // Something made after the level started: room for every hole the first time its list is full.
+        var holder = target.Transform;
+        if (holder.ChildCount >= holder.ChildCapacity) holder.EnsureChildCapacity(holder.ChildCount + HolePoolSize);
+        hole.Transform.SetParent(holder, true);
         hole.Name = DecalName;
         DecalsCreated++;
     }

@@ -44,6 +44,7 @@ public partial class genericShooter : ShooterCore
         playerscript = player ? player!.GetComponent<playercontroller>() : null;
         // Only a bonus range plays with two rounds a clip, not every level once a bonus switch is stored.
         if (UIcontrol.IsBonusRange()) ammoToReload = BonusRangeClip;
+        NoteLoadout();
         // The count shows from the start, not only after the first shot.
         UpdateAmmoCount();
     }

@@ -296,7 +296,7 @@ public class playercontroller : Behaviour
                 if (Teammodehandler.Obj)
                 {
                     Teammodehandler.Obj!.CheckTeamstats();
-                    Transform.Position = Teammodehandler.Obj.Getrandomspawnpositon(Transform.Position);
+                    ComeBackAtOwnEnd(Teammodehandler.Obj);
                 }
             }
         }
@@ -316,6 +316,20 @@ public class playercontroller : Behaviour
             Hurtsoundsource.Clip = Hurtsounds[Rand.Range(0, Hurtsounds.Length)];
             Hurtsoundsource.Play();
         }
+    }
+
+    /// <summary>A team-play death: the body waits out the respawn at a marker of its own end, looking the way the
+    /// marker faces (up the arena), with the gun in hand restocked to what it came into the match with.</summary>
+    private void ComeBackAtOwnEnd(Teammodehandler handler)
+    {
+        var marker = handler.Getrandomspawnmarker(playerside: true);
+        if (marker)
+        {
+            Transform.Position = marker!.Transform.Position;
+            var aim = mycamera ? mycamera!.GetComponent<CameraControllesAssaults>() : null;
+            aim?.FaceNow(marker.Transform.EulerAngles.Y);
+        }
+        ShooterCore.Held?.Restock();
     }
 
     /// <summary>

@@ -23,6 +23,11 @@ public class Loadinganim : Behaviour
     public Text? _Loadingnumbertext;
     public Text? FactText;
 
+    /// <summary>The panel's heading: it says where the load goes, into a level or back to the menu.</summary>
+    public Text? TitleText;
+    public string LevelTitle = "DEPLOYING";
+    public string MenuTitle = "RETURNING TO BASE";
+
     public string[] facts =
     [
         "Around one out of every five guns in the world is an AK-47",
@@ -62,6 +67,7 @@ public class Loadinganim : Behaviour
     {
         if (FactText && facts.Length > 0) FactText!.Content = facts[Rand.Range(0, facts.Length)];
         if (_ProgressBarSlider) _ProgressBarSlider!.FillAmount = 0f;
+        ShowTitle();
         if (Levelname != "") StartCoroutine(ieRequestToLoadNextScene());
         Assigndetails();
     }
@@ -73,7 +79,18 @@ public class Loadinganim : Behaviour
         Labels.SetPercent(_Loadingnumbertext, "", (int)(_ProgressBarSlider.FillAmount * 100f));
     }
 
-    public void StarLoading() => StartCoroutine(ieRequestToLoadNextScene());
+    public void StarLoading()
+    {
+        ShowTitle();
+        StartCoroutine(ieRequestToLoadNextScene());
+    }
+
+    /// <summary>"DEPLOYING" only on the way into a level; with no scene to load the heading claims nothing.</summary>
+    private void ShowTitle()
+    {
+        if (!TitleText) return;
+        TitleText!.Content = Levelname == "" ? "" : SceneNames.IsMenu(Levelname) ? MenuTitle : LevelTitle;
+    }
 
     public IEnumerator ieRequestToLoadNextScene()
     {

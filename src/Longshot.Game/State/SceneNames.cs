@@ -50,6 +50,10 @@ public static class SceneNames
     /// first list, "NewTheme_2" for the rest.</summary>
     public static string ChallengeSceneFor(int level) => ChallengeLevelsOfTheme1.Contains(level) ? NewTheme_1 : NewTheme_2;
 
+    /// <summary>Whether the scene is one of the menus (the menu, the older menu family, the sample page) rather than
+    /// a place where the player fights.</summary>
+    public static bool IsMenu(string sceneName) => sceneName is Menu or ClassicMenu or LevelSelectionSample;
+
     /// <summary>Career scenes of these themes play in fog.</summary>
     public static bool IsFoggyTheme(string sceneName) => sceneName is Theme_2 or Theme_3;
 }

@@ -31,6 +31,8 @@ public class HurtFeedback : Behaviour
 
     public Camera?[] Kicked = [];
 
+    // The kicked cameras when the level names none: made with the feedback, not at the first hurt.
+    private readonly Camera?[] _mainOnly = new Camera?[1];
     private Vector3 _from;
     private bool _hasSource;
     private float _arrowLeft;
@@ -65,7 +67,11 @@ public class HurtFeedback : Behaviour
         if (!View && Camera.Main is { } main)
         {
             View = main.Transform;
-            if (Kicked.Length == 0) Kicked = [main];
+            if (Kicked.Length == 0)
+            {
+                _mainOnly[0] = main;
+                Kicked = _mainOnly;
+            }
         }
         _kickLeft = KickSeconds;
         if (from is { } source)

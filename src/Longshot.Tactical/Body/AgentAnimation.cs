@@ -22,6 +22,7 @@ public class AgentAnimation : Behaviour
     private Animator? _animator;
     private NavMeshAgent? _nav;
     private AgentHealth? _health;
+    private Action<AgentHealth, float, AgentGun?>? _onDamaged;
     private bool _engaged;
 
     public bool Crouched { get; private set; }
@@ -49,12 +50,14 @@ public class AgentAnimation : Behaviour
         _animator = GetComponent<Animator>();
         _nav = GetComponent<NavMeshAgent>();
         _health = GetComponent<AgentHealth>();
-        if (_health is not null) _health.Damaged += OnDamaged;
+        // Kept, so that letting go of the health when the body is removed makes no new delegate.
+        _onDamaged = OnDamaged;
+        if (_health is not null) _health.Damaged += _onDamaged;
     }
 
     protected override void OnDestroy()
     {
-        if (_health is not null) _health.Damaged -= OnDamaged;
+        if (_health is not null) _health.Damaged -= _onDamaged;
     }
 
     private void OnDamaged(AgentHealth health, float damage, AgentGun? shooter)

@@ -194,6 +194,32 @@ public sealed class EventSystemTests : IDisposable
     }
 
     [Fact]
+    public void Every_finger_has_a_record_of_its_own_however_many_touch_and_an_unseen_one_has_none()
+    {
+        // More fingers than the records made ahead, each down on its own spot of one button.
+        var canvas = UiBuild.ScreenCanvas();
+        UiBuild.Button("Pad", canvas.Transform, Vector2.Zero, new Vector2(800f, 400f));
+        var centre = _game.ScreenPointOf("Pad");
+        for (int finger = 1; finger <= 24; finger++)
+            Input.Feed.SetTouch(finger, centre + new Vector2(10f * finger - 120f, 0f));
+        _game.Step();
+
+        var records = new HashSet<PointerEventData>();
+        for (int finger = 1; finger <= 24; finger++)
+        {
+            var record = EventSystem.GetPointer(finger);
+            Assert.NotNull(record);
+            Assert.Equal(finger, record!.PointerId);
+            Assert.Equal(centre.X + 10f * finger - 120f, record.Position.X, 3);
+            Assert.True(record.IsPressed);
+            records.Add(record);
+        }
+        Assert.Equal(24, records.Count);
+        Assert.Null(EventSystem.GetPointer(0));
+        Assert.Null(EventSystem.GetPointer(25));
+    }
+
+    [Fact]
     public void Enter_and_exit_follow_a_finger_that_slides_across_widgets()
     {
         var canvas = UiBuild.ScreenCanvas();

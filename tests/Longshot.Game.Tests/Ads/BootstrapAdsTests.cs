@@ -45,6 +45,8 @@ public sealed class BootstrapAdsTests
         game.Step();
         var panel = game.Get(TestAdCanvas.FullScreenName);
         Assert.True(panel.ActiveInHierarchy);
+        // A full-screen ad hides the page behind it: the loading page's title must not show through.
+        Assert.Equal(1f, panel.GetComponent<Image>()!.Color.A);
         Assert.Equal(ShowingAd.Label, game.Label("TestAdLabel"));
         Assert.Equal("Interstitial", game.Label("TestAdTitle"));
         Assert.False(game.Get(TestAdCanvas.CloseButtonName).ActiveInHierarchy);

@@ -67,6 +67,36 @@ public sealed class DesktopControlsTests
         Assert.False(Pointer.LockWanted);
     }
 
+    [Fact]
+    public void A_click_that_lands_on_an_on_screen_button_works_the_button_and_never_fires()
+    {
+        using var game = Yard.Boot();
+        game.Play();
+        var gun = genericShooter.myScript!;
+        int rounds = gun.currentammo;
+
+        // The window comes back under a click on the crouch button: the press is a finger on the button while the
+        // pointer is free, then the window takes the pointer with the button still down.
+        Input.Feed.SetKey(KeyCode.Mouse0, true);
+        Input.Feed.SetTouch(0, game.ScreenPointOf("CrouchButton"));
+        game.Step();
+        Pointer.Feed.SetLocked(true);
+        Input.Feed.ReleaseTouch(0);
+        game.RunSeconds(0.4f);
+        Assert.True(UIcontrol.CheckCrouch, "the click crouched");
+        Assert.False(UIcontrol.Enableshoot);
+        Assert.Equal(rounds, gun.currentammo);
+        Input.Feed.SetKey(KeyCode.Mouse0, false);
+        game.Step();
+
+        // A press made under the held pointer is the trigger.
+        Input.Feed.SetKey(KeyCode.Mouse0, true);
+        game.RunSeconds(0.3f);
+        Input.Feed.SetKey(KeyCode.Mouse0, false);
+        game.Step();
+        Assert.True(gun.currentammo < rounds, "a click under the held pointer fires");
+    }
+
     [Theory]
     [InlineData(60f, false, 5, 1f)]
     [InlineData(20f, true, 5, 0.3054f)] // tan 10° / tan 30°: the same share of the screen at the narrower view

@@ -52,6 +52,27 @@ public sealed class LoadingScreenTests
         Assert.Equal(0f, Loadinganim.Obj._ProgressBarSlider!.FillAmount);
     }
 
+    /// <summary>The heading tells where the load goes: "DEPLOYING" only into a level (a retried team match or a
+    /// bonus range loads a level from a level); the way back to the menu says so. The timed page of a menu always
+    /// opens on the way into a level, a level's on the way out.</summary>
+    [Theory]
+    [InlineData(SceneNames.Menu, SceneNames.NewTheme_2, "DEPLOYING", "DEPLOYING")]
+    [InlineData(SceneNames.Menu, SceneNames.Theme_1, "DEPLOYING", "DEPLOYING")]
+    [InlineData(SceneNames.NewTheme_1, SceneNames.Menu, "RETURNING TO BASE", "RETURNING TO BASE")]
+    [InlineData(SceneNames.Theme_1, SceneNames.Theme_1, "DEPLOYING", "RETURNING TO BASE")]
+    [InlineData(SceneNames.NewTheme_1, "", "", "RETURNING TO BASE")]
+    public void The_heading_says_deploying_only_on_the_way_into_a_level(string from, string to, string panelTitle, string pageTitle)
+    {
+        using var game = Games.Level(from, () => Loadinganim.Levelname = SceneNames.Menu);
+        Loadinganim.Levelname = to;
+        var panel = game.Get("Loadingset");
+        panel.SetActive(true);
+        Assert.Equal(panelTitle, Heading(panel));
+        Assert.Equal(pageTitle, Heading(game.Get("LoadingPage")));
+    }
+
+    private static string Heading(GameObject screen) => screen.Transform.Find("Title")!.GameObject.GetComponent<Text>()!.Content;
+
     /// <summary>The card describes the coming team match: shown only when team play loads it. A team match's way
     /// back to the menu keeps the solo flag off; free world and some challenge levels load the same scene solo.</summary>
     [Theory]

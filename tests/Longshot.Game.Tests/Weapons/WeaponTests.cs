@@ -107,6 +107,23 @@ public sealed class SniperTests
     }
 
     [Fact]
+    public void The_count_shows_the_loaded_clip_when_the_reload_ends_without_waiting_for_another_shot()
+    {
+        using var range = new Range();
+        var gun = range.Sniper();
+        gun.currentammo = 1;
+        range.Game.RunSeconds(1f);
+        UIcontrol.Enableshoot = true;
+        range.Game.Step();
+        UIcontrol.Enableshoot = false;
+        // The fire clip holds the reload back, so it starts from the frame loop rather than from the shot.
+        Assert.True(range.Game.RunUntil(() => gun.isreloading, 1f));
+        Assert.Equal("0/200", range.Ui.AmmoCount!.Content);
+        Assert.True(range.Game.RunUntil(() => !gun.isreloading, 3f));
+        Assert.Equal("20/180", range.Ui.AmmoCount.Content);
+    }
+
+    [Fact]
     public void Aiming_during_a_reload_waits_until_the_reload_clip_has_run_out()
     {
         using var range = new Range();
@@ -258,6 +275,18 @@ public sealed class AssaultTests
 
         range.Game.RunUntil(() => shots.Times.Count == 2, 3f);
         Assert.Equal(1.75f, shots.Times[1] - start, 1);
+    }
+
+    [Fact]
+    public void A_reload_asked_for_with_rounds_left_shows_the_full_clip_when_it_ends()
+    {
+        using var range = new Range();
+        var gun = range.Assault();
+        gun.currentammo = 5;
+        gun.RequestReload();
+        Assert.True(range.Game.RunUntil(() => gun.isreloading, 1f));
+        Assert.True(range.Game.RunUntil(() => !gun.isreloading, 3f));
+        Assert.Equal("20/185", range.Ui.AmmoCount!.Content);
     }
 
     [Fact]

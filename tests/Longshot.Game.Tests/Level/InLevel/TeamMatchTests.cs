@@ -261,4 +261,162 @@ public sealed class TeamMatchTests
         Assert.Equal("1", ui.TotalAIplayerkillstext!.Content);
         Assert.Equal("1", ui.Playerdeathcountext[UIcontrol.StatsRows - 1]!.Content);
     }
+
+    /// <summary>Each death of a long match: the player turned to stare at the wall behind him, his rifle fired dry
+    /// (or, every other time, holding more than it came with). He must come back at a marker of his own end,
+    /// looking up the arena, with his rifle's rounds back.</summary>
+    [Fact]
+    public void After_a_death_the_player_comes_back_at_his_own_end_looking_up_the_arena_with_his_rifle_restocked()
+    {
+        using var game = Match(20, seed: 4242);
+        var handler = Teammodehandler.Obj!;
+        var ui = game.Ui();
+        game.RunSeconds(0.6f);
+        game.Press("TeamStartButton");
+        Teammodehandler.Teamtargetvalue = 100;
+        var body = game.Body();
+        var aim = body.mycamera!.GetComponent<CameraControllesAssaults>()!;
+        var gun = ShooterCore.Held!;
+        int clip = gun.currentammo, reserve = gun.ammo;
+        Assert.True(clip > 0 && reserve > 0);
+        for (int death = 0; death < 12; death++)
+        {
+            aim.rotationX = aim.FinalRotWithLerp.X = 180f + 20f * death;
+            game.RunFrames(2);
+            bool spent = death % 2 == 0;
+            gun.currentammo = spent ? 0 : clip;
+            gun.ammo = spent ? 0 : 3 * reserve;
+            body.DamagePlayer(10000f);
+
+            var at = body.Transform.Position;
+            Assert.Contains(handler.Playerrespawnpositions, m => Vector3.Distance(m.Transform.Position, at) < 0.01f);
+            Assert.True(at.Z < 0f, $"death {death}: back at {at}, the enemy's end");
+            var look = body.mycamera.Transform.Forward;
+            Assert.True(look.Z > 0.8f && MathF.Abs(look.Y) < 0.01f, $"death {death}: looking along {look}, not up the arena");
+            Assert.Equal(spent ? (clip, reserve) : (clip, 3 * reserve), (gun.currentammo, gun.ammo));
+            if (spent) Assert.True(gun.canfire, $"death {death}: the restocked rifle cannot fire");
+        }
+    }
+
+    /// <summary>The squads too come back at their own ends, not among the men they fight.</summary>
+    [Fact]
+    public void A_fallen_squad_member_comes_back_at_his_own_end()
+    {
+        using var game = Match(20, seed: 777);
+        var ui = game.Ui();
+        game.RunSeconds(0.6f);
+        game.Press("TeamStartButton");
+        Teammodehandler.Teamtargetvalue = 100;
+        var agents = ui.AllAIagents.OfType<AIproperties>().ToList();
+        Assert.Contains(agents, a => a.AIteamtype == AIproperties.Teamtype.AIteam);
+        Assert.Contains(agents, a => a.AIteamtype == AIproperties.Teamtype.Playerteam);
+        for (int round = 0; round < 3; round++)
+        {
+            foreach (var agent in agents) agent._Healthscriptref!.Damage(10000f, true, null, true);
+            game.RunSeconds(3.3f);
+            foreach (var agent in agents)
+            {
+                bool mate = agent.AIteamtype == AIproperties.Teamtype.Playerteam;
+                var at = agent.Transform.Position;
+                Assert.True(mate ? at.Z < -TeamMaps.HalfLength : at.Z > TeamMaps.HalfLength,
+                    $"round {round}: {(mate ? "a mate" : "an enemy")} came back at {at}");
+            }
+        }
+    }
+
+    /// <summary>The arena stands on the career's painted ground, which reaches past all the mini-map can show from
+    /// anywhere inside the walls, whichever way the player looks.</summary>
+    [Fact]
+    public void The_arena_stands_on_painted_ground_that_fills_the_mini_map_wherever_the_player_stands()
+    {
+        using var game = Match(3);
+        var ground = GameObject.Find("Ground")!.GetComponent<MeshRenderer>()!;
+        Assert.NotNull(ground.Material!.MainTexture);
+        Assert.NotNull(ground.Material.DetailTexture);
+        var map = game.Body().MapCamera!.GetComponent<Camera>()!;
+        // The map turns with the view: its corners reach half a diagonal from the player.
+        float reach = map.OrthographicSize * MathF.Sqrt(2f);
+        var mesh = ground.Mesh!;
+        float x = TeamMaps.HalfWidth + 4f, z = TeamMaps.HalfLength + 12f;
+        Assert.True(mesh.BoundsMin.X <= -x - reach && mesh.BoundsMax.X >= x + reach, $"the ground spans x {mesh.BoundsMin.X} … {mesh.BoundsMax.X}");
+        Assert.True(mesh.BoundsMin.Z <= -z - reach && mesh.BoundsMax.Z >= z + reach, $"the ground spans z {mesh.BoundsMin.Z} … {mesh.BoundsMax.Z}");
+        // Inside the walls the field is flat: feet and cover stand at height 0.
+        Assert.True(Physics.Raycast(new Vector3(x - 1f, 10f, -z + 1f), -Vector3.UnitY, out var hit, 20f));
+        Assert.Equal(0f, hit.Point.Y, 3);
+    }
+
+    /// <summary>A soldier who stays alive has the crate at his own end: it gives his rifle its rounds back, then
+    /// stands empty until it is stocked again; from across the field it gives nothing.</summary>
+    [Fact]
+    public void The_crate_at_the_players_end_gives_his_rifle_its_rounds_back_then_stands_empty_for_a_while()
+    {
+        using var game = Match(20, seed: 99);
+        game.RunSeconds(0.6f);
+        game.Press("TeamStartButton");
+        Teammodehandler.Teamtargetvalue = 100;
+        var body = game.Body();
+        // No death (and its restock) while he waits by the crate.
+        body.hitpoints = 1e6f;
+        var gun = ShooterCore.Held!;
+        int clip = gun.currentammo, reserve = gun.ammo;
+        var crate = GameObject.Find("Ammunitioncrate")!.GetComponent<Ammunitioncrate>()!;
+        var near = crate.Transform.Position + new Vector3(0f, 0f, 1.5f);
+
+        void Spent()
+        {
+            gun.currentammo = 0;
+            gun.ammo = 0;
+        }
+        Spent();
+        game.RunFrames(5);
+        Assert.Equal((0, 0), (gun.currentammo, gun.ammo));
+
+        body.Transform.Position = near;
+        game.RunFrames(2);
+        Assert.Equal((clip, reserve), (gun.currentammo, gun.ammo));
+        Assert.False(crate.Rounds!.ActiveSelf);
+
+        Spent();
+        game.RunSeconds(crate.Restocktime - 1f);
+        Assert.Equal((0, 0), (gun.currentammo, gun.ammo));
+        body.Transform.Position = TeamMaps.PlayerStart + new Vector3(0f, 0f, 30f);
+        game.RunSeconds(1.2f);
+        Assert.True(crate.Rounds.ActiveSelf);
+        Assert.Equal((0, 0), (gun.currentammo, gun.ammo));
+        body.Transform.Position = near;
+        game.RunFrames(2);
+        Assert.Equal((clip, reserve), (gun.currentammo, gun.ammo));
+    }
+
+    /// <summary>The bot, its gun dry and alive, walks from the field to the crate for its rounds.</summary>
+    [Fact]
+    public void With_its_gun_dry_the_bot_walks_to_the_crate_for_rounds()
+    {
+        using var game = Match(4, seed: 31);
+        var bot = new Longshot.Content.Autoplay.CareerBot();
+        void Run(Func<bool> until, float seconds)
+        {
+            double end = Time.GameTime + seconds;
+            while (!until() && Time.GameTime < end)
+            {
+                bot.Tick();
+                game.Step();
+            }
+        }
+        Run(() => !game.Ui().Teamtargetpopup!.ActiveSelf && Time.TimeScale > 0f, 5f);
+        Teammodehandler.Teamtargetvalue = 100;
+        var body = game.Body();
+        body.hitpoints = 1e6f;
+        body.Transform.Position = new Vector3(6f, 0.05f, -40f);
+        var gun = ShooterCore.Held!;
+        int clip = gun.currentammo, reserve = gun.ammo;
+        gun.currentammo = 0;
+        gun.ammo = 0;
+        var crate = GameObject.Find("Ammunitioncrate")!.GetComponent<Ammunitioncrate>()!;
+
+        Run(() => gun.currentammo + gun.ammo > 0, 30f);
+        Assert.Equal((clip, reserve), (gun.currentammo, gun.ammo));
+        Assert.False(crate.IsStocked);
+        Assert.Equal(0, UIcontrol.Nooftimesplayeredead);
+    }
 }
