@@ -18,6 +18,8 @@ internal enum LitFeatures
     Shiny = 4,
     /// <summary>A point light (a muzzle flash) adds its light.</summary>
     Point = 8,
+    /// <summary>A picture is read (without it the surface is its colour alone, as most are).</summary>
+    Textured = 16,
 }
 
 /// <summary>
@@ -42,7 +44,7 @@ internal sealed class LitShader : IDisposable
         out vec3 fragWorldPos;
         out vec3 fragNormal;
         out vec2 fragTexCoord;
-        out vec4 fragTint;
+        flat out vec4 fragTint;             // one colour an instance: nothing to interpolate
         #ifdef SHADOWS
         uniform vec3 sunDir;
         uniform float shadowTexel;          // one texel of the map in texture units
@@ -79,7 +81,7 @@ internal sealed class LitShader : IDisposable
         in vec3 fragWorldPos;
         in vec3 fragNormal;
         in vec2 fragTexCoord;
-        in vec4 fragTint;
+        flat in vec4 fragTint;
         uniform sampler2D texture0;
         uniform vec4 colDiffuse;
         uniform vec3 sunDir;
@@ -141,7 +143,11 @@ internal sealed class LitShader : IDisposable
 
         void main()
         {
+        #ifdef TEXTURED
             vec4 picture = texture(texture0, fragTexCoord);
+        #else
+            vec4 picture = vec4(1.0);
+        #endif
             vec4 albedo = picture * colDiffuse * fragTint;
             vec3 n = normalize(fragNormal);
         #ifdef DETAIL
@@ -184,7 +190,7 @@ internal sealed class LitShader : IDisposable
         public Vector2 LastTexScale = new(-1f, -1f), LastDetail = new(-1f, -1f);
     }
 
-    private readonly Program?[] _programs = new Program?[16];
+    private readonly Program?[] _programs = new Program?[32];
 
     // What the setters recorded, applied by Prepare.
     private Vector3 _sunDir = new(0f, -1f, 0f), _sunColor, _ambientSky, _ambientGround, _viewPos, _pointPos, _pointColor;
@@ -195,6 +201,7 @@ internal sealed class LitShader : IDisposable
     private float _shininess;
     private Vector2 _texScale = Vector2.One, _detail;
     private Texture2D? _detailTexture;
+    private uint _textureId;
     private int _frameVersion, _shadowVersion, _pointVersion;
 
     public LitShader()
@@ -278,12 +285,17 @@ internal sealed class LitShader : IDisposable
         Material.Maps[(int)MaterialMapIndex.Normal].Texture = detail ?? WhiteTexture;
     }
 
-    public unsafe void SetTexture(Texture2D texture) => Material.Maps[(int)MaterialMapIndex.Diffuse].Texture = texture;
+    public unsafe void SetTexture(Texture2D texture)
+    {
+        Material.Maps[(int)MaterialMapIndex.Diffuse].Texture = texture;
+        _textureId = texture.Id;
+    }
 
     /// <summary>What the next draw uses, from what was set.</summary>
     public LitFeatures Features =>
         (_shadows ? LitFeatures.Shadows : 0) | (_detailTexture is not null ? LitFeatures.Detail : 0) |
-        (_shininess > 0f && !_unlit ? LitFeatures.Shiny : 0) | (_point ? LitFeatures.Point : 0);
+        (_shininess > 0f && !_unlit ? LitFeatures.Shiny : 0) | (_point ? LitFeatures.Point : 0) |
+        (_textureId != WhiteTexture.Id || _detailTexture is not null ? LitFeatures.Textured : 0);
 
     /// <summary>Call right before each draw with <see cref="Material"/>: puts the program for what was set into the
     /// material and hands it the values it lacks.</summary>
@@ -351,7 +363,8 @@ internal sealed class LitShader : IDisposable
             ((features & LitFeatures.Shadows) != 0 ? "#define SHADOWS\n" : "") +
             ((features & LitFeatures.Detail) != 0 ? "#define DETAIL\n" : "") +
             ((features & LitFeatures.Shiny) != 0 ? "#define SHINY\n" : "") +
-            ((features & LitFeatures.Point) != 0 ? "#define POINT\n" : "");
+            ((features & LitFeatures.Point) != 0 ? "#define POINT\n" : "") +
+            ((features & LitFeatures.Textured) != 0 ? "#define TEXTURED\n" : "");
         var shader = LoadShaderFromMemory(defines + VertexCode, defines + FragmentCode);
         if (!IsShaderValid(shader)) throw new InvalidOperationException($"the lit shader ({features}) did not compile (see the log above)");
         unsafe { shader.Locs[(int)ShaderLocationIndex.MatrixModel] = GetShaderLocationAttrib(shader, "instanceTransform"); }
