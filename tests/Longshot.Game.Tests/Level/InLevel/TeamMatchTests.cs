@@ -387,4 +387,36 @@ public sealed class TeamMatchTests
         game.RunFrames(2);
         Assert.Equal((clip, reserve), (gun.currentammo, gun.ammo));
     }
+
+    /// <summary>The bot, its gun dry and alive, walks from the field to the crate for its rounds.</summary>
+    [Fact]
+    public void With_its_gun_dry_the_bot_walks_to_the_crate_for_rounds()
+    {
+        using var game = Match(4, seed: 31);
+        var bot = new Longshot.Content.Autoplay.CareerBot();
+        void Run(Func<bool> until, float seconds)
+        {
+            double end = Time.GameTime + seconds;
+            while (!until() && Time.GameTime < end)
+            {
+                bot.Tick();
+                game.Step();
+            }
+        }
+        Run(() => !game.Ui().Teamtargetpopup!.ActiveSelf && Time.TimeScale > 0f, 5f);
+        Teammodehandler.Teamtargetvalue = 100;
+        var body = game.Body();
+        body.hitpoints = 1e6f;
+        body.Transform.Position = new Vector3(6f, 0.05f, -40f);
+        var gun = ShooterCore.Held!;
+        int clip = gun.currentammo, reserve = gun.ammo;
+        gun.currentammo = 0;
+        gun.ammo = 0;
+        var crate = GameObject.Find("Ammunitioncrate")!.GetComponent<Ammunitioncrate>()!;
+
+        Run(() => gun.currentammo + gun.ammo > 0, 30f);
+        Assert.Equal((clip, reserve), (gun.currentammo, gun.ammo));
+        Assert.False(crate.IsStocked);
+        Assert.Equal(0, UIcontrol.Nooftimesplayeredead);
+    }
 }
