@@ -383,16 +383,18 @@ public sealed class TeamMatchTests
     public void The_arena_stands_on_painted_ground_that_fills_the_mini_map_wherever_the_player_stands()
     {
         using var game = Match(3);
-        var ground = GameObject.Find("Ground")!.GetComponent<MeshRenderer>()!;
-        Assert.NotNull(ground.Material!.MainTexture);
-        Assert.NotNull(ground.Material.DetailTexture);
+        // The ground is drawn in tiles; together they span the painted square.
+        var tiles = GameObject.Find("Ground")!.GetComponentsInChildren<MeshRenderer>().Where(static r => r.GameObject.Name == "GroundTile").ToArray();
+        Assert.NotEmpty(tiles);
+        Assert.All(tiles, static t => Assert.True(t.Material!.MainTexture is not null && t.Material.DetailTexture is not null));
         var map = game.Body().MapCamera!.GetComponent<Camera>()!;
         // The map turns with the view: its corners reach half a diagonal from the player.
         float reach = map.OrthographicSize * MathF.Sqrt(2f);
-        var mesh = ground.Mesh!;
+        var min = new Vector3(tiles.Min(static t => t.Mesh!.BoundsMin.X), 0f, tiles.Min(static t => t.Mesh!.BoundsMin.Z));
+        var max = new Vector3(tiles.Max(static t => t.Mesh!.BoundsMax.X), 0f, tiles.Max(static t => t.Mesh!.BoundsMax.Z));
         float x = TeamMaps.HalfWidth + 4f, z = TeamMaps.HalfLength + 12f;
-        Assert.True(mesh.BoundsMin.X <= -x - reach && mesh.BoundsMax.X >= x + reach, $"the ground spans x {mesh.BoundsMin.X} … {mesh.BoundsMax.X}");
-        Assert.True(mesh.BoundsMin.Z <= -z - reach && mesh.BoundsMax.Z >= z + reach, $"the ground spans z {mesh.BoundsMin.Z} … {mesh.BoundsMax.Z}");
+        Assert.True(min.X <= -x - reach && max.X >= x + reach, $"the ground spans x {min.X} … {max.X}");
+        Assert.True(min.Z <= -z - reach && max.Z >= z + reach, $"the ground spans z {min.Z} … {max.Z}");
         // Inside the walls the field is flat: feet and cover stand at height 0.
         Assert.True(Physics.Raycast(new Vector3(x - 1f, 10f, -z + 1f), -Vector3.UnitY, out var hit, 20f));
         Assert.Equal(0f, hit.Point.Y, 3);
