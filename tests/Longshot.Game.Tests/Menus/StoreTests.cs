@@ -57,11 +57,12 @@ public sealed class StoreTests
     [Theory]
     [InlineData("CongratulationsCard")]
     [InlineData("BuyConfirmCard")]
+    [InlineData(nameof(ToastHandler))]
     public void A_card_that_opens_over_another_hides_the_words_beneath(string card)
     {
         using var game = MenuRig.Menu();
         var plate = game.Get(card).GetComponent<Image>()!.Sprite!.Drawing!.Shapes[0];
-        // The store's offer text and the gun page's stats would otherwise read through it.
+        // The store's offer text, the gun page's stats and a mode card's foot would otherwise read through it.
         Assert.Equal(1f, plate.Color.A);
         Assert.Equal(1f, plate.ColorTo.A);
     }
