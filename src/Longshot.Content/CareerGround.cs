@@ -76,7 +76,7 @@ public static class CareerGround
         var palette = kit.Palette;
         var root = new GameObject("Ground");
 
-        // The drawn ground: one mesh over the scenery's square in 5 m cells (121 × 121 vertices).
+        // The drawn ground: a grid over the scenery's square in 5 m cells (121 × 121 vertices), drawn as tiles.
         float scenery = size * SceneryScale;
         int cells = (int)MathF.Ceiling(scenery / 5f);
         float cell = scenery / cells;
@@ -89,10 +89,15 @@ public static class CareerGround
             DetailScale = GroundPictures.GrainScale,
             DetailSnow = palette.Snowfall,
         };
-        var drawn = root.AddComponent<MeshRenderer>();
-        drawn.Mesh = mesh;
-        drawn.CastShadows = false;
-        drawn.Material = material;
+        foreach (var tile in Tiles(mesh, cells, TileCells))
+        {
+            var go = new GameObject("GroundTile");
+            go.Transform.SetParent(root.Transform, false);
+            var drawn = go.AddComponent<MeshRenderer>();
+            drawn.Mesh = tile;
+            drawn.CastShadows = false;
+            drawn.Material = material;
+        }
 
         // What shots, eyes and feet meet: the level's square, as a terrain collider.
         int samples = (int)MathF.Ceiling(size / ColliderCell) + 1;
@@ -110,6 +115,50 @@ public static class CareerGround
 
         Scatter(root.Transform, kit, area, centre, keepClear, seed);
         return root;
+    }
+
+    /// <summary>The side of a drawn ground tile in grid cells. Each view draws only the tiles it sees: the mini-map
+    /// over the player one or a few, the player's view what lies ahead, not the hills behind him.</summary>
+    public const int TileCells = 30;
+
+    /// <summary>A square height grid of <paramref name="cells"/> × <paramref name="cells"/> cells cut into tiles of
+    /// <paramref name="tileCells"/> cells a side (the last row and column take what is left). Each tile keeps the
+    /// whole grid's normals and texture coordinates along its edges, so light and picture run on without a seam.</summary>
+    public static List<Mesh> Tiles(Mesh grid, int cells, int tileCells)
+    {
+        int side = cells + 1;
+        var tiles = new List<Mesh>();
+        for (int z0 = 0; z0 < cells; z0 += tileCells)
+            for (int x0 = 0; x0 < cells; x0 += tileCells)
+            {
+                int cx = Math.Min(tileCells, cells - x0), cz = Math.Min(tileCells, cells - z0);
+                int vx = cx + 1;
+                var vertices = new Vector3[vx * (cz + 1)];
+                var normals = new Vector3[vertices.Length];
+                var uv = new Vector2[vertices.Length];
+                for (int z = 0; z <= cz; z++)
+                    for (int x = 0; x <= cx; x++)
+                    {
+                        int from = (z0 + z) * side + x0 + x, to = z * vx + x;
+                        vertices[to] = grid.Vertices[from];
+                        normals[to] = grid.Normals[from];
+                        uv[to] = grid.Uv[from];
+                    }
+                var triangles = new int[cx * cz * 6];
+                int t = 0;
+                for (int z = 0; z < cz; z++)
+                    for (int x = 0; x < cx; x++)
+                    {
+                        // The grid's own winding: a → c → d and a → d → b.
+                        int a = z * vx + x, b = a + 1, c = a + vx, d = c + 1;
+                        triangles[t++] = a; triangles[t++] = c; triangles[t++] = d;
+                        triangles[t++] = a; triangles[t++] = d; triangles[t++] = b;
+                    }
+                var tile = new Mesh(grid.Name);
+                tile.SetData(vertices, normals, uv, triangles);
+                tiles.Add(tile);
+            }
+        return tiles;
     }
 
     /// <summary>How far a road's worn verge reaches beyond its edge, in metres.</summary>
@@ -210,7 +259,8 @@ public static class CareerGround
         foreach (var (stone, b) in (ReadOnlySpan<(bool, MeshBuilder)>)[(false, tuftMesh), (true, stoneMesh)])
         {
             if (b.IsEmpty) continue;
-            var go = new GameObject(stone ? "Stones" : "Grass");
+            // Small scenery: the mini-map leaves it out.
+            var go = new GameObject(stone ? "Stones" : "Grass") { Layer = CameraRenderingScript.DetailLayer };
             go.Transform.SetParent(parent, false);
             var r = go.AddComponent<MeshRenderer>();
             r.Mesh = b.Build(stone ? "Stones" : "Grass");

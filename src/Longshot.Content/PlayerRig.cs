@@ -120,11 +120,14 @@ public static class PlayerRig
         map.Orthographic = true;
         map.OrthographicSize = 30f;
         map.TargetTexture = MiniMap;
+        // Every other frame, taking turns with the sun's shadows: the map's icons move at half the frame rate.
+        map.TargetFrameInterval = 2;
         map.Depth = -1f;
         map.AllowFog = false;
         map.FarClipPlane = 200f;
         map.BackgroundColor = new Color(0.12f, 0.16f, 0.12f);
-        map.CullingMask = ~(1 << WeaponLayer);
+        // Grass tufts and stones (small scenery) are specks at the map's scale.
+        map.CullingMask = ~((1 << WeaponLayer) | (1 << CameraRenderingScript.DetailLayer));
         body.MapCamera = mapCamera;
 
         var icon = PrimitiveMesh.CreatePrimitive(PrimitiveType.Cylinder,

@@ -155,25 +155,38 @@ public static class TeamMaps
         return marker;
     }
 
-    /// <summary>The player's ammunition crate: at his end, against the south wall beside where he starts.</summary>
-    public static Vector3 CratePosition => new(-7f, 0f, -HalfLength - 9.5f);
+    /// <summary>The player's ammunition crate: at his end, a step out from the south wall beside where he starts.</summary>
+    public static Vector3 CratePosition => new(-7f, 0f, -HalfLength - 8.5f);
 
+    /// <summary>A wooden crate with two olive tins of rounds on its lid, each with a yellow band; the tins and the
+    /// crate's square on the mini-map show while it is stocked.</summary>
     private static void Crate(Vector3 at)
     {
         var root = new GameObject("Ammunitioncrate");
         root.Transform.Position = at;
-        var wood = new Material(new Color(0.42f, 0.32f, 0.18f), "TeamCrate");
-        Block("Body", wood, root.Transform, new Vector3(0f, 0.35f, 0f), new Vector3(1.4f, 0.7f, 0.8f), 0f);
+        var wood = new Material(new Color(0.6f, 0.46f, 0.27f), "TeamCrate");
+        var slat = new Material(new Color(0.44f, 0.33f, 0.19f), "TeamCrateSlat");
+        Block("Body", wood, root.Transform, new Vector3(0f, 0.4f, 0f), new Vector3(1.6f, 0.8f, 0.9f), 0f);
+        for (int i = -1; i <= 1; i += 2)
+        {
+            Piece("Slat", slat, root.Transform, new Vector3(0.62f * i, 0.4f, 0f), new Vector3(0.12f, 0.82f, 0.92f));
+            Piece("Handle", slat, root.Transform, new Vector3(0.81f * i, 0.55f, 0f), new Vector3(0.04f, 0.08f, 0.3f));
+        }
         var rounds = new GameObject("Rounds");
         rounds.Transform.SetParent(root.Transform, false);
-        var tin = new Material(new Color(0.3f, 0.36f, 0.2f), "TeamAmmoTin");
-        var stencil = new Material(new Color(0.85f, 0.75f, 0.2f), "TeamAmmoStencil");
+        var tin = new Material(new Color(0.36f, 0.42f, 0.22f), "TeamAmmoTin");
+        var band = new Material(new Color(0.95f, 0.78f, 0.15f), "TeamAmmoBand");
         for (int i = 0; i < 2; i++)
         {
-            float x = i == 0 ? -0.33f : 0.33f;
-            Piece("Tin", tin, rounds.Transform, new Vector3(x, 0.86f, 0f), new Vector3(0.5f, 0.32f, 0.3f));
-            Piece("Stencil", stencil, rounds.Transform, new Vector3(x, 0.86f, -0.152f), new Vector3(0.3f, 0.06f, 0.01f));
+            float x = i == 0 ? -0.36f : 0.36f;
+            Piece("Tin", tin, rounds.Transform, new Vector3(x, 0.98f, 0f), new Vector3(0.55f, 0.36f, 0.34f));
+            Piece("Band", band, rounds.Transform, new Vector3(x, 0.98f, 0f), new Vector3(0.57f, 0.08f, 0.36f));
         }
+        var icon = PrimitiveMesh.CreatePrimitive(PrimitiveType.Cube, new Material(band.Color, "TeamCrateMapIcon") { Unlit = true }, "CrateMapIcon");
+        icon.Layer = PlayerRig.MapIconLayer;
+        icon.Transform.SetParent(rounds.Transform, false);
+        icon.Transform.LocalPosition = new Vector3(0f, 2f, 0f);
+        icon.Transform.LocalScale = new Vector3(2.4f, 0.05f, 2.4f);
         var crate = root.AddComponent<Ammunitioncrate>();
         crate.Rounds = rounds;
         var take = root.AddComponent<AudioSource>();

@@ -48,6 +48,8 @@ internal static class DesktopRun
         }
 
         Log.TerminalShowsAll = options.Debug;
+        if (!options.Headless && options.StateHashFile is { } hashFile)
+            Console.Error.WriteLine($"longshot: --state-hash {hashFile} needs --headless (a window's frames follow the wall clock); no hashes are written");
         if (!options.Headless)
         {
             // The window and its GL context come up on this thread while the game reads its content and builds
@@ -117,12 +119,14 @@ internal static class DesktopRun
         if (options.Shot is { } shot)
             Log.Error($"--screenshot {shot.Path} needs a window; --headless has none, so no picture is taken");
         var noWindow = ScriptRunner.NoWindow();
+        using var hashes = StateHashWriter.Open(options.StateHashFile);
         int frames = 0;
         while (true)
         {
             if (policy.Check(noWindow, frames, Application.QuitRequested || _stopRequested, false) is { } exit)
                 return exit;
             host.Step();
+            hashes?.AfterFrame();
             StartupClock.AfterFrame();
             frames++;
             // The simulated clock outruns the wall clock; while a real transfer is under way, frames keep to

@@ -31,6 +31,9 @@ internal sealed record LaunchOptions
 
     public bool Debug { get; init; }
 
+    /// <summary>Headless: a file that gets one line per frame, the frame number and the game's state hash.</summary>
+    public string? StateHashFile { get; init; }
+
     /// <summary>What the game is asked to start: a scene, a level of a mode, the bot.</summary>
     public LaunchRequest Launch { get; init; } = new();
 

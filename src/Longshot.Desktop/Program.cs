@@ -36,12 +36,14 @@ namespace Longshot.Desktop
             var difficulty = new Option<int?>("--difficulty") { Description = "Free world: enemy health step 0, 1 or 2 (100, 250, 400)", HelpName = "0|1|2", CustomParser = r => WholeNumber(r, 0, 2) };
             var objective = new Option<string?>("--objective") { Description = "Free world: the objective", HelpName = "order|alarm|protect|clear" };
             var teamLevel = new Option<int?>("--team-level") { Description = "Team level 1 … 25 that --mode team plays (stored as the game's team level)", HelpName = "N", CustomParser = r => WholeNumber(r, int.MinValue, int.MaxValue) };
+            var stateHash = new Option<string?>("--state-hash") { Description = "Headless: write each frame's number and a hash of the game's state to FILE, to check that a seeded run replays", HelpName = "FILE" };
             var listNotifications = new Option<bool>("--list-notifications") { Description = "Print the reminders scheduled in the data folder and stop" };
 
             var root = new RootCommand("Longshot, a single-player 3D military shooter")
             {
                 windowed, fullscreen, size, dataDir, configUrl, seed, headless, frames, seconds, screenshot, script,
                 noSound, debug, scene, listNotifications, level, mode, theme, gun, autoplay, enemies, difficulty, objective, teamLevel,
+                stateHash,
             };
             size.Validators.Add(r => { if (r.GetValueOrDefault<string?>() is { } s && !LaunchOptions.TryParseSize(s, out _, out var e)) r.AddError(e); });
             screenshot.Validators.Add(r => { if (r.GetValueOrDefault<string?>() is { } s && !LaunchOptions.TryParseScreenshot(s, out _, out var e)) r.AddError(e); });
@@ -77,6 +79,7 @@ namespace Longshot.Desktop
                     ScriptFile = result.GetValue(script),
                     NoSound = result.GetValue(noSound),
                     Debug = result.GetValue(debug),
+                    StateHashFile = result.GetValue(stateHash),
                     Launch = new LaunchRequest
                     {
                         Scene = result.GetValue(scene),

@@ -55,6 +55,21 @@ public sealed class CameraPassTests : IDisposable
     }
 
     [Fact]
+    public void A_map_camera_drawing_every_other_frame_takes_turns_with_the_suns_shadow_map()
+    {
+        for (int frame = 1; frame <= 8; frame++)
+        {
+            Assert.True(SceneRenderer.TargetDue(1, frame), $"an every-frame camera skipped frame {frame}");
+            // Exactly one of the two heavy passes falls in each frame.
+            Assert.NotEqual(SceneRenderer.ShadowMapDue(frame), SceneRenderer.TargetDue(2, frame));
+        }
+        Assert.Equal(2, Enumerable.Range(1, 8).Count(f => SceneRenderer.TargetDue(4, f)));
+        var cam = Cam("Map");
+        cam.TargetFrameInterval = 0;
+        Assert.Equal(1, cam.TargetFrameInterval);
+    }
+
+    [Fact]
     public void A_camera_draws_only_the_layers_of_its_culling_mask()
     {
         var cam = Cam("Main");

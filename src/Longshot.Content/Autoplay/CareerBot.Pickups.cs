@@ -286,6 +286,52 @@ public sealed partial class CareerBot
         SetKeys(sidestep ? _strafeSign : 0f, sidestep ? 0f : 1f);
     }
 
+    private Ammunitioncrate? _crate;
+    private UIcontrol? _crateIn;
+    private bool _toCrate;
+
+    /// <summary>Team play: with the gun dry, the bot walks to its end's ammunition crate while the crate is stocked,
+    /// the gun lowered, and fights on from there once the rounds are in. True while it walks.</summary>
+    private bool FetchRounds(playercontroller body, CameraControllesAssaults aim, Vector3 eye)
+    {
+        if (Menupage.IsSolomode) return false;
+        var ui = UIcontrol.Obj;
+        if (!ReferenceEquals(ui, _crateIn))
+        {
+            _crateIn = ui;
+            _crate = GameObject.Find(nameof(Ammunitioncrate))?.GetComponent<Ammunitioncrate>();
+        }
+        bool going = _crate && _crate!.IsStocked && !body.IsDead && OutOfAmmo(body);
+        if (!going)
+        {
+            if (_toCrate)
+            {
+                _toCrate = false;
+                SetKeys(0f, 0f);
+                // The gun comes up again on the next frame.
+                _aimPressed = false;
+            }
+            return false;
+        }
+        float now = Time.GameTime;
+        if (!_toCrate)
+        {
+            _toCrate = true;
+            _errandFeet = body.Transform.Position;
+            _errandProgressAt = now + 1.5f;
+            SetFire(false);
+            if (_crouchedForCover && UIcontrol.CheckCrouch && Tap("CrouchButton")) return true;
+            _crouchedForCover = false;
+        }
+        if (UIcontrol.Enablezoom && now >= _nextZoomTap)
+        {
+            _nextZoomTap = now + 0.5f;
+            if (Tap("AimButton")) return true;
+        }
+        WalkTo(body, aim, eye, Waypoint(body.Transform.Position, _crate!.Transform.Position));
+        return true;
+    }
+
     /// <summary>So little health left that one more exchange of fire ends it: worth a run for a health pickup
     /// even under fire from afar.</summary>
     private static bool Critical(playercontroller body) => body.hitpoints < CriticalHealth * body.PlayerTotalHealth && StoreManager.MedicalKits <= 0;

@@ -211,7 +211,7 @@ public sealed partial class CareerBot
         var eye = camera!.Transform.Position;
         _viewForward = camera.Transform.Forward;
         if (!Sees(_target, eye) || !Preferred(_target)) _target = Nearest(eye);
-        if (RunErrand(body, aim!, eye)) return;
+        if (FetchRounds(body, aim!, eye) || RunErrand(body, aim!, eye)) return;
         bool reloading = Reloading(body);
         // Cover is taken from agents and helicopters; the scripted soldiers' rounds are few, and the bot's kits mend them.
         // A bot still crouched from the last reload stands up here even once no enemy shoots back.

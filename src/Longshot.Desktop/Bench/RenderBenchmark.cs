@@ -239,7 +239,7 @@ internal static class RenderBenchmark
             for (int i = 0; i < 480; i++)
             {
                 Runtime.Render = draw;
-                host.Step(1f / 60f);
+                StepUnderBriefing(host);
             }
             if (!SceneManager.ActiveSceneName.StartsWith("NewTheme", StringComparison.Ordinal))
                 Console.WriteLine($"# render: level 20 did not load (scene {SceneManager.ActiveSceneName})");
@@ -248,7 +248,7 @@ internal static class RenderBenchmark
             {
                 Runtime.Render = draw;
                 sw.Restart();
-                host.Step(1f / 60f);
+                StepUnderBriefing(host);
                 sw.Stop();
                 if (i >= Warmup) times.Add(sw.Elapsed.TotalMilliseconds);
             }
@@ -266,6 +266,15 @@ internal static class RenderBenchmark
         QualitySettings.SetQualityLevel(stored);
         PlayerPrefs.SetInt(Longshot.Game.PrefKeys.QualitySettings, stored);
         return result;
+    }
+
+    /// <summary>A frame of the level's start with its time running, as the figure has always been taken: the game
+    /// now holds time under the briefing until PLAY, which would leave the soldiers' animation, their brains and the
+    /// physics out of the measured frame (and the figure no longer comparable with earlier builds').</summary>
+    private static void StepUnderBriefing(GameHost host)
+    {
+        if (Longshot.Game.UIcontrol.Obj is { BriefingUp: true }) Time.TimeScale = 1f;
+        host.Step(1f / 60f);
     }
 
     private static double _hudMs, _sceneMs;

@@ -34,7 +34,7 @@ internal sealed class GpuResources : IDisposable
 
     /// <summary>Frames a mesh or texture may go undrawn before its GPU copy is freed (the scene that used it is gone).</summary>
     public const int UnusedFrames = 600;
-    private readonly Dictionary<EngineRenderTexture, (RenderTexture2D Target, int Version)> _targets = new(ReferenceEqualityComparer.Instance);
+    private readonly Dictionary<EngineRenderTexture, (RenderTexture2D Target, int Version, bool Drawn)> _targets = new(ReferenceEqualityComparer.Instance);
     private readonly List<EngineRenderTexture> _scratchTargets = new();
 
     public GpuMesh Mesh(EngineMesh mesh)
@@ -89,8 +89,17 @@ internal sealed class GpuResources : IDisposable
         }
         var target = LoadRenderTexture(rt.Width, rt.Height);
         SetTextureFilter(target.Texture, TextureFilter.Bilinear);
-        _targets[rt] = (target, rt.Version);
+        _targets[rt] = (target, rt.Version, false);
         return target;
+    }
+
+    /// <summary>Whether the target's current GPU copy holds a picture (a camera has drawn into it since it was made).</summary>
+    public bool TargetDrawn(EngineRenderTexture rt) => _targets.TryGetValue(rt, out var entry) && entry.Version == rt.Version && entry.Drawn;
+
+    /// <summary>Notes that a camera has drawn into the target's current copy.</summary>
+    public void MarkDrawn(EngineRenderTexture rt)
+    {
+        if (_targets.TryGetValue(rt, out var entry)) _targets[rt] = entry with { Drawn = true };
     }
 
     /// <summary>Starts a frame; now and then frees what has not been drawn for a while. True when meshes went

@@ -18,6 +18,8 @@ internal enum LitFeatures
     Shiny = 4,
     /// <summary>A point light (a muzzle flash) adds its light.</summary>
     Point = 8,
+    /// <summary>A picture is read (without it the surface is its colour alone, as most are).</summary>
+    Textured = 16,
 }
 
 /// <summary>
@@ -33,7 +35,6 @@ internal enum LitFeatures
 internal sealed class LitShader : IDisposable
 {
     private const string VertexCode = """
-        #version 330
         in vec3 vertexPosition;
         in vec2 vertexTexCoord;
         in vec3 vertexNormal;
@@ -43,7 +44,14 @@ internal sealed class LitShader : IDisposable
         out vec3 fragWorldPos;
         out vec3 fragNormal;
         out vec2 fragTexCoord;
-        out vec4 fragTint;
+        flat out vec4 fragTint;             // one colour an instance: nothing to interpolate
+        #ifdef SHADOWS
+        uniform vec3 sunDir;
+        uniform float shadowTexel;          // one texel of the map in texture units
+        uniform float shadowReach;          // the map's half-side in metres
+        uniform mat4 lightVP;
+        out vec3 fragShadow;                // the point in the map: texture coordinates and depth
+        #endif
         void main()
         {
             mat4 m = instanceTransform;
@@ -56,6 +64,15 @@ internal sealed class LitShader : IDisposable
             mat3 cofactor = mat3(cross(a[1], a[2]), cross(a[2], a[0]), cross(a[0], a[1]));
             fragNormal = normalize(cofactor * vertexNormal);
             fragTexCoord = vertexTexCoord * texScale;
+        #ifdef SHADOWS
+            // Where the point lies in the sun's map, worked out per corner: the map's projection is orthographic,
+            // so the position is linear across a face and the rasteriser's interpolation gives every pixel its own.
+            // Offset along the normal by about a texel, more on faces the sun grazes: no acne, little gap.
+            float ndl = max(dot(fragNormal, -sunDir), 0.0);
+            vec3 p = world.xyz + fragNormal * (1.0 + 2.0 * (1.0 - ndl)) * shadowTexel * shadowReach * 2.0;
+            vec4 lp = lightVP * vec4(p, 1.0);
+            fragShadow = lp.xyz / lp.w * 0.5 + 0.5;
+        #endif
             gl_Position = mvp * world;
         }
         """;
@@ -64,7 +81,7 @@ internal sealed class LitShader : IDisposable
         in vec3 fragWorldPos;
         in vec3 fragNormal;
         in vec2 fragTexCoord;
-        in vec4 fragTint;
+        flat in vec4 fragTint;
         uniform sampler2D texture0;
         uniform vec4 colDiffuse;
         uniform vec3 sunDir;
@@ -80,19 +97,14 @@ internal sealed class LitShader : IDisposable
 
         #ifdef SHADOWS
         uniform sampler2DShadow texture1;   // the sun's shadow map (depth, compared in the sampler)
-        uniform float shadowTexel;          // one texel of the map in texture units
-        uniform float shadowReach;          // the map's half-side in metres
-        uniform mat4 lightVP;
+        in vec3 fragShadow;
 
         // 1 in the sun, 0 in full shadow; fades to sun towards the rim of the map's square and beyond it. The
         // map's sampler compares depths itself: filtered linearly (high quality) it weighs the four texels
         // around the point, a texel-soft edge; unfiltered (medium) one texel, a hard one.
-        float Sunlight(vec3 n, float ndl)
+        float Sunlight()
         {
-            // Offset along the normal by about a texel, more on faces the sun grazes: no acne, little gap.
-            vec3 p = fragWorldPos + n * (1.0 + 2.0 * (1.0 - ndl)) * shadowTexel * shadowReach * 2.0;
-            vec4 lp = lightVP * vec4(p, 1.0);
-            vec3 s = lp.xyz / lp.w * 0.5 + 0.5;
+            vec3 s = fragShadow;
             float lit = texture(texture1, vec3(s.xy, s.z - 0.0008));
             vec2 rim = abs(s.xy - 0.5) * 2.0;
             float fade = smoothstep(0.8, 1.0, max(rim.x, rim.y));
@@ -131,7 +143,11 @@ internal sealed class LitShader : IDisposable
 
         void main()
         {
+        #ifdef TEXTURED
             vec4 picture = texture(texture0, fragTexCoord);
+        #else
+            vec4 picture = vec4(1.0);
+        #endif
             vec4 albedo = picture * colDiffuse * fragTint;
             vec3 n = normalize(fragNormal);
         #ifdef DETAIL
@@ -143,7 +159,7 @@ internal sealed class LitShader : IDisposable
             vec3 ambient = mix(ambientGround, ambientColor, n.y * 0.5 + 0.5);
             float visible = 1.0;
         #ifdef SHADOWS
-            visible = Sunlight(n, ndl);
+            visible = Sunlight();
         #endif
             vec3 light = ambient + sunColor * (ndl * visible);
         #ifdef POINT
@@ -174,7 +190,7 @@ internal sealed class LitShader : IDisposable
         public Vector2 LastTexScale = new(-1f, -1f), LastDetail = new(-1f, -1f);
     }
 
-    private readonly Program?[] _programs = new Program?[16];
+    private readonly Program?[] _programs = new Program?[32];
 
     // What the setters recorded, applied by Prepare.
     private Vector3 _sunDir = new(0f, -1f, 0f), _sunColor, _ambientSky, _ambientGround, _viewPos, _pointPos, _pointColor;
@@ -185,6 +201,7 @@ internal sealed class LitShader : IDisposable
     private float _shininess;
     private Vector2 _texScale = Vector2.One, _detail;
     private Texture2D? _detailTexture;
+    private uint _textureId;
     private int _frameVersion, _shadowVersion, _pointVersion;
 
     public LitShader()
@@ -268,12 +285,17 @@ internal sealed class LitShader : IDisposable
         Material.Maps[(int)MaterialMapIndex.Normal].Texture = detail ?? WhiteTexture;
     }
 
-    public unsafe void SetTexture(Texture2D texture) => Material.Maps[(int)MaterialMapIndex.Diffuse].Texture = texture;
+    public unsafe void SetTexture(Texture2D texture)
+    {
+        Material.Maps[(int)MaterialMapIndex.Diffuse].Texture = texture;
+        _textureId = texture.Id;
+    }
 
     /// <summary>What the next draw uses, from what was set.</summary>
     public LitFeatures Features =>
         (_shadows ? LitFeatures.Shadows : 0) | (_detailTexture is not null ? LitFeatures.Detail : 0) |
-        (_shininess > 0f && !_unlit ? LitFeatures.Shiny : 0) | (_point ? LitFeatures.Point : 0);
+        (_shininess > 0f && !_unlit ? LitFeatures.Shiny : 0) | (_point ? LitFeatures.Point : 0) |
+        (_textureId != WhiteTexture.Id || _detailTexture is not null ? LitFeatures.Textured : 0);
 
     /// <summary>Call right before each draw with <see cref="Material"/>: puts the program for what was set into the
     /// material and hands it the values it lacks.</summary>
@@ -341,8 +363,9 @@ internal sealed class LitShader : IDisposable
             ((features & LitFeatures.Shadows) != 0 ? "#define SHADOWS\n" : "") +
             ((features & LitFeatures.Detail) != 0 ? "#define DETAIL\n" : "") +
             ((features & LitFeatures.Shiny) != 0 ? "#define SHINY\n" : "") +
-            ((features & LitFeatures.Point) != 0 ? "#define POINT\n" : "");
-        var shader = LoadShaderFromMemory(VertexCode, defines + FragmentCode);
+            ((features & LitFeatures.Point) != 0 ? "#define POINT\n" : "") +
+            ((features & LitFeatures.Textured) != 0 ? "#define TEXTURED\n" : "");
+        var shader = LoadShaderFromMemory(defines + VertexCode, defines + FragmentCode);
         if (!IsShaderValid(shader)) throw new InvalidOperationException($"the lit shader ({features}) did not compile (see the log above)");
         unsafe { shader.Locs[(int)ShaderLocationIndex.MatrixModel] = GetShaderLocationAttrib(shader, "instanceTransform"); }
         var p = new Program

@@ -220,18 +220,32 @@ internal sealed class SceneRenderer : IDisposable
             _casterBatches.Clear();
         }
         _gpu.DropReleasedTargets();
+        _frame++;
         DrawShadowMap();
         int n = SortCameras();
         for (int i = 0; i < n; i++)
         {
             var cam = _cameraOrder[i];
             if (cam.TargetTexture is not { IsDestroyed: false } rt) continue;
+            if (!TargetDue(cam.TargetFrameInterval, _frame) && _gpu.TargetDrawn(rt)) continue;
             var target = _gpu.Target(rt);
             BeginTextureMode(target);
             DrawCamera(cam, rt.Width, rt.Height);
             EndTextureMode();
+            _gpu.MarkDrawn(rt);
         }
     }
+
+    private int _frame;
+
+    /// <summary>Whether a target camera drawing every <paramref name="interval"/> frames draws in frame
+    /// <paramref name="frame"/>. Its turn is the last of each interval, never the frame the sun's shadow map is
+    /// drawn in (see <see cref="ShadowMapDue"/>), so the two passes take turns rather than land in one frame.</summary>
+    internal static bool TargetDue(int interval, int frame) => interval <= 1 || frame % interval == interval - 1;
+
+    /// <summary>Whether the sun's shadow map is drawn anew in <paramref name="frame"/> when the last one still fits:
+    /// every other frame, the even ones.</summary>
+    internal static bool ShadowMapDue(int frame) => frame % 2 == 0;
 
     /// <summary>Draws every camera without a target onto the screen; call inside BeginDrawing.</summary>
     public void DrawScreen(int width, int height)
@@ -518,16 +532,14 @@ internal sealed class SceneRenderer : IDisposable
         var view = ShadowViewer();
         float reach = QualitySettings.ShadowDistance * 0.5f;
         var focus = view is null ? Vector3.Zero : Focus(view, reach);
-        if (sun is not null && view is not null && sun.Intensity > 0f && !_shadowReused &&
+        if (sun is not null && view is not null && sun.Intensity > 0f && !ShadowMapDue(_frame) &&
             _shadowMap.Holds(QualitySettings.ShadowMapSize, QualitySettings.SoftShadows, reach, ToRl(sun.Direction)))
         {
             // Every other frame reads the map drawn the frame before, with the sun's view it was drawn from: shadows
             // of walking soldiers move at half the frame rate, a lag no one sees, for half the casters' cost.
-            _shadowReused = true;
             Stats.ShadowCasters = _drawnCasters;
             return;
         }
-        _shadowReused = false;
         if (sun is null || view is null || sun.Intensity <= 0f ||
             !_shadowMap.Begin(QualitySettings.ShadowMapSize, QualitySettings.SoftShadows, reach, focus, ToRl(sun.Direction)))
         {
@@ -578,7 +590,6 @@ internal sealed class SceneRenderer : IDisposable
         _drawnCasters = Stats.ShadowCasters;
     }
 
-    private bool _shadowReused;
     private int _drawnCasters;
 
     /// <summary>The first live point light with any light to give (a muzzle flash), or none.</summary>

@@ -10,20 +10,29 @@ public static class Rand
 
     public static int Seed { get; private set; } = 1;
 
+    /// <summary>Numbers drawn since the seed was set (a replay draws the same count frame by frame).</summary>
+    internal static long Draws { get; private set; }
+
     public static void SetSeed(int seed)
     {
         Seed = seed;
         _random = new Random(seed);
+        Draws = 0;
     }
 
     /// <summary>min ≤ result &lt; max; max ≤ min gives min.</summary>
-    public static int Range(int min, int max) => max <= min ? min : _random.Next(min, max);
+    public static int Range(int min, int max)
+    {
+        Draws++;
+        return max <= min ? min : _random.Next(min, max);
+    }
 
     /// <summary>min ≤ result ≤ max.</summary>
     public static float Range(float min, float max)
     {
         // Next(0, 2^24 + 1) / 2^24 reaches 1 exactly, so both bounds are included.
         const int steps = 1 << 24;
+        Draws++;
         float t = _random.Next(0, steps + 1) / (float)steps;
         return min + (max - min) * t;
     }

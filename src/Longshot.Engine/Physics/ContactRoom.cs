@@ -168,6 +168,13 @@ internal static class ContactRoom
         Grow(Hidden(world, "brokenArbiters"), arbiterRoom);
         // The broad phase lists the shapes that left their boxes in a step in a bag of the same kind.
         Grow(Hidden(world.DynamicTree, "movedProxies"), 2 * moving + 64);
+        // The deterministic solve sorts each step's contacts and joints (up to three constraints a ragdoll joint)
+        // into lists of its own, by island, and looks every active body's island up in a table.
+        Reserve(Hidden(world, "sortedContacts"), 2 * arbiterRoom);
+        Reserve(Hidden(world, "sortedConstraints"), 3 * moving + 64);
+        Reserve(Hidden(world, "sortedSmallConstraints"), 3 * moving + 64);
+        Reserve(Hidden(world, "islandRanges"), moving + 16);
+        if (Hidden(world, "handleToIsland") is Dictionary<int, int> islandOf) islandOf.EnsureCapacity(moving + 64);
         // Splitting an island searches from both bodies with queues and lists of the stepping thread's own.
         var helper = typeof(World).Assembly.GetType("Jitter2.Collision.IslandHelper");
         foreach (var name in (ReadOnlySpan<string>)["leftSearchQueue", "rightSearchQueue"])
@@ -186,6 +193,12 @@ internal static class ContactRoom
 
     private static object? Hidden(object owner, string field) =>
         owner.GetType().GetField(field, BindingFlags.Instance | BindingFlags.NonPublic)?.GetValue(owner);
+
+    private static void Reserve(object? list, int capacity)
+    {
+        if (list?.GetType().GetProperty("Capacity") is not { } room) return;
+        if ((int)room.GetValue(list)! < capacity) room.SetValue(list, capacity);
+    }
 
     private static void Grow(object? bag, int capacity) =>
         bag?.GetType().GetMethod("EnsureCapacity", BindingFlags.Instance | BindingFlags.NonPublic, [typeof(int)])

@@ -15,6 +15,8 @@ namespace Longshot.Engine;
 /// transforms moved (kinematic bodies, static colliders, teleports), the library steps single-threaded with two
 /// substeps, dynamic bodies write their poses back in hierarchy order, trigger volumes are tested against every
 /// collider by overlap, and the contact changes are told to the behaviours of both objects.
+/// A seeded run replays exactly: nothing here follows the order in which the library happens to find its
+/// contacts (see <see cref="CreateWorld"/>).
 /// </summary>
 internal sealed class PhysicsWorld : EngineSystem
 {
@@ -34,6 +36,9 @@ internal sealed class PhysicsWorld : EngineSystem
     private HashSet<long> _triggerNow = new(256);
     private readonly List<long> _scratchKeys = new(64);
     private readonly List<ContactEvent> _events = new(256);
+    private readonly List<ShapeContact> _stepContacts = new(256);
+    private readonly List<Collider> _overlapping = new(32);
+    private bool _stepping;
     private readonly List<ContactEvent> _dispatching = new(256);
     // Room for the widest query a fight makes: a soldier's 50 m alarm sphere over a level's fine ground meets
     // 2,000 to 4,000 candidates (growing the list to them cost 49 KB in the middle of a level-20 fight).
@@ -79,10 +84,16 @@ internal sealed class PhysicsWorld : EngineSystem
 
     private World CreateWorld()
     {
+        // The library keeps its candidate pairs in a table hashed with the runtime's per-process random seed and
+        // finds contacts in that table's order. Solved in the order found, the same seed played twice gave ragdolls
+        // that parted by 1e-4 m after one step and matches that ended differently. The deterministic solve orders
+        // every island's contacts and joints by their ids before solving, so a step's result no longer depends on
+        // that order.
         var world = new World
         {
             SubstepCount = 2,
             Gravity = new JVector(0f, -9.81f, 0f),
+            SolveMode = SolveMode.Deterministic,
         };
         world.BroadPhaseFilter = _pairFilter;
         return world;
@@ -103,6 +114,8 @@ internal sealed class PhysicsWorld : EngineSystem
         _triggerPairs.Clear();
         _triggerNow.Clear();
         _events.Clear();
+        _stepContacts.Clear();
+        _stepping = false;
         _nextId = 0;
         _syncedFrame = -1;
         _world = CreateWorld();
@@ -129,8 +142,17 @@ internal sealed class PhysicsWorld : EngineSystem
         SyncPoses();
         long t1 = System.Diagnostics.Stopwatch.GetTimestamp();
         long b0 = GC.GetAllocatedBytesForCurrentThread();
-        _world.Step(Time.FixedDeltaTime, multiThread: false);
+        _stepping = true;
+        try
+        {
+            _world.Step(Time.FixedDeltaTime, multiThread: false);
+        }
+        finally
+        {
+            _stepping = false;
+        }
         LibraryBytes += GC.GetAllocatedBytesForCurrentThread() - b0;
+        TellStepContacts();
         long t2 = System.Diagnostics.Stopwatch.GetTimestamp();
         WriteBack();
         long t3 = System.Diagnostics.Stopwatch.GetTimestamp();
@@ -142,6 +164,22 @@ internal sealed class PhysicsWorld : EngineSystem
     }
 
     internal long LibraryBytes;
+
+    /// <summary>Every body's pose and motion, in the order the bodies joined, into a <see cref="StateHash"/>.</summary>
+    internal ulong MixBodies(ulong h)
+    {
+        for (int i = 0; i < _hosts.Count; i++)
+        {
+            var body = _hosts[i].Body;
+            h = StateHash.Mix(h, body.Position.ToV());
+            var o = body.Orientation;
+            h = StateHash.Mix(h, new Vector3(o.X, o.Y, o.Z));
+            h = StateHash.Mix(h, BitConverter.SingleToUInt32Bits(o.W));
+            h = StateHash.Mix(h, body.Velocity.ToV());
+            h = StateHash.Mix(h, body.AngularVelocity.ToV());
+        }
+        return h;
+    }
 
     /// <summary>Milliseconds of the last step's parts: pose sync, the library's step, write-back, triggers.</summary>
     internal (double Sync, double Library, double WriteBack, double Triggers) LastTimings { get; private set; }
@@ -648,16 +686,24 @@ internal sealed class PhysicsWorld : EngineSystem
     private static (ulong, ulong) ShapeKey(in ArbiterKey key) =>
         key.Key1 < key.Key2 ? (key.Key1, key.Key2) : (key.Key2, key.Key1);
 
+    /// <summary>A shape pair that began or ended touching, as the library told it.</summary>
+    private readonly record struct ShapeContact(
+        (ulong, ulong) Key, int Order, bool Begins, Collider A, Collider B, Vector3 Point, Vector3 Normal, Vector3 Relative)
+        : IComparable<ShapeContact>
+    {
+        public int CompareTo(ShapeContact other)
+        {
+            int c = Key.Item1.CompareTo(other.Key.Item1);
+            if (c == 0) c = Key.Item2.CompareTo(other.Key.Item2);
+            return c != 0 ? c : Order.CompareTo(other.Order);
+        }
+    }
+
     private void OnBeginCollide(Arbiter arbiter)
     {
         ref var data = ref arbiter.Handle.Data;
         var key = ShapeKey(data.Key);
-        if (!_shapePairs.Add(key)) return;
         if (!_shapeOwner.TryGetValue(key.Item1, out var a) || !_shapeOwner.TryGetValue(key.Item2, out var b)) return;
-        long pair = PairKey(a.Id, b.Id);
-        _colliderPairs.TryGetValue(pair, out int count);
-        _colliderPairs[pair] = count + 1;
-        if (count > 0) return;
         var point = (arbiter.Body1.Position.ToV() + arbiter.Body2.Position.ToV()) * 0.5f;
         var normal = Vector3.UnitY;
         if ((data.UsageMask & 1u) != 0)
@@ -670,15 +716,45 @@ internal sealed class PhysicsWorld : EngineSystem
         if (!aIsBody1) normal = -normal;
         normal = -normal;
         var rel = (b.Host?.Body.Velocity.ToV() ?? Vector3.Zero) - (a.Host?.Body.Velocity.ToV() ?? Vector3.Zero);
-        _events.Add(new ContactEvent(ContactKind.CollisionEnter, a, b, point, normal, rel));
+        var change = new ShapeContact(key, _stepContacts.Count, true, a, b, point, normal, rel);
+        if (_stepping) _stepContacts.Add(change);
+        else Tell(change);
     }
 
     private void OnEndCollide(Arbiter arbiter)
     {
         var key = ShapeKey(arbiter.Handle.Data.Key);
-        if (!_shapePairs.Remove(key)) return;
         if (!_shapeOwner.TryGetValue(key.Item1, out var a) || !_shapeOwner.TryGetValue(key.Item2, out var b)) return;
-        EndCollisionPair(a, b);
+        var change = new ShapeContact(key, _stepContacts.Count, false, a, b, Vector3.Zero, Vector3.Zero, Vector3.Zero);
+        if (_stepping) _stepContacts.Add(change);
+        else Tell(change);
+    }
+
+    /// <summary>The shape pairs that began and ended touching in the step, in the order of their shape ids (a pair
+    /// that began and ended in the same step in that order), not in the order the library found them: which
+    /// collider pair is told first, and which of a collider pair's shape pairs gives the contact point, stay the
+    /// same from run to run.</summary>
+    private void TellStepContacts()
+    {
+        if (_stepContacts.Count == 0) return;
+        _stepContacts.Sort();
+        for (int i = 0; i < _stepContacts.Count; i++) Tell(_stepContacts[i]);
+        _stepContacts.Clear();
+    }
+
+    private void Tell(in ShapeContact change)
+    {
+        if (!change.Begins)
+        {
+            if (_shapePairs.Remove(change.Key)) EndCollisionPair(change.A, change.B);
+            return;
+        }
+        if (!_shapePairs.Add(change.Key)) return;
+        long pair = PairKey(change.A.Id, change.B.Id);
+        _colliderPairs.TryGetValue(pair, out int count);
+        _colliderPairs[pair] = count + 1;
+        if (count > 0) return;
+        _events.Add(new ContactEvent(ContactKind.CollisionEnter, change.A, change.B, change.Point, change.Normal, change.Relative));
     }
 
     private void EndCollisionPair(Collider a, Collider b)
@@ -701,6 +777,7 @@ internal sealed class PhysicsWorld : EngineSystem
         {
             _scratchArbiters.Clear();
             foreach (var arbiter in host.Body.Contacts) _scratchArbiters.Add(arbiter);
+            _scratchArbiters.Sort(ByShapes);
             for (int i = 0; i < _scratchArbiters.Count; i++)
             {
                 var arbiter = _scratchArbiters[i];
@@ -715,6 +792,16 @@ internal sealed class PhysicsWorld : EngineSystem
         if (!keepTriggers) EndTriggerPairs(c, forCollider: true);
     }
 
+    /// <summary>A body's contacts in the order of their shape ids; the body keeps them in the order the library
+    /// made them, which follows its own hash table's order.</summary>
+    private static readonly Comparison<Arbiter> ByShapes = static (x, y) =>
+    {
+        var kx = ShapeKey(x.Handle.Data.Key);
+        var ky = ShapeKey(y.Handle.Data.Key);
+        int c = kx.Item1.CompareTo(ky.Item1);
+        return c != 0 ? c : kx.Item2.CompareTo(ky.Item2);
+    };
+
     private void DropStaticContacts(Collider c)
     {
         if (c.Host is not { Removed: false } host) return;
@@ -722,6 +809,7 @@ internal sealed class PhysicsWorld : EngineSystem
         foreach (var arbiter in host.Body.Contacts)
             if (arbiter.Body1.MotionType == MotionType.Static || arbiter.Body2.MotionType == MotionType.Static)
                 _scratchArbiters.Add(arbiter);
+        _scratchArbiters.Sort(ByShapes);
         for (int i = 0; i < _scratchArbiters.Count; i++)
         {
             var arbiter = _scratchArbiters[i];
@@ -797,9 +885,13 @@ internal sealed class PhysicsWorld : EngineSystem
         return _byId.TryGetValue((int)(key & 0xffffffff), out var o) && o.IsController && !o.Live && o.Registered;
     }
 
+    /// <summary>What a trigger overlaps, into <paramref name="into"/> in the order the colliders joined the world
+    /// (the broad phase lists them in the order its tree happens to hold them).</summary>
     private void CollectTriggerOverlaps(Collider trigger, HashSet<long> into)
     {
         var host = trigger.Host!;
+        var found = _overlapping;
+        found.Clear();
         var shapes = trigger.ShapeList;
         bool triggerFixed = IsFixed(trigger);
         int stamp = ++_queryStamp;
@@ -821,9 +913,18 @@ internal sealed class PhysicsWorld : EngineSystem
                 var otherPos = otherHost.Body.Position;
                 if (!NarrowPhase.Overlap(shape, other, ori, otherOri, pos, otherPos)) continue;
                 c.QueryStamp = stamp;
-                into.Add(TriggerKey(trigger, c));
+                InsertByJoinOrder(found, c);
             }
         }
+        for (int i = 0; i < found.Count; i++) into.Add(TriggerKey(trigger, found[i]));
+        found.Clear();
+    }
+
+    private static void InsertByJoinOrder(List<Collider> list, Collider c)
+    {
+        int at = list.Count;
+        while (at > 0 && list[at - 1].Id > c.Id) at--;
+        list.Insert(at, c);
     }
 
     /// <summary>A controller that moved tells its trigger entries and exits at once.</summary>
@@ -835,6 +936,8 @@ internal sealed class PhysicsWorld : EngineSystem
         var ori = host.Body.Orientation;
         var pos = host.Body.Position;
         QueryBox(shape.WorldBoundingBox);
+        var found = _overlapping;
+        found.Clear();
         for (int i = 0; i < _candidates.Count; i++)
         {
             if (_candidates[i] is not RigidBodyShape other || other is not IColliderShape owned) continue;
@@ -842,10 +945,15 @@ internal sealed class PhysicsWorld : EngineSystem
             if (t.QueryStamp == stamp || !t.IsTrigger || !t.Queryable || t.Host is not { } th) continue;
             if (!NarrowPhase.Overlap(shape, other, ori, th.Body.Orientation, pos, th.Body.Position)) continue;
             t.QueryStamp = stamp;
-            long key = TriggerKey(t, cc);
-            if (_triggerPairs.Add(key))
+            InsertByJoinOrder(found, t);
+        }
+        for (int i = 0; i < found.Count; i++)
+        {
+            var t = found[i];
+            if (_triggerPairs.Add(TriggerKey(t, cc)))
                 _events.Add(new ContactEvent(ContactKind.TriggerEnter, t, cc, Vector3.Zero, Vector3.Zero, Vector3.Zero));
         }
+        found.Clear();
         _scratchKeys.Clear();
         foreach (long key in _triggerPairs)
         {

@@ -62,6 +62,16 @@ public sealed class Camera : Behaviour
     /// <summary>Where the camera draws; null draws on the screen.</summary>
     public RenderTexture? TargetTexture { get; set; }
 
+    /// <summary>A camera with a target draws into it once every this many frames (at least 1), and its first
+    /// frame always; the picture holds in between. A mini-map need not follow the view at the full frame rate.</summary>
+    public int TargetFrameInterval
+    {
+        get => _targetFrameInterval;
+        set => _targetFrameInterval = Math.Max(1, value);
+    }
+
+    private int _targetFrameInterval = 1;
+
     /// <summary>Per layer, the distance beyond which objects of that layer are not drawn; 0 means the far plane.
     /// Reading gives a copy; setting copies the first 32 values.</summary>
     public float[] LayerCullDistances

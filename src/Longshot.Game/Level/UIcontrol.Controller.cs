@@ -212,6 +212,7 @@ public partial class UIcontrol
             else if (level == 1 && !PlayerPrefs.HasKey(PrefKeys.Help)) Settarget();
             HideSniperHelp();
             ShowBriefing(level);
+            if (BriefingUp) HoldTimeForBriefing();
         }
         else
         {
@@ -234,6 +235,7 @@ public partial class UIcontrol
 
     protected override void Update()
     {
+        if (BriefingUp) HoldTimeForBriefing();
         UpdateBonusCountdown();
         UpdateResumeCountdown();
         DesktopKeys();
@@ -283,6 +285,24 @@ public partial class UIcontrol
     }
 
     public void Settarget() => SetKills(Targettext, Noofenemieskilled, Leveltarget);
+
+    /// <summary>Whether the briefing (the target page) is up.</summary>
+    public bool BriefingUp => Up(Targetpage);
+
+    private int _briefedTarget = -1;
+
+    /// <summary>The level waits while its briefing is read: time stands still until PLAY (which closes the page at
+    /// time scale 1), as under the team's target pop-up. Whatever sets time running under the page (a resume from
+    /// a pause opened over it, a carried board's first frame) is held again at the next frame. The page's kill
+    /// label follows the target as the level's enemies come in (its own delayed writes wait for the time that
+    /// the page holds).</summary>
+    private void HoldTimeForBriefing()
+    {
+        if (Time.TimeScale != 0f) Time.TimeScale = 0f;
+        if (_briefedTarget == Leveltarget) return;
+        _briefedTarget = Leveltarget;
+        ShowTargetPage();
+    }
 
     public void ShowTargetPage() => Settarget();
 

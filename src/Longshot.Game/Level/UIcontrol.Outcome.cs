@@ -80,6 +80,7 @@ public partial class UIcontrol
         if (IsLevelCompleted || IsLevelFailed) return;
         IsLevelCompleted = true;
         if (Isresumepageopened) HideResumepage();
+        DropAim();
 
         RequestInterstitial();
         Hidepauseset();
@@ -250,6 +251,7 @@ public partial class UIcontrol
         IsLevelFailed = true;
         // The offer cannot stay over a lost level: its countdown would raise a second failure.
         if (Isresumepageopened) HideResumepage();
+        DropAim();
         if (LevelFailMessage) LevelFailMessage!.SetActive(true);
         DeactivateEnemies();
         if (LevelFailMessagetext && index >= 0 && index < LevelfailMessages.Length)
@@ -265,6 +267,7 @@ public partial class UIcontrol
     {
         if (IsLevelCompleted) return;
         IsLevelFailed = true;
+        DropAim();
         Hidepauseset();
         DisEngageallAgents();
         if (Mapset) Mapset!.SetActive(false);
@@ -311,6 +314,7 @@ public partial class UIcontrol
 
     public void ShowResuemPage()
     {
+        DropAim();
         DisEngageallAgents();
         for (int i = 0; i < ResumeBg.Length; i++) if (ResumeBg[i]) ResumeBg[i].SetActive(false);
         if (ResumeBg.Length > 0 && ResumeBg[0]) ResumeBg[0].SetActive(true);
@@ -420,10 +424,12 @@ public partial class UIcontrol
 
     public void Showpauseset()
     {
+        DropAim();
         if (Mapset) Mapset!.SetActive(false);
         if (AdManager.instance) AdManager.instance!.RunActions(AdManager.Actiontype.Pause_Click, 1, 0);
         Playothersoundsource(ClipButton);
         Time.TimeScale = 0f;
+        ShowPlayHud(false);
         if (Pauseset) Pauseset!.SetActive(true);
         if (AdManager.instance) AdManager.instance!.RunActions(AdManager.PageType.Pause, 1, 0);
     }
@@ -433,6 +439,7 @@ public partial class UIcontrol
         if (Mapset) Mapset!.SetActive(true);
         Time.TimeScale = 1f;
         if (Pauseset) Pauseset!.SetActive(false);
+        ShowPlayHud(true);
     }
 
     public void ResumeBtnClick()
@@ -441,6 +448,7 @@ public partial class UIcontrol
         Playothersoundsource(ClipButton);
         Time.TimeScale = 1f;
         if (Pauseset) Pauseset!.SetActive(false);
+        ShowPlayHud(true);
         if (AdManager.instance) AdManager.instance!.RunActions(AdManager.PageType.InGame, 1, 0);
     }
 
@@ -487,8 +495,36 @@ public partial class UIcontrol
 
     private void LeaveToMenu()
     {
+        DropAim();
         Loadinganim.Levelname = SceneNames.Menu;
         if (Loadingset) Loadingset!.SetActive(true);
+    }
+
+    private bool _hudHiddenForPause;
+
+    /// <summary>The pause page stands on the level without the play HUD: with the map hidden, as pausing hides it,
+    /// the health bar would float where the map was, and the controls take no presses under the page anyway. The
+    /// HUD shrinks away (as under the kill camera) rather than going inactive, so nothing in it is reset, and
+    /// comes back only where the pause took it.</summary>
+    private void ShowPlayHud(bool shown)
+    {
+        if (!Allcontrols || shown != _hudHiddenForPause) return;
+        _hudHiddenForPause = !shown;
+        Allcontrols!.Transform.LocalScale = shown ? Vector3.One : Vector3.Zero;
+    }
+
+    /// <summary>Leaves the aim at once: no page over the level (pause, second chance, an outcome) and no way out
+    /// shows the scope picture behind it, and play goes on from the hip. The aim's own sound and tutorial step
+    /// belong to the player's press, not to this.</summary>
+    public void DropAim()
+    {
+        if (Enablezoom)
+        {
+            Enablezoom = false;
+            if (Crosshair) Crosshair!.Enabled = true;
+        }
+        if (Sniperscope) Sniperscope!.Enabled = false;
+        ShooterCore.DropAimOfHeld();
     }
 
     private void DeactivateEnemies()

@@ -86,6 +86,7 @@ public partial class UIcontrol
     {
         if (Isshown) return;
         Isshown = true;
+        DropAim();
         DisEngageallAgents();
         if (Allcontrols) Allcontrols!.SetActive(false);
         // The mini-map belongs to play: the result panel and the statistics are read without it.
@@ -169,6 +170,7 @@ public partial class UIcontrol
     /// fail page to offer).</summary>
     public void RestartTeamMatch()
     {
+        DropAim();
         if (Pauseset) Pauseset!.SetActive(false);
         Time.TimeScale = 1f;
         Loadinganim.Levelname = SceneManager.ActiveSceneName;

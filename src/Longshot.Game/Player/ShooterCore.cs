@@ -281,6 +281,34 @@ public abstract partial class ShooterCore : Behaviour
         SwitchScopeView(shown);
     }
 
+    /// <summary>Leaves the aim view at once, also while time stands still under a page: the gun (and the sniper's
+    /// arms) back in view, no scope picture, both cameras at their hip width and the gun at its hip place. The
+    /// view switch the frame loop would make 0.05 s later waits on scaled time, which a pause holds.</summary>
+    public void DropAimView()
+    {
+        CancelInvoke(nameof(HideGunView));
+        nextField = normalFOV;
+        weaponnextfield = weaponnormalFOV;
+        if (Cam)
+        {
+            Cam!.FieldOfView = normalFOV;
+            CameraControllesAssaults._targetFieldOfView = normalFOV;
+        }
+        if (weaponcamera) weaponcamera!.FieldOfView = weaponnormalFOV;
+        Transform.LocalPosition = normalposition;
+        if (_sway) _sway!.doaim = false;
+        inaccuracy = spreadNormal;
+        SwitchView(true);
+    }
+
+    /// <summary>The weapon in the player's hands leaves the aim view at once.</summary>
+    public static void DropAimOfHeld()
+    {
+        if (genericShooter.myScript && genericShooter.myScript!.IsActiveAndEnabled) genericShooter.myScript.DropAimView();
+        if (GenericShooter_Assault.myScript && GenericShooter_Assault.myScript!.IsActiveAndEnabled)
+            GenericShooter_Assault.myScript.DropAimView();
+    }
+
     /// <summary>The sniper also hides the arms and shows the scope overlay; the assault switches only the gun.</summary>
     protected virtual void SwitchScopeView(bool shown) { }
 

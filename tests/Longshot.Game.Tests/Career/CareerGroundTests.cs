@@ -38,6 +38,33 @@ public sealed class CareerGroundTests
     }
 
     [Fact]
+    public void The_ground_tiles_cover_the_whole_grid_and_keep_its_heights_normals_and_picture_at_their_seams()
+    {
+        // 7 cells cut in tiles of 3: rows and columns of 3, 3 and 1 cells.
+        var grid = PrimitiveMesh.Terrain(7, 7, 5f, 5f, static (x, z) => MathF.Sin(x * 0.3f) * 4f + z * 0.2f);
+        var tiles = CareerGround.Tiles(grid, 7, 3);
+        Assert.Equal(9, tiles.Count);
+        Assert.Equal(grid.TriangleCount, tiles.Sum(static t => t.TriangleCount));
+        var byPosition = new Dictionary<Vector3, int>();
+        for (int i = 0; i < grid.VertexCount; i++) byPosition[grid.Vertices[i]] = i;
+        foreach (var tile in tiles)
+        {
+            for (int i = 0; i < tile.VertexCount; i++)
+            {
+                int at = byPosition[tile.Vertices[i]];
+                // A tile's own normals would bend at its edge and show a seam in the light.
+                Assert.Equal(grid.Normals[at], tile.Normals[i]);
+                Assert.Equal(grid.Uv[at], tile.Uv[i]);
+            }
+            // Faces still point up (the grid's winding).
+            var t = tile.Triangles;
+            var up = Vector3.Cross(tile.Vertices[t[1]] - tile.Vertices[t[0]], tile.Vertices[t[2]] - tile.Vertices[t[0]]);
+            var gridUp = Vector3.Cross(grid.Vertices[grid.Triangles[1]] - grid.Vertices[grid.Triangles[0]], grid.Vertices[grid.Triangles[2]] - grid.Vertices[grid.Triangles[0]]);
+            Assert.True(MathF.Sign(up.Y) == MathF.Sign(gridUp.Y));
+        }
+    }
+
+    [Fact]
     public void A_shot_at_a_hill_strikes_the_ground_and_one_over_the_play_area_reaches_the_ground_at_its_foot()
     {
         using var game = CareerPlay.Boot(1, CareerLaunch.Forest);

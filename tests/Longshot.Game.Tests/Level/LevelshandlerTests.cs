@@ -1,4 +1,5 @@
 using Longshot.Engine;
+using Longshot.Game.Tests.Level.InLevel;
 using Longshot.Testing;
 
 namespace Longshot.Game.Tests.Level;
@@ -111,6 +112,7 @@ public sealed class LevelshandlerTests
         game.RunSeconds(1f);
         Assert.Empty(ActiveVariants(game));
         Assert.False(game.Get("FreeWorld").ActiveSelf);
+        game.CloseBriefing(); // the mode is switched under a running level: past the career briefing that holds time
 
         UIcontrol.isFreeWorldMode = true;
         UIcontrol.isAiNotToKill = true;
@@ -144,6 +146,7 @@ public sealed class LevelshandlerTests
     public void A_protected_agent_with_no_enemies_logs_instead_of_failing()
     {
         using var game = Career(SceneNames.NewTheme_2, 5, () => UIcontrol.isAiNotToKill = true);
+        game.CloseBriefing();
         game.RunSeconds(0.6f); // the loader's own call at 0.5 s
         Assert.Equal(1, UIcontrol.AiPlayerNotToKill);
         Assert.True(Log.Saw("no numbered enemies"));

@@ -1,5 +1,6 @@
 using Longshot.Content;
 using Longshot.Engine;
+using Longshot.Game.Tests.Level.InLevel;
 using Longshot.Testing;
 
 namespace Longshot.Game.Tests.Opponents;
@@ -28,6 +29,7 @@ public sealed class AgentYardTests
     public void The_yard_holds_a_squad_of_each_solo_template_two_walking_civilians_and_counts_the_helicopter()
     {
         using var game = Games.Level(AgentYard.SceneName, () => { });
+        game.CloseBriefing();
         game.RunSeconds(0.5f);
         var ui = game.Component<UIcontrol>(nameof(UIcontrol));
         var templates = ui.AllAiplayers.Select(a => a.Name).Order().ToArray();

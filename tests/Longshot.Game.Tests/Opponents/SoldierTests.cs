@@ -23,7 +23,7 @@ public sealed class SoldierTests
     private static TestGame Boot(Action? setup = null)
     {
         var game = Yard.Boot(setup);
-        game.RunFrames(2);
+        game.CloseBriefing();
         return game;
     }
 

@@ -112,6 +112,8 @@ public sealed class StartsTests
         Menupage.IsSolomode = true;
         LevelselectionPage.CurrentLevel = 1;
         SceneManager.LoadNow(SceneNames.CareerSceneFor(1));
+        Assert.True(game.RunUntil(() => UIcontrol.Obj is { BriefingUp: true }, 15f), "the level never showed its briefing");
+        game.Press("PlayButton");
         Assert.True(game.RunUntil(() => UIcontrol.Obj is { CanPause: true } && Time.TimeScale > 0f, 15f), "the level never started");
         var exit = ExitPopUp.instance!;
         var pause = UIcontrol.Obj!.Pauseset!;

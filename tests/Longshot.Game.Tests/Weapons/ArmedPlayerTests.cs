@@ -142,6 +142,52 @@ public sealed class ArmedPlayerTests
         Assert.Same(target, bullet.Characterobj);
     }
 
+    /// <summary>Every page over the level and every way out leaves the aim at once, also under a pause's stopped
+    /// time: no scope picture behind the page, the view at the hip width, and no aim waiting when play goes on.</summary>
+    [Theory]
+    [InlineData("pause")]
+    [InlineData("retry from the pause")]
+    [InlineData("failure")]
+    [InlineData("second chance")]
+    [InlineData("complete")]
+    [InlineData("main menu")]
+    public void A_page_over_the_level_drops_the_scope_view(string page)
+    {
+        using var game = Yard.Boot();
+        game.Play();
+        var ui = game.Ui();
+        var gun = game.Body().Allguns[playercontroller.Gunindexvalue].GetComponent<genericShooter>()!;
+        ui.CheckZoomstatus();
+        game.RunSeconds(0.6f);
+        Assert.True(ui.Sniperscope!.Enabled);
+        Assert.True(gun.Cam!.FieldOfView < gun.normalFOV - 5f, "aimed in");
+
+        switch (page)
+        {
+            case "pause": ui.Showpauseset(); break;
+            case "retry from the pause":
+                ui.Showpauseset();
+                game.RunFrames(3);
+                ui.RetryBtnClick();
+                break;
+            case "failure": ui.ShowLevelFailMessage(4); break;
+            case "second chance": ui.ShowResuemPage(); break;
+            case "complete": ui.ShowLevelComplete(); break;
+            case "main menu":
+                ui.Showpauseset();
+                game.RunFrames(3);
+                ui.MainMenuBtnClick();
+                break;
+        }
+        for (int i = 0; i < 30; i++)
+        {
+            game.Step();
+            Assert.False(ui.Sniperscope.Enabled);
+        }
+        Assert.False(UIcontrol.Enablezoom);
+        Assert.Equal(gun.normalFOV, gun.Cam.FieldOfView, 1);
+    }
+
     [Fact]
     public void The_kill_camera_is_not_seen_through_the_scope_even_with_aim_still_held()
     {

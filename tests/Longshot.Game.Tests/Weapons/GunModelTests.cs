@@ -11,6 +11,7 @@ public sealed class GunModelTests
     public void In_the_hands_every_gun_meets_both_hands_and_flashes_just_past_the_end_of_its_muzzle()
     {
         using var game = Yard.Boot();
+        game.CloseBriefing();
         // Past the drawn gun's ready movement, so every gun is at rest in the hands.
         game.RunSeconds(2f);
         var body = game.Body();

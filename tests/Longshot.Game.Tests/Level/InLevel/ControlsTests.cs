@@ -128,7 +128,7 @@ public sealed class ControlsTests
         Assert.Equal(0f, Time.TimeScale);
         game.HoldKey(KeyCode.Z, 0.05f);
         game.HoldKey(KeyCode.F, 0.05f);
-        Assert.True(UIcontrol.Enablezoom);
+        Assert.False(UIcontrol.Enablezoom); // the pause left the aim, and Z under it does not take it up again
         Assert.False(UIcontrol.Enableshoot);
         game.HoldKey(KeyCode.P, 0.05f);
         Assert.False(game.Active("Pauseset"));
@@ -138,6 +138,6 @@ public sealed class ControlsTests
         game.HoldKey(KeyCode.P, 0.05f);
         Assert.False(game.Active("Pauseset"));
         game.HoldKey(KeyCode.Z, 0.05f);
-        Assert.True(UIcontrol.Enablezoom);
+        Assert.False(UIcontrol.Enablezoom); // nor on the complete page
     }
 }

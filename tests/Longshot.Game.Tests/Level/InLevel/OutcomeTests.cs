@@ -207,6 +207,7 @@ public sealed class OutcomeTests
         Assert.Equal(0f, Time.TimeScale);
         Assert.True(game.Active("Pauseset"));
         Assert.False(game.Active("Mapset"));
+        Assert.False(game.Ui().ControlsShown, "the play HUD (the health bar under the hidden map, the buttons) is off the pause page");
         Assert.True(Yard.Reported("action Pause_Click"));
         Assert.True(Yard.Reported("page Pause level 1"));
 
@@ -214,6 +215,7 @@ public sealed class OutcomeTests
         game.Press("ResumeButton");
         Assert.Equal(1f, Time.TimeScale);
         Assert.True(game.Active("Mapset"));
+        Assert.True(game.Ui().ControlsShown);
         Assert.True(Yard.Reported("page InGame level 1"));
 
         game.Press("PauseButton");

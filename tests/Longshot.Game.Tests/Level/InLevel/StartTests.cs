@@ -22,6 +22,34 @@ public sealed class StartTests
         Assert.Equal(1f, Time.TimeScale);
     }
 
+    /// <summary>The level waits while its briefing is read: nothing moves (the waves of a challenge cannot shoot a
+    /// player still reading), a pause opened over the briefing and resumed leaves it waiting, and PLAY starts it.</summary>
+    [Fact]
+    public void Time_stands_still_under_the_briefing_until_play_also_after_a_pause_over_it()
+    {
+        using var game = Yard.Boot(() => { UIcontrol.isCareerMode = true; LevelselectionPage.CurrentLevel = 4; });
+        game.RunFrames(2);
+        var ui = game.Ui();
+        Assert.True(ui.BriefingUp);
+        float start = Time.GameTime;
+        game.RunSeconds(3f);
+        Assert.Equal(0f, Time.TimeScale);
+        Assert.Equal(start, Time.GameTime);
+
+        game.HoldKey(KeyCode.P, 0.05f); // the pause key works over the briefing
+        Assert.True(game.Active("Pauseset"));
+        game.Press("ResumeButton");
+        game.RunSeconds(1f);
+        Assert.True(ui.BriefingUp);
+        Assert.Equal(0f, Time.TimeScale);
+        Assert.Equal(start, Time.GameTime);
+
+        game.Press("PlayButton");
+        game.RunSeconds(1f);
+        Assert.Equal(1f, Time.TimeScale);
+        Assert.True(Time.GameTime > start + 0.9f, "the level runs once PLAY is pressed");
+    }
+
     [Fact]
     public void The_kill_label_is_written_half_a_second_and_a_second_after_the_start_and_the_start_is_reported()
     {
@@ -32,6 +60,8 @@ public sealed class StartTests
             PlayerPrefs.SetInt("LEVELSUNLOCK", 7);
             playercontroller.Gunindexvalue = 5;
         }, bootstrap: true);
+        // The level's time stands still under the briefing: its delayed writes count from PLAY.
+        game.CloseBriefing();
         UIcontrol.Leveltarget = 8;
         UIcontrol.Noofenemieskilled = 3;
         game.RunSeconds(0.4f);

@@ -46,7 +46,7 @@ public sealed class TeamAndBonusTests
             PlayerPrefs.SetInt("BonusLevel_3", 1);
             PlayerPrefs.SetInt("LEVELSUNLOCK", 3);
         });
-        game.RunFrames(2);
+        game.CloseBriefing(); // the clock runs from PLAY
         Assert.Equal("01:30", game.Label("TimerTxt"));
         Assert.True(game.Active("TimerSet"));
         Assert.True(game.Active("BonusCoinSet"));

@@ -330,16 +330,18 @@ public sealed class TeamMatchTests
     public void The_arena_stands_on_painted_ground_that_fills_the_mini_map_wherever_the_player_stands()
     {
         using var game = Match(3);
-        var ground = GameObject.Find("Ground")!.GetComponent<MeshRenderer>()!;
-        Assert.NotNull(ground.Material!.MainTexture);
-        Assert.NotNull(ground.Material.DetailTexture);
+        // The ground is drawn in tiles; together they span the painted square.
+        var tiles = GameObject.Find("Ground")!.GetComponentsInChildren<MeshRenderer>().Where(static r => r.GameObject.Name == "GroundTile").ToArray();
+        Assert.NotEmpty(tiles);
+        Assert.All(tiles, static t => Assert.True(t.Material!.MainTexture is not null && t.Material.DetailTexture is not null));
         var map = game.Body().MapCamera!.GetComponent<Camera>()!;
         // The map turns with the view: its corners reach half a diagonal from the player.
         float reach = map.OrthographicSize * MathF.Sqrt(2f);
-        var mesh = ground.Mesh!;
+        var min = new Vector3(tiles.Min(static t => t.Mesh!.BoundsMin.X), 0f, tiles.Min(static t => t.Mesh!.BoundsMin.Z));
+        var max = new Vector3(tiles.Max(static t => t.Mesh!.BoundsMax.X), 0f, tiles.Max(static t => t.Mesh!.BoundsMax.Z));
         float x = TeamMaps.HalfWidth + 4f, z = TeamMaps.HalfLength + 12f;
-        Assert.True(mesh.BoundsMin.X <= -x - reach && mesh.BoundsMax.X >= x + reach, $"the ground spans x {mesh.BoundsMin.X} … {mesh.BoundsMax.X}");
-        Assert.True(mesh.BoundsMin.Z <= -z - reach && mesh.BoundsMax.Z >= z + reach, $"the ground spans z {mesh.BoundsMin.Z} … {mesh.BoundsMax.Z}");
+        Assert.True(min.X <= -x - reach && max.X >= x + reach, $"the ground spans x {min.X} … {max.X}");
+        Assert.True(min.Z <= -z - reach && max.Z >= z + reach, $"the ground spans z {min.Z} … {max.Z}");
         // Inside the walls the field is flat: feet and cover stand at height 0.
         Assert.True(Physics.Raycast(new Vector3(x - 1f, 10f, -z + 1f), -Vector3.UnitY, out var hit, 20f));
         Assert.Equal(0f, hit.Point.Y, 3);
@@ -386,5 +388,37 @@ public sealed class TeamMatchTests
         body.Transform.Position = near;
         game.RunFrames(2);
         Assert.Equal((clip, reserve), (gun.currentammo, gun.ammo));
+    }
+
+    /// <summary>The bot, its gun dry and alive, walks from the field to the crate for its rounds.</summary>
+    [Fact]
+    public void With_its_gun_dry_the_bot_walks_to_the_crate_for_rounds()
+    {
+        using var game = Match(4, seed: 31);
+        var bot = new Longshot.Content.Autoplay.CareerBot();
+        void Run(Func<bool> until, float seconds)
+        {
+            double end = Time.GameTime + seconds;
+            while (!until() && Time.GameTime < end)
+            {
+                bot.Tick();
+                game.Step();
+            }
+        }
+        Run(() => !game.Ui().Teamtargetpopup!.ActiveSelf && Time.TimeScale > 0f, 5f);
+        Teammodehandler.Teamtargetvalue = 100;
+        var body = game.Body();
+        body.hitpoints = 1e6f;
+        body.Transform.Position = new Vector3(6f, 0.05f, -40f);
+        var gun = ShooterCore.Held!;
+        int clip = gun.currentammo, reserve = gun.ammo;
+        gun.currentammo = 0;
+        gun.ammo = 0;
+        var crate = GameObject.Find("Ammunitioncrate")!.GetComponent<Ammunitioncrate>()!;
+
+        Run(() => gun.currentammo + gun.ammo > 0, 30f);
+        Assert.Equal((clip, reserve), (gun.currentammo, gun.ammo));
+        Assert.False(crate.IsStocked);
+        Assert.Equal(0, UIcontrol.Nooftimesplayeredead);
     }
 }

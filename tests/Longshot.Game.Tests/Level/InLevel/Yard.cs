@@ -33,9 +33,15 @@ internal static class Yard
     /// <summary>Closes the briefing so that the controls take presses.</summary>
     public static void Play(this TestGame game)
     {
+        game.CloseBriefing();
+        game.RunSeconds(1.2f);
+    }
+
+    /// <summary>Presses the briefing's PLAY, as a player does: the level's time stands still until then.</summary>
+    public static void CloseBriefing(this TestGame game)
+    {
         game.RunFrames(2);
         game.Press("PlayButton");
-        game.RunSeconds(1.2f);
     }
 
     public static bool Active(this TestGame game, string name) => game.Get(name).ActiveInHierarchy;
