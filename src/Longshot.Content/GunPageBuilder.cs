@@ -185,7 +185,7 @@ public static class GunPageBuilder
         var shade = MenuUi.Panel(nameof(UpgradePage.BuyConfirmPop), t, MenuUi.Centre, Vector2.Zero, new Vector2(4000f, 4000f),
             new Color(0f, 0f, 0f, 0.6f), new Color(0f, 0f, 0f, 0f));
         shade.RaycastTarget = true;
-        var card = MenuUi.Panel("BuyConfirmCard", shade.Transform, MenuUi.Centre, Vector2.Zero, new Vector2(620f, 300f), MenuUi.Plate,
+        var card = MenuUi.Panel("BuyConfirmCard", shade.Transform, MenuUi.Centre, Vector2.Zero, new Vector2(620f, 300f), MenuUi.PlateSolid,
             MenuUi.Accent, 20f);
         MenuUi.Heading(card.Transform, "BUY GUN", MenuUi.Top, new Vector2(0f, -44f), 40);
         page.BuyConfirmTxt = MenuUi.Label(nameof(UpgradePage.BuyConfirmTxt), card.Transform, "", 28, MenuUi.Ink, MenuUi.Centre,

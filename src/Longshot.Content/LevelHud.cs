@@ -427,14 +427,19 @@ public static partial class LevelHud
             backs[i] = Ui.Image(nameof(UIcontrol.ResumeBg) + "_" + i.ToString(CultureInfo.InvariantCulture), page.Transform,
                 i == 0 ? new Color(0.25f, 0.06f, 0.05f, 0.95f) : Panel, Middle, Middle, Vector2.Zero, new Vector2(700f, 420f)).GameObject;
         ui.ResumeBg = backs;
-        Title(page.Transform, "SECOND CHANCE?", 0.76f, 48);
+        // The title stands inside the card's top (placed by the screen's height it touched the card's edge), and
+        // the count sits in a dark hole of the draining ring, so it stays readable as the ring empties.
+        Ui.Label("Title", page.Transform, "SECOND CHANCE?", 48, Accent, Middle, new Vector2(0f, 158f), new Vector2(680f, 70f),
+            style: FontStyle.Bold);
         var ring = Ui.Image(nameof(UIcontrol.Resumetimerimg), page.Transform, Accent, Middle, Middle, new Vector2(0f, 40f),
             new Vector2(130f, 130f), HudIcons.JoystickKnob());
         ring.Type = ImageType.Filled;
         ring.FillMethod = FillMethod.Radial360;
         ui.Resumetimerimg = ring;
-        ui.Resumetimertext = Ui.Label(nameof(UIcontrol.Resumetimertext), page.Transform, "5", 64, Color.Black, Middle,
-            new Vector2(0f, 40f), new Vector2(120f, 100f), style: FontStyle.Bold);
+        Ui.Image("ResumeTimerHole", page.Transform, new Color(0.08f, 0.08f, 0.08f, 1f), Middle, Middle, new Vector2(0f, 40f),
+            new Vector2(96f, 96f), HudIcons.JoystickKnob());
+        ui.Resumetimertext = Ui.Label(nameof(UIcontrol.Resumetimertext), page.Transform, "5", 56, TextColour, Middle,
+            new Vector2(0f, 40f), new Vector2(96f, 90f), style: FontStyle.Bold);
         Click(Button("WatchVideoButton", page.Transform, Middle, new Vector2(0f, -90f), new Vector2(360f, 70f), null,
             "WATCH VIDEO TO REVIVE", new Color(0.55f, 0.35f, 0.1f)), ui, nameof(UIcontrol.Watchvideobuttonclicked));
         Click(Button("NoThanksButton", page.Transform, Middle, new Vector2(0f, -170f), new Vector2(240f, 56f), null,

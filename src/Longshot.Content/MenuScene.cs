@@ -190,10 +190,11 @@ public static class MenuScene
 
     private static GameObject LockOverlay(string name, Transform parent, Vector2 size, string hint)
     {
-        // A dimmed card that stays readable: the padlock sits in the name band's corner, and what unlocks the mode
-        // takes the place of SELECT at the foot of the card.
+        // A dimmed card that stays readable: the padlock sits in the name band's top corner, above the line of the
+        // name (beside it, a long name at a large text size ran under it), and what unlocks the mode takes the place
+        // of SELECT at the foot of the card.
         var overlay = MenuUi.Panel(name, parent, MenuUi.Centre, Vector2.Zero, size, new Color(0.02f, 0.03f, 0.03f, 0.5f), new Color(0f, 0f, 0f, 0f));
-        Ui.Image("Padlock", overlay.Transform, MenuUi.Ink, MenuUi.Top, MenuUi.Top, new Vector2(size.X / 2f - 30f, -44f), new Vector2(28f, 28f),
+        Ui.Image("Padlock", overlay.Transform, MenuUi.Ink, MenuUi.Top, MenuUi.Top, new Vector2(size.X / 2f - 26f, -18f), new Vector2(22f, 22f),
             MenuUi.Padlock());
         var foot = MenuUi.Panel("LockHintPlate", overlay.Transform, MenuUi.Bottom, new Vector2(0f, 36f), new Vector2(size.X - 20f, 48f),
             new Color(0.05f, 0.06f, 0.06f, 1f), new Color(0f, 0f, 0f, 0f), 10f);

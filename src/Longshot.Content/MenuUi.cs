@@ -13,6 +13,11 @@ public static class MenuUi
 {
     public static readonly Color Plate = new(0.07f, 0.09f, 0.08f, 0.86f);
     public static readonly Color PlateEdge = new(0.95f, 0.74f, 0.24f, 0.55f);
+
+    /// <summary>The plate of a card that opens over another card (a reward's congratulations over the store, a
+    /// purchase question over the gun page): the camp shows faintly through a page, but the words of the card
+    /// beneath must not show through the one on top.</summary>
+    public static readonly Color PlateSolid = Plate.WithAlpha(1f);
     public static readonly Color Accent = new(0.96f, 0.74f, 0.22f);
     public static readonly Color AccentDark = new(0.62f, 0.44f, 0.1f);
     public static readonly Color Green = new(0.24f, 0.36f, 0.24f);

@@ -46,7 +46,7 @@ public static class PersistentOverlay
     private static void BuildToast(Transform canvas)
     {
         var toast = MenuUi.Panel(nameof(ToastHandler), canvas, MenuUi.Bottom, new Vector2(0f, MenuUi.BottomRowY + 80f), new Vector2(560f, 64f),
-            new Color(0.05f, 0.06f, 0.06f, 0.92f), MenuUi.PlateEdge, 30f);
+            new Color(0.05f, 0.06f, 0.06f, 1f), MenuUi.PlateEdge, 30f);
         var text = MenuUi.Label(nameof(ToastHandler.ToastTxt), toast.Transform, "", 26, MenuUi.Ink, MenuUi.Centre, Vector2.Zero,
             new Vector2(530f, 56f), style: FontStyle.Bold);
         var scale = toast.GameObject.AddComponent<ScaleTweenAnim>();

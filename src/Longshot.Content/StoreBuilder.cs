@@ -42,7 +42,7 @@ public static class StoreBuilder
 
         var congratulations = MenuUi.Page(nameof(StorePage.CongratulationsPage), pageObject.Transform, new Color(0f, 0f, 0f, 0.5f));
         var card = MenuUi.Panel("CongratulationsCard", congratulations.Transform, MenuUi.Centre, Vector2.Zero, new Vector2(620f, 380f),
-            MenuUi.Plate, MenuUi.Accent, 20f);
+            MenuUi.PlateSolid, MenuUi.Accent, 20f);
         MenuUi.Heading(card.Transform, "CONGRATULATIONS", MenuUi.Top, new Vector2(0f, -56f), 44);
         page.CongratulationsType1 = Variant(card.Transform, nameof(StorePage.CongratulationsType1), HudIcons.Coin(), "+500 COINS");
         page.CongratulationsType2 = Variant(card.Transform, nameof(StorePage.CongratulationsType2), MenuUi.MedKit(), "+1 MEDICAL KIT");

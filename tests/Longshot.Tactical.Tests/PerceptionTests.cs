@@ -41,6 +41,27 @@ public class PerceptionTests
         Assert.Equal(gapTowardsAgent, agent.Gun!.ShotsFired > 0);
     }
 
+    /// <summary>Two enemies in plain sight, one at 10 m and one at 18 m: the agent fights the nearer unless the far
+    /// one's weight makes him seem nearer (18 × 0.5 = 9 m), and a weight that leaves him farther changes nothing.</summary>
+    [Theory]
+    [InlineData(1f, false)]
+    [InlineData(0.6f, false)]
+    [InlineData(0.5f, true)]
+    [InlineData(0.2f, true)]
+    public void An_agent_picks_the_enemy_that_seems_nearest_by_its_weight(float farWeight, bool picksFar)
+    {
+        using var game = Fixture.Boot();
+        Fixture.Bake();
+        var near = Fixture.Dummy("Near", new Vector3(-2f, 0f, 10f), team: 2);
+        var far = Fixture.Dummy("Far", new Vector3(3f, 0f, 18f), team: 2);
+        far.SightWeight = farWeight;
+        var agent = Fixture.Agent("Agent", Vector3.Zero, 0f, team: 1);
+        agent.Cover!.AdvanceTowardsTarget = false;
+        Assert.True(game.RunUntil(() => agent.Targeting!.TargetVisible, 3f));
+        game.RunSeconds(1f);
+        Assert.Same(picksFar ? far : near, agent.Targeting!.Target);
+    }
+
     [Theory]
     [InlineData(40f, 60f, true)]
     [InlineData(40f, 30f, false)]

@@ -32,9 +32,15 @@ internal sealed class NavGrid
     private readonly int[] _stamp;
     private readonly bool[] _closed;
     private int _search;
-    private int[] _heapNode = new int[4096];
-    private float[] _heapF = new float[4096];
+    // The open list, a binary heap. The slot just past its end always holds an infinite score, so a parent with
+    // one child never needs telling apart from one with two. Room for a search across a whole level.
+    private int[] _heapNode = new int[8192];
+    private float[] _heapF = new float[8192];
     private int _heapCount;
+
+    // The moves open from each cell: bit k for the neighbour (Dx[k], Dz[k]), set when it lies on the grid and is
+    // passable from the cell (a diagonal also needs both side cells). Worked out once the cells are known.
+    private readonly byte[] _moves;
     private readonly List<int> _cells = new(1024);
 
     public NavGrid(float originX, float originZ, float cellSize, int width, int depth, float climb)
@@ -53,6 +59,7 @@ internal sealed class NavGrid
         _parent = new int[n];
         _stamp = new int[n];
         _closed = new bool[n];
+        _moves = new byte[n];
     }
 
     public int WalkableCount
@@ -158,9 +165,10 @@ internal sealed class NavGrid
         return cell >= 0 && best <= maxDistance * maxDistance;
     }
 
-    /// <summary>Numbers the connected areas (after the cells are known).</summary>
+    /// <summary>Numbers the connected areas and records each cell's open moves (after the cells are known).</summary>
     public void LabelRegions()
     {
+        LinkMoves();
         Array.Fill(Region, -1);
         var queue = new int[Math.Max(16, Walkable.Length)];
         int next = 0;
@@ -191,6 +199,25 @@ internal sealed class NavGrid
 
     public int RegionCount { get; private set; }
 
+    private void LinkMoves()
+    {
+        for (int cz = 0; cz < Depth; cz++)
+            for (int cx = 0; cx < Width; cx++)
+            {
+                int cur = cz * Width + cx;
+                int moves = 0;
+                for (int k = 0; k < 8; k++)
+                {
+                    int nx = cx + Dx[k], nz = cz + Dz[k];
+                    if (nx < 0 || nz < 0 || nx >= Width || nz >= Depth) continue;
+                    if (!Passable(cur, nz * Width + nx)) continue;
+                    if (k >= 4 && (!Passable(cur, cz * Width + nx) || !Passable(cur, nz * Width + cx))) continue;
+                    moves |= 1 << k;
+                }
+                _moves[cur] = (byte)moves;
+            }
+    }
+
     private bool Passable(int from, int to) =>
         Walkable[to] && MathF.Abs(Height[to] - Height[from]) <= Climb;
 
@@ -209,6 +236,7 @@ internal sealed class NavGrid
         int search = _search;
         int gx = goal % Width, gz = goal / Width;
         _heapCount = 0;
+        _heapF[0] = float.PositiveInfinity;
         Touch(start, search);
         _g[start] = 0f;
         _parent[start] = -1;
@@ -227,13 +255,12 @@ internal sealed class NavGrid
             float h = Heuristic(cx, cz, gx, gz);
             if (h < bestH) { bestH = h; bestCell = cur; }
             if (++expansions > maxExpansions) break;
+            int open = _moves[cur];
             for (int k = 0; k < 8; k++)
             {
+                if ((open & (1 << k)) == 0) continue;
                 int nx = cx + Dx[k], nz = cz + Dz[k];
-                if (nx < 0 || nz < 0 || nx >= Width || nz >= Depth) continue;
                 int next = nz * Width + nx;
-                if (!Passable(cur, next)) continue;
-                if (k >= 4 && (!Passable(cur, cz * Width + nx) || !Passable(cur, nz * Width + cx))) continue;
                 Touch(next, search);
                 if (_closed[next]) continue;
                 float g = _g[cur] + (k >= 4 ? Diagonal : 1f);
@@ -268,7 +295,7 @@ internal sealed class NavGrid
 
     private void Push(int node, float f)
     {
-        if (_heapCount == _heapNode.Length)
+        if (_heapCount + 1 == _heapNode.Length)
         {
             Array.Resize(ref _heapNode, _heapNode.Length * 2);
             Array.Resize(ref _heapF, _heapF.Length * 2);
@@ -284,28 +311,34 @@ internal sealed class NavGrid
         }
         _heapNode[i] = node;
         _heapF[i] = f;
+        _heapF[_heapCount] = float.PositiveInfinity;
     }
 
     private int Pop()
     {
-        int top = _heapNode[0];
-        int lastNode = _heapNode[--_heapCount];
-        float lastF = _heapF[_heapCount];
+        var nodes = _heapNode;
+        var scores = _heapF;
+        int top = nodes[0];
+        int count = --_heapCount;
+        int lastNode = nodes[count];
+        float lastF = scores[count];
+        scores[count] = float.PositiveInfinity;
         int i = 0;
         while (true)
         {
             int child = 2 * i + 1;
-            if (child >= _heapCount) break;
-            if (child + 1 < _heapCount && _heapF[child + 1] < _heapF[child]) child++;
-            if (_heapF[child] >= lastF) break;
-            _heapNode[i] = _heapNode[child];
-            _heapF[i] = _heapF[child];
+            if (child >= count) break;
+            // The slot past the end scores infinity, so the second child is taken only when it is in the heap.
+            child += scores[child + 1] < scores[child] ? 1 : 0;
+            if (scores[child] >= lastF) break;
+            nodes[i] = nodes[child];
+            scores[i] = scores[child];
             i = child;
         }
-        if (_heapCount > 0)
+        if (count > 0)
         {
-            _heapNode[i] = lastNode;
-            _heapF[i] = lastF;
+            nodes[i] = lastNode;
+            scores[i] = lastF;
         }
         return top;
     }

@@ -154,6 +154,7 @@ public partial class Teammodehandler : Behaviour
     protected override void LateUpdate()
     {
         if (Stopchecking || !UIcontrlref || UIcontrlref!.Isresumepageopened) return;
+        MarkPlayer();
         if (Gametimervalue < 0f)
         {
             CheckTeamstats();

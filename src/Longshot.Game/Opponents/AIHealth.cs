@@ -135,7 +135,11 @@ public class AIHealth : AgentHealth
         }
 
         DeathCheck();
-        if (CheckIsAIteam && Isshotbyplayer) UIcontrol.NoofAIplayerkilledbyplayer++;
+        if (CheckIsAIteam && Isshotbyplayer)
+        {
+            UIcontrol.NoofAIplayerkilledbyplayer++;
+            if (_temamodehandlerref) _temamodehandlerref!.PlayerKilledAnEnemy();
+        }
         Isdead = true;
     }
 

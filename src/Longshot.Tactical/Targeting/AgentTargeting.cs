@@ -185,7 +185,7 @@ public class AgentTargeting : Behaviour
         TacticalTarget? best = currentSeen ? Target : null;
         // Another target must be clearly nearer to take over from one in sight, or the agent would flick between
         // two enemies at the same range.
-        float bestDistance = best is null ? float.MaxValue : 0.75f * Vector3.Distance(eye, best.Chest);
+        float bestDistance = best is null ? float.MaxValue : 0.75f * best.SightWeight * Vector3.Distance(eye, best.Chest);
         int budget = settings.SightChecksPerTick;
         foreach (int team in _enemies)
         {
@@ -198,12 +198,13 @@ public class AgentTargeting : Behaviour
                 var t = list[(k + _roundRobin) % n];
                 if (ReferenceEquals(t, Target) || !t.IsAlive || t.Transform.IsChildOf(me)) continue;
                 float dist = Vector3.Distance(eye, t.Chest);
-                if (dist > NoticeDistance || dist >= bestDistance) continue;
+                float judged = dist * t.SightWeight;
+                if (dist > NoticeDistance || judged >= bestDistance) continue;
                 if (!InView(t, eye, dist)) continue;
                 budget--;
                 if (!CanSee(t, eye, checkView: false)) continue;
                 best = t;
-                bestDistance = dist;
+                bestDistance = judged;
             }
         }
         _roundRobin++;

@@ -46,6 +46,10 @@ public class TacticalTarget : Behaviour
     /// <summary>A dead target is taken off the registry and never seen again.</summary>
     public bool IsAlive { get; private set; } = true;
 
+    /// <summary>How near this target seems to an agent choosing whom to fight: its distance is taken times this, so
+    /// below 1 it is picked over enemies that stand nearer (a dangerous man is the one to shoot first).</summary>
+    public float SightWeight { get; set; } = 1f;
+
     /// <summary>How many agents hold an attack slot on this target now.</summary>
     public int Attackers { get; internal set; }
 

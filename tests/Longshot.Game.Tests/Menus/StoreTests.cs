@@ -54,6 +54,19 @@ public sealed class StoreTests
         Assert.False(game.Shown(nameof(StorePage.CongratulationsType1)));
     }
 
+    [Theory]
+    [InlineData("CongratulationsCard")]
+    [InlineData("BuyConfirmCard")]
+    [InlineData(nameof(ToastHandler))]
+    public void A_card_that_opens_over_another_hides_the_words_beneath(string card)
+    {
+        using var game = MenuRig.Menu();
+        var plate = game.Get(card).GetComponent<Image>()!.Sprite!.Drawing!.Shapes[0];
+        // The store's offer text, the gun page's stats and a mode card's foot would otherwise read through it.
+        Assert.Equal(1f, plate.Color.A);
+        Assert.Equal(1f, plate.ColorTo.A);
+    }
+
     [Fact]
     public void A_video_button_with_no_video_to_show_says_so()
     {

@@ -21,6 +21,15 @@ public sealed class TeamMatchTests
         return game;
     }
 
+    /// <summary>A match past its target pop-up: the clock runs.</summary>
+    private static TestGame Started(int level, int seed)
+    {
+        var game = Match(level, seed);
+        game.RunSeconds(0.6f);
+        game.Press("TeamStartButton");
+        return game;
+    }
+
     [Theory]
     [InlineData(0, 1, 1)]    // the stored value goes up, not the level played
     [InlineData(30, 25, 31)]
@@ -136,9 +145,7 @@ public sealed class TeamMatchTests
     [InlineData(20, 8544)]
     public void With_the_player_standing_still_both_squads_close_in_and_trade_kills(int level, int seed)
     {
-        using var game = Match(level, seed);
-        game.RunSeconds(0.6f);
-        game.Press("TeamStartButton");
+        using var game = Started(level, seed);
         var ui = game.Ui();
         var agents = ui.AllAIagents.OfType<AIproperties>().ToList();
         var ai = agents.Where(a => a.AIteamtype == AIproperties.Teamtype.AIteam).ToList();
@@ -159,6 +166,52 @@ public sealed class TeamMatchTests
         Assert.True(ai.Sum(a => a.Nooftimesdied) > 0, "no member of the AI squad fell");
         Assert.True(mates.Sum(m => m.Nooftimesdied) > 0, "no team mate fell");
         Assert.True(mates.Sum(m => m.Noofenemieskilledbyme) > 0 && ai.Sum(a => a.Noofenemieskilledbyme) > 0, "kills are not counted to their shooters");
+    }
+
+    /// <summary>A player who stands at his start and never fires loses the match: the AI squad outnumbers his mates
+    /// by him and outlasts them, and he is shot down where he stands.</summary>
+    [Theory]
+    [InlineData(10, 1)]
+    [InlineData(20, 3)]
+    public void A_player_who_stands_still_and_never_fires_loses_the_match(int level, int seed)
+    {
+        using var game = Started(level, seed);
+        var handler = Teammodehandler.Obj!;
+        Assert.True(game.RunUntil(() => Teammodehandler.Stopchecking, handler.Teammodeleveldetails[level - 1].Timervalue + 5f), "the match was not decided");
+
+        Assert.False(handler.Won);
+        Assert.True(Teammodehandler.Playerteammemberskilled > Teammodehandler.AIteammemberskilled,
+            $"score {Teammodehandler.AIteammemberskilled} : {Teammodehandler.Playerteammemberskilled}");
+        Assert.Equal(0, UIcontrol.NoofAIplayerkilledbyplayer);
+        Assert.True(UIcontrol.Nooftimesplayeredead > 0, "the AI squad never killed the player");
+    }
+
+    /// <summary>A kill marks the player: for a while the AI squad reckons him nearer than his mates, then he is one
+    /// soldier among the rest again. A kill by a mate marks nobody.</summary>
+    [Fact]
+    public void A_kill_marks_the_player_for_the_ai_squad_for_a_while()
+    {
+        using var game = Started(20, seed: 31);
+        Teammodehandler.Teamtargetvalue = 100;
+        var handler = Teammodehandler.Obj!;
+        var me = game.Body().GetComponent<Longshot.Tactical.TacticalTarget>()!;
+        var agents = game.Ui().AllAIagents.OfType<AIproperties>().Where(a => a.AIteamtype == AIproperties.Teamtype.AIteam).ToList();
+        var mate = game.Ui().AllAIagents.OfType<AIproperties>().First(a => a.AIteamtype == AIproperties.Teamtype.Playerteam);
+        game.RunSeconds(1f);
+        Assert.Equal(1f, me.SightWeight);
+
+        agents[0]._Healthscriptref!.Damage(10000f, true, mate, false);
+        game.RunSeconds(0.5f);
+        Assert.False(handler.PlayerMarked);
+        Assert.Equal(1f, me.SightWeight);
+
+        agents[1]._Healthscriptref!.Damage(10000f, true, null, true);
+        game.RunSeconds(0.5f);
+        Assert.True(handler.PlayerMarked);
+        Assert.Equal(Teammodehandler.MarkedPlayerSightWeight, me.SightWeight);
+        game.RunSeconds(Teammodehandler.MarkedSeconds);
+        Assert.False(handler.PlayerMarked);
+        Assert.Equal(1f, me.SightWeight);
     }
 
     [Fact]
