@@ -100,6 +100,10 @@ public abstract partial class ShooterCore : Behaviour
     /// <summary>The cases made when the weapon starts, handed out in order as the rules "create" them.</summary>
     private readonly List<GameObject> _madeShells = new(MaxShells);
 
+    /// <summary>The made cases' meshes: hidden with the gun while the view is through the sight, since the
+    /// zoomed camera would show a case passing the eye as a huge brass drum.</summary>
+    private readonly List<MeshRenderer> _shellRenderers = new(MaxShells);
+
     protected void TakeParts()
     {
         if (shell && _madeShells.Count == 0)
@@ -109,6 +113,7 @@ public abstract partial class ShooterCore : Behaviour
                 var made = Instantiate(shell!, Vector3.Zero, Quaternion.Identity);
                 made.SetActive(false);
                 _madeShells.Add(made);
+                if (made.GetComponentInChildren<MeshRenderer>(includeInactive: true) is { } drawn) _shellRenderers.Add(drawn);
             }
         }
         _sway = GetComponent<WeaponSway>();
@@ -278,6 +283,8 @@ public abstract partial class ShooterCore : Behaviour
             var mesh = GunMesh[i] ? GunMesh[i].GetComponent<MeshRenderer>() : null;
             if (mesh) mesh!.Enabled = shown;
         }
+        for (int i = 0; i < _shellRenderers.Count; i++)
+            if (_shellRenderers[i]) _shellRenderers[i].Enabled = shown;
         SwitchScopeView(shown);
     }
 

@@ -171,6 +171,7 @@ internal static class RangeWeapons
             var s = new GameObject("Shell");
             s.AddComponent<BoxCollider>().Size = new Vector3(0.01f, 0.01f, 0.03f);
             s.AddComponent<Rigidbody>().Mass = 0.01f;
+            s.AddComponent<MeshRenderer>();
             return s;
         });
         return go;

@@ -143,6 +143,26 @@ public sealed class SniperTests
     }
 
     [Fact]
+    public void Cases_thrown_while_looking_through_the_scope_are_not_drawn_until_the_view_leaves_it()
+    {
+        using var range = new Range();
+        var gun = range.Sniper();
+        UIcontrol.Enablezoom = true;
+        range.Game.RunSeconds(1.6f);
+        Assert.True(range.Ui.Sniperscope!.Enabled);
+        gun.EjectShellNow();
+        range.Game.RunSeconds(0.2f);
+        var thrown = gun.Bulletshells[0].GetComponent<MeshRenderer>()!;
+        Assert.True(thrown.GameObject.ActiveSelf);
+        Assert.False(thrown.Enabled);
+
+        UIcontrol.Enablezoom = false;
+        range.Game.RunSeconds(0.5f);
+        Assert.False(range.Ui.Sniperscope.Enabled);
+        Assert.True(thrown.Enabled);
+    }
+
+    [Fact]
     public void With_ten_cases_in_flight_the_eleventh_shot_ejects_none_and_an_idle_case_is_thrown_again()
     {
         using var range = new Range();
