@@ -26,11 +26,11 @@ internal enum LitFeatures
 /// The shader of the 3D view: a sun, ambient light and linear distance fog over the material colour and an
 /// optional texture. Objects are always drawn instanced; each instance's model matrix carries its tint (colour
 /// and alpha) in the otherwise unused bottom row, so objects that share a mesh and a texture batch together
-/// whatever their colours. The shadow taps, the ground's grain, the highlight and the point light are compiled
-/// in only where a draw uses them (<see cref="LitFeatures"/>), each combination its own program made on first
-/// use: a CPU rasteriser runs both sides of a branch for every pixel, so a feature a draw does not use must not
-/// be in its program at all. Setters record the values; <see cref="Prepare"/> picks the program for the next
-/// draw and hands it whatever changed since it last drew.
+/// whatever their colours. The shadow look-up, the ground's grain, the highlight, the point light and the
+/// picture are compiled in only where a draw uses them (<see cref="LitFeatures"/>), each combination its own
+/// program made on first use: a CPU rasteriser runs both sides of a branch for every pixel, so a feature a
+/// draw does not use must not be in its program at all. Setters record the values; <see cref="Prepare"/> picks
+/// the program for the next draw and hands it whatever changed since it last drew.
 /// </summary>
 internal sealed class LitShader : IDisposable
 {
@@ -270,6 +270,10 @@ internal sealed class LitShader : IDisposable
         _pointVersion++;
     }
 
+    /// <summary>Leaves the shadow map out of the next draws even where the pass has one (what they show lies
+    /// wholly outside its square).</summary>
+    public bool SkipShadows { get; set; }
+
     public void SetShininess(float shininess) => _shininess = Math.Clamp(shininess, 0f, 1f);
 
     public void SetUnlit(bool unlit) => _unlit = unlit;
@@ -293,7 +297,7 @@ internal sealed class LitShader : IDisposable
 
     /// <summary>What the next draw uses, from what was set.</summary>
     public LitFeatures Features =>
-        (_shadows ? LitFeatures.Shadows : 0) | (_detailTexture is not null ? LitFeatures.Detail : 0) |
+        (_shadows && !SkipShadows ? LitFeatures.Shadows : 0) | (_detailTexture is not null ? LitFeatures.Detail : 0) |
         (_shininess > 0f && !_unlit ? LitFeatures.Shiny : 0) | (_point ? LitFeatures.Point : 0) |
         (_textureId != WhiteTexture.Id || _detailTexture is not null ? LitFeatures.Textured : 0);
 

@@ -111,19 +111,26 @@ internal sealed class SceneRenderer : IDisposable
         /// drawn in ascending order of it, what stands in front is drawn first (and hides what lies behind it from
         /// shading), and whatever surrounds the eye, as the ground does, comes last; and with how many pixels the
         /// sphere spans on the screen.</summary>
-        public bool Sees(Renderer r, Longshot.Engine.Mesh mesh, out Matrix4x4 world, out float farSide, out float pixels)
+        public bool Sees(Renderer r, Longshot.Engine.Mesh mesh, out Matrix4x4 world, out float farSide, out float pixels) =>
+            Sees(r, mesh, out world, out farSide, out pixels, out _, out _);
+
+        /// <summary>The same, with the renderer's bounding sphere (engine space).</summary>
+        public bool Sees(Renderer r, Longshot.Engine.Mesh mesh, out Matrix4x4 world, out float farSide, out float pixels,
+            out Vector3 centre, out float radius)
         {
             world = default;
             farSide = 0f;
             pixels = 0f;
+            centre = default;
+            radius = 0f;
             if (!r.IsVisible) return false;
             int layer = r.GameObject.Layer;
             if (!_camera.SeesLayer(layer)) return false;
             world = r.Transform.LocalToWorldMatrix;
-            var centre = Vector3.Transform(mesh.BoundsCenter, world);
+            centre = Vector3.Transform(mesh.BoundsCenter, world);
             var s = r.Transform.LossyScale;
             float scale = MathF.Max(MathF.Abs(s.X), MathF.Max(MathF.Abs(s.Y), MathF.Abs(s.Z)));
-            float radius = (mesh.BoundsMax - mesh.BoundsMin).Length() * 0.5f * scale;
+            radius = (mesh.BoundsMax - mesh.BoundsMin).Length() * 0.5f * scale;
             float distance = Vector3.Distance(centre, _eye);
             farSide = distance + radius;
             pixels = PixelsAcross(radius, distance);
@@ -165,6 +172,9 @@ internal sealed class SceneRenderer : IDisposable
         public Matrix4x4[] Transforms = new Matrix4x4[16];
         public float[] Depths = new float[16];
         public int Count;
+
+        /// <summary>Whether any of its instances reaches into the sun's shadow map (the others are in the sun).</summary>
+        public bool Shaded;
 
         /// <summary>The nearest of its instances' far sides (see <see cref="ViewCone.Sees(Renderer, Longshot.Engine.Mesh, out Matrix4x4, out float)"/>).</summary>
         public float Nearest;
@@ -370,12 +380,13 @@ internal sealed class SceneRenderer : IDisposable
         _activeTransparent.Clear();
 
         var view = new ViewCone(cam, width, height);
+        bool shadows = _shadowMap.Ready && !cam.Orthographic;
         var renderers = RenderView.MeshRenderers;
         for (int i = 0; i < renderers.Count; i++)
         {
             var r = renderers[i];
             var mesh = r.Mesh;
-            if (mesh is null || !view.Sees(r, mesh, out var world, out float depth, out float pixels)) continue;
+            if (mesh is null || !view.Sees(r, mesh, out var world, out float depth, out float pixels, out var centre, out float radius)) continue;
             mesh = Drawn(mesh, pixels);
 
             var material = r.SharedMaterial;
@@ -400,7 +411,9 @@ internal sealed class SceneRenderer : IDisposable
             {
                 (transparent ? _activeTransparent : _activeOpaque).Add(batch);
                 batch.Nearest = float.MaxValue;
+                batch.Shaded = false;
             }
+            if (shadows && !batch.Shaded) batch.Shaded = _shadowMap.Reaches(ToRl(centre), radius);
             if (batch.Count == batch.Transforms.Length)
             {
                 Array.Resize(ref batch.Transforms, batch.Count * 2);
@@ -507,6 +520,8 @@ internal sealed class SceneRenderer : IDisposable
             _shader.SetTextureScale(b.TexScale);
             _shader.SetShininess(b.Shininess);
             _shader.SetDetail(b.Detail, b.DetailScale, b.DetailSnow);
+            // Wholly outside the map's square a surface is in the sun: its program skips the look-up.
+            _shader.SkipShadows = !b.Shaded;
             _shader.Prepare();
             Stats.Batches++;
             fixed (Matrix4x4* p = b.Transforms)
@@ -518,6 +533,7 @@ internal sealed class SceneRenderer : IDisposable
                 }
             }
         }
+        _shader.SkipShadows = false;
     }
 
     /// <summary>

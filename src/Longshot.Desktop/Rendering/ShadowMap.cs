@@ -40,6 +40,7 @@ internal sealed class ShadowMap : IDisposable
     private int _size;
     private float _reach;
     private Vector3 _sun;
+    private Vector3 _centre, _right, _upAxis;
     private bool? _soft;
 
     public ShadowMap()
@@ -91,6 +92,7 @@ internal sealed class ShadowMap : IDisposable
         float u = MathF.Floor(Vector3.Dot(focus, upAxis) / texel) * texel;
         float d = Vector3.Dot(focus, dir);
         var centre = right * r + upAxis * u + dir * d;
+        (_centre, _right, _upAxis) = (centre, right, upAxis);
         float depth = reach * 2.5f + 60f;
         var eye = centre - dir * depth * 0.5f;
         var camera = new Camera3D(eye, centre, upAxis, reach * 2f, CameraProjection.Orthographic);
@@ -104,6 +106,16 @@ internal sealed class ShadowMap : IDisposable
         Rlgl.DrawRenderBatchActive();
         Rlgl.SetCullFace(0); // the front faces are culled: the faces turned away from the sun cast
         return true;
+    }
+
+    /// <summary>Whether a sphere (renderer space) reaches into the square the map drawn last covers. A surface
+    /// wholly outside it is in the sun: the lit shader fades shadows out towards the square's rim.</summary>
+    public bool Reaches(Vector3 centre, float radius)
+    {
+        var d = centre - _centre;
+        // The lit shader looks up a point pushed out along the normal by up to three texels.
+        float r = radius + 3f * TexelSize;
+        return MathF.Abs(Vector3.Dot(d, _right)) - r <= _reach && MathF.Abs(Vector3.Dot(d, _upAxis)) - r <= _reach;
     }
 
     /// <summary>Whether the map drawn last still fits a frame that asks for these settings (a finished map of this
