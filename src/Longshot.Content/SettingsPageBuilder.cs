@@ -132,14 +132,14 @@ public static class SettingsPageBuilder
         for (int i = 0; i < KeyBindings.ActionCount; i++)
         {
             int action = i;
-            int column = i / 5, row = i % 5;
-            float x = column == 0 ? -240f : 220f, y = -8f - 46f * row;
+            int column = i / 6, row = i % 6;
+            float x = column == 0 ? -240f : 220f, y = -4f - 40f * row;
             MenuUi.Label("KeyName_" + i.ToString(CultureInfo.InvariantCulture), t, KeyBindingList.Title((GameAction)i), 20, MenuUi.Ink,
                 MenuUi.Centre, new Vector2(x - 80f, y), new Vector2(150f, 40f), TextAnchor.MiddleLeft, FontStyle.Bold);
-            var b = MenuUi.Button(KeyBindings.PrefKey((GameAction)i), t, MenuUi.Centre, new Vector2(x + 80f, y), new Vector2(150f, 40f), "",
+            var b = MenuUi.Button(KeyBindings.PrefKey((GameAction)i), t, MenuUi.Centre, new Vector2(x + 80f, y), new Vector2(150f, 36f), "",
                 MenuUi.Slate, 20);
             b.OnClick.AddListener(() => list.Choose(action));
-            labels[i] = MenuUi.Label("Label", b.Transform, "", 20, MenuUi.Accent, MenuUi.Centre, Vector2.Zero, new Vector2(146f, 36f),
+            labels[i] = MenuUi.Label("Label", b.Transform, "", 20, MenuUi.Accent, MenuUi.Centre, Vector2.Zero, new Vector2(146f, 32f),
                 style: FontStyle.Bold);
         }
         list.Keylabels = labels;

@@ -52,15 +52,13 @@ public sealed class MouseLookTests
         var display = XServer.Display!;
         var folder = Program.TempFolder();
         StorePauseOnO(folder);
-        var info = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
-        foreach (var a in new[] { Program.Dll, "--level", "2", "--seconds", "14", "--no-sound", "--data-dir", folder }) info.ArgumentList.Add(a);
-        info.Environment["DISPLAY"] = display;
-        using var game = Process.Start(info)!;
-        game.StandardOutput.ReadToEndAsync();
-        game.StandardError.ReadToEndAsync();
+        using var game = Program.Start(["--level", "2", "--seconds", "14", "--no-sound", "--data-dir", folder],
+            new Dictionary<string, string?> { ["DISPLAY"] = display });
 
         var window = WindowOf(display);
-        Thread.Sleep(3000);
+        // Input reaches the level once its first frame is drawn; the briefing card settles a moment later.
+        Assert.True(game.WaitForLine("first frame of NewTheme_1", TimeSpan.FromSeconds(60)), game.Output);
+        Thread.Sleep(1000);
         // The briefing's PLAY button (bottom of the centred card); the pointer is free until the briefing closes.
         Xdotool(display, "mousemove", "--window", window, "640", "530");
         Thread.Sleep(300);
@@ -76,7 +74,7 @@ public sealed class MouseLookTests
         Tap(display, "o", key: true); // pause: the pointer is free for the page
         Tap(display, "o", key: true); // resume: held again
         Tap(display, "Escape", key: true); // the back key pauses play and frees it too
-        Assert.True(game.WaitForExit(60000), "the game did not stop");
+        Assert.True(game.WaitForExit(TimeSpan.FromSeconds(60)), "the game did not stop");
         var log = File.ReadAllText(Path.Combine(folder, "longshot.log"));
 
         Assert.True(game.ExitCode == 0, log);

@@ -4,7 +4,7 @@ namespace Longshot.Game;
 
 /// <summary>
 /// The desktop keys of a level (rebindable, <see cref="KeyBindings"/>): aim, fire while held, crouch, jump,
-/// reload, pause and resume. They act only while the on-screen controls are shown and the game runs, so no key
+/// reload, heal, pause and resume. They act only while the on-screen controls are shown and the game runs, so no key
 /// reaches a control the player cannot see, and a key works its control only when a running tutorial lets that
 /// control take touches.
 /// </summary>
@@ -44,6 +44,9 @@ public partial class UIcontrol
 
     private static bool Up(GameObject? page) => page && page!.ActiveInHierarchy;
 
+    /// <summary>Whether the button holding <paramref name="label"/> shows.</summary>
+    private static bool ButtonShown(Text? label) => label && label!.Transform.Parent is { } button && button.GameObject.ActiveInHierarchy;
+
     private void DesktopKeys()
     {
         bool view = PlayView();
@@ -79,6 +82,8 @@ public partial class UIcontrol
             CheckJumpfunc();
         }
         if (KeyBindings.Pressed(GameAction.Reload) || GameInput.ReloadPressed()) ShooterCore.RequestReloadOfHeld();
+        // The health pack's button is out of reach while mouse-look holds the pointer, so it has a key too.
+        if ((KeyBindings.Pressed(GameAction.Heal) || GameInput.HealPressed()) && ButtonShown(HealthPackCountTxt)) HealthPackClick();
         int zoom = GameInput.ZoomSteps();
         if (zoom != 0 && (Enablezoom || AimKeyHeld())) ScopeZoom.Step(zoom);
         if ((KeyBindings.MovePressed() || GameInput.MoveStarted()) && Lets(HudControl.Stick)) Virtualjoystick.TutorialMovePressed();

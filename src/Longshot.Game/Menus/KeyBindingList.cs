@@ -106,6 +106,7 @@ public class KeyBindingList : Behaviour
         GameAction.Crouch => "CROUCH",
         GameAction.Jump => "JUMP",
         GameAction.Reload => "RELOAD",
+        GameAction.Heal => "HEAL",
         _ => "PAUSE",
     };
 }

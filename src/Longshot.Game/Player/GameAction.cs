@@ -12,5 +12,6 @@ public enum GameAction
     Crouch,
     Jump,
     Reload,
+    Heal,
     Pause,
 }

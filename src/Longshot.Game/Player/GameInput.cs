@@ -47,6 +47,8 @@ public static class GameInput
 
     public static bool PausePressed() => Gamepad.GetButtonDown(PadButton.Start);
 
+    public static bool HealPressed() => Gamepad.GetButtonDown(PadButton.DpadUp);
+
     /// <summary>Zoom steps asked for this frame: the wheel (one step a notch) and the shoulder buttons.</summary>
     public static int ZoomSteps()
     {

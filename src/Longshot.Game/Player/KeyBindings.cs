@@ -29,6 +29,7 @@ public static class KeyBindings
         GameAction.Crouch => KeyCode.C,
         GameAction.Jump => KeyCode.Space,
         GameAction.Reload => KeyCode.R,
+        GameAction.Heal => KeyCode.H,
         _ => KeyCode.P,
     };
 

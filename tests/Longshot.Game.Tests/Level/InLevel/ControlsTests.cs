@@ -107,6 +107,27 @@ public sealed class ControlsTests
     }
 
     [Fact]
+    public void The_heal_key_uses_a_health_pack_in_play_but_not_under_the_pause()
+    {
+        using var game = Yard.Boot(() =>
+        {
+            LevelselectionPage.CurrentLevel = 5;
+            PlayerPrefs.SetInt("medicalkits", 2);
+        }, bootstrap: true);
+        game.Play();
+        var body = game.Body();
+        body.hitpoints = 20;
+
+        game.HoldKey(KeyCode.H, 0.05f);
+        Assert.Equal(70, body.hitpoints);
+        Assert.Equal(1, PlayerPrefs.GetInt("medicalkits"));
+
+        game.HoldKey(KeyCode.P, 0.05f);
+        game.HoldKey(KeyCode.H, 0.05f);
+        Assert.Equal(1, PlayerPrefs.GetInt("medicalkits"));
+    }
+
+    [Fact]
     public void The_desktop_keys_work_only_while_the_controls_show_and_the_game_runs()
     {
         using var game = Yard.Boot();
