@@ -96,6 +96,9 @@ internal sealed class PhysicsWorld : EngineSystem
             SolveMode = SolveMode.Deterministic,
         };
         world.BroadPhaseFilter = _pairFilter;
+        // The runtime makes its sorter for a type the first time it sorts more than one of them (once a process,
+        // 24 B): made here, with the world, rather than in the first step that tells two contacts.
+        Array.Sort(new ShapeContact[2]);
         return world;
     }
 
