@@ -343,12 +343,17 @@ public static partial class LevelHud
         var card = Ui.Image("Card", page.Transform, Panel, Middle, Middle, Vector2.Zero, new Vector2(760f, 600f));
         var c = card.Transform;
         Title(c, "MISSION COMPLETE", 0.9f, 50);
-        ui.LCStar1 = Ui.Image(nameof(UIcontrol.LCStar1), c, Accent, new Vector2(0.5f, 0.74f), new Vector2(0.5f, 0.74f),
-            new Vector2(-130f, -10f), new Vector2(100f, 100f), HudIcons.Star()).GameObject;
-        ui.LCStar2 = Ui.Image(nameof(UIcontrol.LCStar2), c, Accent, new Vector2(0.5f, 0.74f), new Vector2(0.5f, 0.74f),
-            new Vector2(0f, 10f), new Vector2(120f, 120f), HudIcons.Star()).GameObject;
-        ui.LCStar3 = Ui.Image(nameof(UIcontrol.LCStar3), c, Accent, new Vector2(0.5f, 0.74f), new Vector2(0.5f, 0.74f),
-            new Vector2(130f, -10f), new Vector2(100f, 100f), HudIcons.Star()).GameObject;
+        // Three star slots, always drawn dim, so two stars read as two of three. The stars fill them from the
+        // left: the one every win earns (the third) on the left, the middle one next, the first on the right.
+        var starAnchor = new Vector2(0.5f, 0.74f);
+        Vector2[] slots = [new(-130f, -10f), new(0f, 10f), new(130f, -10f)];
+        Vector2[] sizes = [new(100f, 100f), new(120f, 120f), new(100f, 100f)];
+        for (int i = 0; i < slots.Length; i++)
+            Ui.Image("StarSlot_" + i.ToString(CultureInfo.InvariantCulture), c, new Color(1f, 1f, 1f, 0.12f),
+                starAnchor, starAnchor, slots[i], sizes[i], HudIcons.Star());
+        ui.LCStar3 = Ui.Image(nameof(UIcontrol.LCStar3), c, Accent, starAnchor, starAnchor, slots[0], sizes[0], HudIcons.Star()).GameObject;
+        ui.LCStar2 = Ui.Image(nameof(UIcontrol.LCStar2), c, Accent, starAnchor, starAnchor, slots[1], sizes[1], HudIcons.Star()).GameObject;
+        ui.LCStar1 = Ui.Image(nameof(UIcontrol.LCStar1), c, Accent, starAnchor, starAnchor, slots[2], sizes[2], HudIcons.Star()).GameObject;
         // Hidden until the result shows them: the stars a result leaves out keep this state.
         ui.LCStar1.SetActive(false);
         ui.LCStar2.SetActive(false);

@@ -214,7 +214,7 @@ public static class MenuScene
         var pageObject = MenuUi.Page(nameof(LevelselectionPage), canvas, new Color(0f, 0f, 0f, 0.3f));
         var page = pageObject.AddComponent<LevelselectionPage>();
         var t = pageObject.Transform;
-        MenuUi.Heading(t, "SELECT MISSION", MenuUi.Top, new Vector2(0f, -56f));
+        page.TitleTxt = MenuUi.Heading(t, "SELECT MISSION", MenuUi.Top, new Vector2(0f, -56f));
         page.ModeTxt = MenuUi.Label("ModeTxt", t, "CAREER", 24, MenuUi.InkDim, MenuUi.Top, new Vector2(0f, -104f), new Vector2(600f, 36f),
             style: FontStyle.Bold);
         BackButton(t, "LevelsBackBtn").Click(page, nameof(LevelselectionPage.ShowMenu));
@@ -276,6 +276,8 @@ public static class MenuScene
         var snow = MenuUi.Button("SnowThemeBtn", t, MenuUi.Bottom, new Vector2(130f, MenuUi.BottomRowY), new Vector2(220f, 60f), "SNOW",
             new Color(0.3f, 0.42f, 0.52f), 26);
         snow.Click(page, nameof(LevelselectionPage.SnowThemeClick));
+        page.ForestThemeBtn = forest.GameObject;
+        page.SnowThemeBtn = snow.GameObject;
         page.ForestThemeMark = Ui.Image(nameof(LevelselectionPage.ForestThemeMark), forest.Transform, MenuUi.Accent, MenuUi.Bottom,
             MenuUi.Bottom, new Vector2(0f, -8f), new Vector2(160f, 6f)).GameObject;
         page.SnowThemeMark = Ui.Image(nameof(LevelselectionPage.SnowThemeMark), snow.Transform, MenuUi.Accent, MenuUi.Bottom,

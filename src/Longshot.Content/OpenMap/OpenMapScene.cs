@@ -122,23 +122,24 @@ public sealed class OpenMapScene
 
     private void Ground()
     {
-        Block("Ground", _m.Grass, new Vector3(0f, -0.5f, 0f), new Vector3(2f * HalfSize, 1f, 2f * HalfSize), 0f);
+        // What feet and shots meet: a flat box under the whole map, unseen. The drawn ground is the career's
+        // painted forest ground, flat inside the ring and rising to hills beyond it to the horizon; its own
+        // collider goes, so the map stands and is fought over exactly as before.
+        var ground = new GameObject("Ground");
+        ground.Transform.Position = new Vector3(0f, -0.5f, 0f);
+        ground.AddComponent<BoxCollider>().Size = new Vector3(2f * HalfSize, 1f, 2f * HalfSize);
+        ground.AddComponent<ImpactSurface>().Kind = SurfaceKind.Dirt;
+        const float flat = Boundary + 4f;
+        var painted = CareerGround.Build(new PropKit(CareerPalettes.Load().Forest), new Vector4(-flat, -flat, flat, flat), 2f * HalfSize,
+            Vector2.Zero, KeptBare, seed: 31);
+        painted.Name = "PaintedGround";
+        EngineObject.DestroyImmediate(painted.Transform.Find("Collider")?.GameObject);
         // Roads: a north-south road through the middle, an east-west one, and the lanes to the yard and village.
         Flat("Road_NS", _m.Road, new Vector3(0f, 0.01f, 0f), new Vector2(8f, 2f * Boundary));
         Flat("Road_EW", _m.Road, new Vector3(0f, 0.012f, -10f), new Vector2(2f * Boundary, 8f));
         Flat("Road_Yard", _m.Road, new Vector3(32f, 0.011f, 65f), new Vector2(64f, 7f));
         Flat("Road_Village", _m.Road, new Vector3(-32f, 0.011f, 55f), new Vector2(64f, 7f));
         Flat("YardApron", _m.Gravel, new Vector3(65f, 0.008f, 65f), new Vector2(76f, 76f));
-        // The hills round the map, and the unseen wall at their foot.
-        for (int i = 0; i < 20; i++)
-        {
-            float a = i * MathF.PI * 2f / 20f;
-            float r = HalfSize + 8f + 10f * (i % 3);
-            var hill = PrimitiveMesh.CreatePrimitive(PrimitiveType.Sphere, _m.Hill, "Hill_" + N(i));
-            hill.Transform.Position = new Vector3(MathF.Cos(a) * r, -6f, MathF.Sin(a) * r);
-            hill.Transform.LocalScale = new Vector3(80f + 15f * (i % 4), 34f + 8f * (i % 3), 80f);
-            hill.Transform.Rotation = Quat.Euler(0f, -a * 180f / MathF.PI, 0f);
-        }
         Wall("Edge_N", new Vector3(0f, 2f, Boundary), new Vector3(2f * Boundary, 4f, 1f));
         Wall("Edge_S", new Vector3(0f, 2f, -Boundary), new Vector3(2f * Boundary, 4f, 1f));
         Wall("Edge_E", new Vector3(Boundary, 2f, 0f), new Vector3(1f, 4f, 2f * Boundary));
@@ -335,6 +336,16 @@ public sealed class OpenMapScene
         var box = go.AddComponent<BoxCollider>();
         box.Size = size;
     }
+
+    /// <summary>Where no tufts or stones are strewn: the roads, the yard, the village, the farm and the checkpoint.</summary>
+    private static bool KeptBare(Vector2 p) =>
+        MathF.Abs(p.X) < 6f || MathF.Abs(p.Y + 10f) < 6f ||
+        Near(p, new Vector2(65f, 65f), 40f) || Near(p, new Vector2(-65f, 55f), 42f) ||
+        Near(p, new Vector2(-78f, -48f), 26f) || Near(p, new Vector2(68f, -44f), 24f) ||
+        (MathF.Abs(p.Y - 65f) < 5f && p.X > 0f && p.X < 66f) || (MathF.Abs(p.Y - 55f) < 5f && p.X < 0f && p.X > -66f);
+
+    private static bool Near(Vector2 p, Vector2 centre, float half) =>
+        MathF.Abs(p.X - centre.X) < half && MathF.Abs(p.Y - centre.Y) < half;
 
     private static string N(int i) => i.ToString(CultureInfo.InvariantCulture);
 }

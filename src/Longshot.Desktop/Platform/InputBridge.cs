@@ -149,8 +149,10 @@ internal sealed class InputBridge : IDisposable
             _lastTouchCount = 0;
         }
         // A held pointer turns the view and its left button fires: it is no finger on the screen.
-        if (left && !Pointer.Locked) Input.Feed.SetTouch(0, point);
-        else Input.Feed.ReleaseTouch(0);
+        if (Pointer.Locked) Input.Feed.ReleaseTouch(0);
+        else if (left) Input.Feed.SetTouch(0, point);
+        // The drag lifts where the pointer is now, so its last stretch still turns the view.
+        else Input.Feed.ReleaseTouch(0, point);
     }
 
     private static readonly (PadButton Engine, GamepadButton Raylib)[] PadButtons =

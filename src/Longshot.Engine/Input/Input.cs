@@ -205,6 +205,15 @@ public static class Input
             if (FedTouches.Remove(fingerId)) Enqueue(new InputEvent(EventKind.FingerUp, fingerId, false, default));
         }
 
+        /// <summary>A held finger lifts at <paramref name="position"/>: the way it moved since it was last
+        /// seen still counts, in the frame it ends.</summary>
+        public static void ReleaseTouch(int fingerId, Vector2 position)
+        {
+            if (!FedTouches.ContainsKey(fingerId)) return;
+            SetTouch(fingerId, position);
+            ReleaseTouch(fingerId);
+        }
+
         public static void CancelTouch(int fingerId)
         {
             if (FedTouches.Remove(fingerId)) Enqueue(new InputEvent(EventKind.FingerCancel, fingerId, false, default));
@@ -298,8 +307,9 @@ public static class Input
         Touches.Clear();
         foreach (var (id, phase, position) in EndedTouches)
         {
-            Touches.Add(new Touch(id, phase, position, Vector2.Zero, dt));
-            LastTouches.Remove(id);
+            // A finger that moved and lifted between two frames ends with that last move.
+            var delta = LastTouches.Remove(id, out var last) ? position - last : Vector2.Zero;
+            Touches.Add(new Touch(id, phase, position, delta, dt));
         }
         foreach (var (id, pos) in DownTouches)
         {

@@ -49,6 +49,10 @@ public partial class LevelselectionPage : Behaviour, IMenuPage
     public GameObject? ForestThemeMark;
     public GameObject? SnowThemeMark;
 
+    /// <summary>The two theme buttons: career play only, since each challenge level has its own theme.</summary>
+    public GameObject? ForestThemeBtn;
+    public GameObject? SnowThemeBtn;
+
     /// <summary>The mission cards' picture per theme (forest first, then snow) with its tint (the snow picture is
     /// dimmed so the white mission number stays readable on it), and each card's picture.</summary>
     public Sprite?[] ThemePictures = [];
@@ -168,7 +172,7 @@ public partial class LevelselectionPage : Behaviour, IMenuPage
                 if (child.Name == "LevelTxt")
                 {
                     var label = child.GetComponent<Text>();
-                    if (label) label!.Content = "MISSION " + (i + 1).ToString(CultureInfo.InvariantCulture);
+                    if (label) label!.Content = CardName(i + 1);
                 }
                 else if (child.Name == "LvlLock")
                 {
@@ -177,6 +181,10 @@ public partial class LevelselectionPage : Behaviour, IMenuPage
             }
         }
     }
+
+    /// <summary>A card's line: "MISSION n" in career play, "CHALLENGE n" in challenge play.</summary>
+    public static string CardName(int level) =>
+        (UIcontrol.isChallengeMode ? "CHALLENGE " : "MISSION ") + level.ToString(CultureInfo.InvariantCulture);
 
     public void NextBtnClick()
     {
@@ -305,20 +313,23 @@ public partial class LevelselectionPage : Behaviour, IMenuPage
 
     private void ShowTheme()
     {
+        bool challenge = UIcontrol.isChallengeMode;
         int theme = StoreManager.ThemeType == 2 ? 1 : 0;
-        if (theme < ThemePictures.Length && ThemePictures[theme] is { } picture)
+        for (int i = 0; i < CardPictures.Length; i++)
         {
-            var tint = theme < ThemeTints.Length ? ThemeTints[theme] : Color.White;
-            foreach (var card in CardPictures)
-            {
-                if (!card) continue;
-                card!.Sprite = picture;
-                card.Color = tint;
-            }
+            // A challenge card shows the picture of the map its level is played on.
+            int shown = challenge ? (ChallengeLevelForTheme2.Contains(i + 1) ? 1 : 0) : theme;
+            var card = CardPictures[i];
+            if (!card || shown >= ThemePictures.Length || ThemePictures[shown] is not { } picture) continue;
+            card!.Sprite = picture;
+            card.Color = shown < ThemeTints.Length ? ThemeTints[shown] : Color.White;
         }
+        SetActive(ForestThemeBtn, !challenge);
+        SetActive(SnowThemeBtn, !challenge);
         SetActive(ForestThemeMark, StoreManager.ThemeType != 2);
         SetActive(SnowThemeMark, StoreManager.ThemeType == 2);
-        if (ModeTxt) ModeTxt!.Content = UIcontrol.isChallengeMode ? "CHALLENGE" : StoreManager.ThemeType == 2 ? "CAREER · SNOW" : "CAREER · FOREST";
+        if (TitleTxt) TitleTxt!.Content = challenge ? "SELECT LEVEL" : "SELECT MISSION";
+        if (ModeTxt) ModeTxt!.Content = challenge ? "CHALLENGE" : StoreManager.ThemeType == 2 ? "CAREER · SNOW" : "CAREER · FOREST";
     }
 
     private static void PlayButtonSound()

@@ -23,10 +23,9 @@ public class ChallengeWave : Behaviour
 
     public GameObject?[] Waves = [];
 
-    /// <summary>Nearest (on the ground, m) that a coming wave's soldier appears beside the player: any closer and
-    /// he would be on the player, who may have walked into the field for a pickup or after the last wave, before the
-    /// player could turn to him.</summary>
-    public const float FairSpawnDistance = 30f;
+    /// <summary>Nearest (on the ground, m) that a coming wave's soldier appears beside the player, who may have
+    /// walked into the field for a pickup or after the last wave.</summary>
+    public const float FairSpawnDistance = FairSpawn.Distance;
 
     /// <summary>Where the level's spawners stand, every wave's, as built: the places a wave may come from.</summary>
     private Vector3[] _spawnPoints = [];
@@ -102,7 +101,7 @@ public class ChallengeWave : Behaviour
         var wave = Waves[WaveCount];
         if (wave)
         {
-            KeepClearOfPlayer(wave!);
+            FairSpawn.KeepClearOfPlayer(wave!.GetComponentsInChildren<CreateAIplayer>(true), _spawnPoints, nameof(ChallengeWave));
             wave!.SetActive(true);
         }
         WaveCount++;
@@ -112,47 +111,6 @@ public class ChallengeWave : Behaviour
         if (ui) UIcontrol.SetKills(ui!.Targettext, UIcontrol.Noofenemieskilled, UIcontrol.Leveltarget);
         if (WaveCount > 1) Invoke(nameof(HideWaveMessage), WaveMessageSeconds);
     }
-
-    /// <summary>A spawner of the coming wave that stands within <see cref="FairSpawnDistance"/> of the player moves,
-    /// before its wave wakes, to the nearest of the level's spawn points that is at least that far from him and
-    /// free of the wave's other spawners (with none that far, to the farthest): the wave still comes from where the
-    /// level sends its soldiers, only never at the player's elbow. Spawners far enough keep their place.</summary>
-    private void KeepClearOfPlayer(GameObject wave)
-    {
-        var body = playercontroller.Obj;
-        if (!body || _spawnPoints.Length == 0) return;
-        var player = body!.Transform.Position;
-        var spawners = wave.GetComponentsInChildren<CreateAIplayer>(true);
-        foreach (var spawner in spawners)
-        {
-            var from = spawner.Transform.Position;
-            if (Ground(from, player) >= FairSpawnDistance) continue;
-            int best = -1;
-            float bestScore = float.MaxValue;
-            for (int i = 0; i < _spawnPoints.Length; i++)
-            {
-                var p = _spawnPoints[i];
-                float away = Ground(p, player);
-                bool taken = false;
-                foreach (var other in spawners) taken |= other != spawner && Ground(other.Transform.Position, p) < 1f;
-                // Far enough and free first, nearest to where this soldier was to come from; else the farthest.
-                float score = away >= FairSpawnDistance ? Ground(p, from) : 10000f - away;
-                if (taken) score += 20000f;
-                if (score < bestScore)
-                {
-                    bestScore = score;
-                    best = i;
-                }
-            }
-            var to = _spawnPoints[best];
-            if (bestScore >= 20000f) to += new Vector3(1.5f, 0f, 0f);
-            spawner.Transform.Position = to;
-            Log.Info(string.Create(CultureInfo.InvariantCulture,
-                $"ChallengeWave: {spawner.GameObject.Name} stood {Ground(from, player):0.0} m from the player; it comes {Ground(to, player):0.0} m away"));
-        }
-    }
-
-    private static float Ground(Vector3 a, Vector3 b) => Vector2.Distance(new Vector2(a.X, a.Z), new Vector2(b.X, b.Z));
 
     /// <summary>The "Next Wave..." bar goes once the new wave has had time to show.</summary>
     public void HideWaveMessage()

@@ -1,4 +1,5 @@
 using System.Globalization;
+using System.Numerics;
 using Longshot.Engine;
 
 namespace Longshot.Game;
@@ -6,7 +7,8 @@ namespace Longshot.Game;
 /// <summary>
 /// The free world's enemies: the spawners of the open map stay off until the target page's continue; then as
 /// many as the player asked for, drawn at random and all different, switch on in the drawn order (so the agents
-/// are numbered in it), and the kill label shows the new target.
+/// are numbered in it), and the kill label shows the new target. A drawn spawner standing beside the player (who
+/// may have walked the map under the target page) first moves to a fair one of the map's posts.
 /// </summary>
 public class FreeWorld : Behaviour
 {
@@ -43,8 +45,20 @@ public class FreeWorld : Behaviour
             AiOrder.Add(temp);
             count++;
         }
+        KeepClearOfPlayer();
         for (int i = 0; i < AiOrder.Count; i++)
             if (AIPlayerList[AiOrder[i]]) AIPlayerList[AiOrder[i]].SetActive(true);
         if (UIcontrol.Obj) UIcontrol.Obj!.Settarget();
+    }
+
+    /// <summary>The drawn spawners wake at fair places among every post of the map, as built.</summary>
+    private void KeepClearOfPlayer()
+    {
+        var posts = new List<Vector3>(AIPlayerList.Count);
+        foreach (var post in AIPlayerList) if (post) posts.Add(post.Transform.Position);
+        var waking = new List<CreateAIplayer>(AiOrder.Count);
+        foreach (int i in AiOrder)
+            if (AIPlayerList[i] && AIPlayerList[i].GetComponent<CreateAIplayer>() is { } spawner) waking.Add(spawner);
+        FairSpawn.KeepClearOfPlayer(waking, [.. posts], nameof(FreeWorld));
     }
 }

@@ -110,7 +110,8 @@ public class HurtFeedback : Behaviour
     {
         if (Arrow)
         {
-            bool show = ArrowShowing && Arrows.Length > 0;
+            // A page over the level (second chance, outcome, pause) covers the arrow: it belongs to play.
+            bool show = ArrowShowing && Arrows.Length > 0 && !TutorialCover.PageUp(UIcontrol.Obj);
             if (Arrow!.GameObject.ActiveSelf != show) Arrow.GameObject.SetActive(show);
             if (show)
             {

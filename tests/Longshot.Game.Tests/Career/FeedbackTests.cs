@@ -56,6 +56,27 @@ public sealed class FeedbackTests
     }
 
     [Fact]
+    public void The_arrow_of_the_killing_shot_is_hidden_under_the_second_chance_page()
+    {
+        using var game = CareerPlay.Boot(2, CareerLaunch.Forest);
+        game.RunSeconds(1f);
+        UIcontrol.Obj!.CloseTargetPage();
+        game.RunFrames(2);
+        Assert.False(TutorialCover.PageUp(UIcontrol.Obj));
+        var view = Camera.Main!.Transform;
+        var arrow = HurtFeedback.Current!.Arrow!.GameObject;
+        playercontroller.Obj!.DamagePlayer(1f, view.Position + view.Right * 20f);
+        game.RunFrames(1);
+        Assert.True(arrow.ActiveSelf);
+
+        playercontroller.Obj!.DamagePlayer(10_000f, view.Position + view.Right * 20f);
+        Assert.True(game.RunUntil(() => UIcontrol.Obj!.Isresumepageopened, 3f), "no second chance was offered");
+        game.RunFrames(1);
+        Assert.True(HurtFeedback.Current!.ArrowShowing);
+        Assert.False(arrow.ActiveSelf);
+    }
+
+    [Fact]
     public void Shots_into_scenery_throw_up_what_it_is_made_of()
     {
         using var game = CareerPlay.Boot(1, CareerLaunch.Forest);

@@ -182,6 +182,33 @@ public sealed class LevelSelectionTests
         Assert.Equal(0, game.Get<LevelselectionPage>().currentGroupIndex);
         Assert.False(Locked(game, 1));
     }
+
+    [Fact]
+    public void Challenge_selection_names_its_levels_and_shows_each_card_in_its_own_theme_without_theme_buttons()
+    {
+        using var game = MenuRig.Menu(() => PlayerPrefs.SetInt(PrefKeys.LevelsUnlockForest, 9));
+        game.Press(nameof(MenuPage.GameModeBtn));
+        game.Press("ModeBtn_1");
+        var page = game.Get<LevelselectionPage>();
+        Assert.Equal("SELECT LEVEL", page.TitleTxt!.Content);
+        Assert.False(game.Get("ForestThemeBtn").ActiveSelf);
+        Assert.False(game.Get("SnowThemeBtn").ActiveSelf);
+        for (int i = 0; i < 20; i++)
+        {
+            var card = game.Get(nameof(LevelselectionPage.AllLevels) + "_" + i).Transform;
+            Assert.Equal("CHALLENGE " + (i + 1), card.Find("LevelTxt")!.GameObject.GetComponent<Text>()!.Content);
+            var snow = page.ChallengeLevelForTheme2.Contains(i + 1);
+            Assert.Same(page.ThemePictures[snow ? 1 : 0], card.Find("Picture")!.GameObject.GetComponent<Image>()!.Sprite);
+        }
+
+        // Back to career play: mission names, one theme's picture and both theme buttons again.
+        game.Press("LevelsBackBtn");
+        game.Press("ModeBtn_0");
+        Assert.Equal("SELECT MISSION", page.TitleTxt!.Content);
+        Assert.True(game.Get("SnowThemeBtn").ActiveSelf);
+        Assert.Equal("MISSION 4", game.Get("AllLevels_3").Transform.Find("LevelTxt")!.GameObject.GetComponent<Text>()!.Content);
+        Assert.Same(page.ThemePictures[0], game.Get("AllLevels_3").Transform.Find("Picture")!.GameObject.GetComponent<Image>()!.Sprite);
+    }
 }
 
 public sealed class LevelSceneChoiceTests

@@ -30,6 +30,33 @@ public sealed class AimTests
         Assert.Equal(degrees, aim.rotationX - before, 3);
     }
 
+    /// <summary>A 200-pixel drag in <paramref name="frames"/> frames of moves; the frame that takes the last move
+    /// also takes the lift, as a quick drag or a flick does between two frames.</summary>
+    [Theory]
+    [InlineData(1)]
+    [InlineData(2)]
+    [InlineData(10)]
+    public void A_drag_turns_the_view_by_its_whole_length_also_when_it_lifts_with_its_last_move(int frames)
+    {
+        using var game = Yard.Boot();
+        game.Play();
+        HoldGunsStill();
+        var aim = CameraControllesAssaults.myScript!;
+        CameraControllesAssaults._targetFieldOfView = 60f;
+        float before = aim.rotationX;
+        Input.Feed.SetTouch(0, OpenView);
+        game.Step();
+        for (int i = 1; i <= frames; i++)
+        {
+            Input.Feed.SetTouch(0, OpenView + new Vector2(200f * i / frames, 0f));
+            if (i == frames) Input.Feed.ReleaseTouch(0);
+            game.Step();
+        }
+        game.Step();
+        float whole = 200f / MathF.Max(Screen.Width, Screen.Height) * aim.TurnScale(1);
+        Assert.Equal(whole, aim.rotationX - before, 3);
+    }
+
     [Fact]
     public void A_finger_that_starts_on_the_joystick_never_turns_the_view_until_it_is_lifted()
     {

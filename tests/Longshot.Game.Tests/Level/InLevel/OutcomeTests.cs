@@ -27,6 +27,12 @@ public sealed class OutcomeTests
         game.RunSeconds(1.2f);
         Assert.Equal(shown, new[] { game.Active("LCStar1"), game.Active("LCStar2"), game.Active("LCStar3") });
         if (shown[0]) Assert.Equal(1f, game.Get("LCStar1").Transform.LocalScale.X, 2);
+        // The earned stars fill the slots from the left, with no empty slot before them.
+        var slots = Enumerable.Range(0, 3).Select(i => X("StarSlot_" + i)).ToArray();
+        var earned = new[] { "LCStar1", "LCStar2", "LCStar3" }.Where(game.Active).Select(X).Order().ToArray();
+        Assert.Equal(slots.Take(earned.Length), earned);
+
+        float X(string name) => ((RectTransform)game.Get(name).Transform).AnchoredPosition.X;
     }
 
     [Theory]
