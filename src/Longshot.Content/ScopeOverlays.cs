@@ -22,7 +22,8 @@ public static class ScopeOverlays
         string reticle = gunIndex >= 0 && gunIndex < guns.Length ? guns[gunIndex].Scope : "duplex";
         var d = new SpriteDrawing(Size, Size)
             .Gradient(R(0.02f, 0.02f, 0.96f, 0.96f), new Color(0f, 0f, 0f, 0f), new Color(0f, 0f, 0f, 0.55f), GradientDirection.Radial, Size / 2f)
-            .Ring(R(-0.2f, -0.2f, 1.4f, 1.4f), Color.Black, 70f)
+            // Black out to past the picture's corners (0.71 of its width from the centre), so no world shows there.
+            .Ring(R(-0.3f, -0.3f, 1.6f, 1.6f), Color.Black, 70f + 0.1f * Size)
             .Ring(R(0.02f, 0.02f, 0.96f, 0.96f), new Color(0.08f, 0.08f, 0.08f), 7f);
         switch (reticle)
         {
