@@ -178,10 +178,14 @@ public static class CareerGround
         var pixels = new byte[side * side * 4];
         float texel = scenery / side;
         var heights = new float[side * side];
-        for (int y = 0; y < side; y++)
+        // Every texel depends only on its place, so the rows are painted side by side: this picture is a large
+        // share of building a level or the menu, and the player waits for it.
+        Parallel.For(0, side, y =>
+        {
             for (int x = 0; x < side; x++)
                 heights[y * side + x] = Height(area, origin.X + (x + 0.5f) * texel, origin.Z + (y + 0.5f) * texel);
-        for (int y = 0; y < side; y++)
+        });
+        Parallel.For(0, side, y =>
         {
             float z = origin.Z + (y + 0.5f) * texel;
             for (int x = 0; x < side; x++)
@@ -207,7 +211,7 @@ public static class CareerGround
                 pixels[i + 2] = Byte(c.B * shade);
                 pixels[i + 3] = Byte(bare);
             }
-        }
+        });
         return new Texture2D(side, side, pixels, palette.Name + "_ground");
     }
 
