@@ -50,6 +50,37 @@ public sealed class RendererMathTests
     }
 
     [Theory]
+    [InlineData(4, 2, 3)]  // 4×2, 2×1, 1×1
+    [InlineData(3, 3, 2)]  // an odd side: 3×3, 1×1
+    [InlineData(1, 8, 4)]  // one pixel wide: 1×8, 1×4, 1×2, 1×1
+    public void Mipmap_levels_follow_the_picture_halved_to_one_pixel_each_the_mean_of_what_it_covers(int w, int h, int expected)
+    {
+        var rgba = new byte[w * h * 4];
+        for (int i = 0; i < rgba.Length; i++) rgba[i] = (byte)(i * 37 % 251);
+        var all = GpuResources.WithMipLevels(rgba, w, h, out int levels);
+        Assert.Equal(expected, levels);
+        Assert.Equal(rgba, all[..rgba.Length]);
+        // Walk the levels as the upload does, and check each pixel against the 2×2 block below it.
+        int from = 0, sw = w, sh = h;
+        for (int level = 1; level < levels; level++)
+        {
+            int dw = Math.Max(1, sw / 2), dh = Math.Max(1, sh / 2), to = from + sw * sh * 4;
+            for (int y = 0; y < dh; y++)
+                for (int x = 0; x < dw; x++)
+                    for (int k = 0; k < 4; k++)
+                    {
+                        int Src(int px, int py) => all[from + (Math.Min(py, sh - 1) * sw + Math.Min(px, sw - 1)) * 4 + k];
+                        double mean = (Src(2 * x, 2 * y) + Src(2 * x + 1, 2 * y) + Src(2 * x, 2 * y + 1) + Src(2 * x + 1, 2 * y + 1)) / 4.0;
+                        Assert.InRange(all[to + (y * dw + x) * 4 + k], Math.Floor(mean), Math.Ceiling(mean));
+                    }
+            from = to;
+            sw = dw;
+            sh = dh;
+        }
+        Assert.Equal(all.Length, from + 4);
+    }
+
+    [Theory]
     [InlineData("1280x720", true, 1280, 720)]
     [InlineData("800×600", true, 800, 600)]
     [InlineData("10x10", false, 0, 0)]

@@ -8,19 +8,23 @@ public static class ProgramRun
         public override string ToString() => $"exit {ExitCode}\n{Output}";
     }
 
-    /// <summary>The program next to the test assembly, else the one built in src/Longshot.Desktop with the
-    /// tests' configuration.</summary>
+    /// <summary>The program as the play command runs it: the one built in src/Longshot.Desktop with the tests'
+    /// configuration (a Release build there is compiled ahead of time), else the copy next to the test assembly.</summary>
     public static string ProgramPath()
     {
         var here = new DirectoryInfo(AppContext.BaseDirectory);
         var beside = Path.Combine(here.FullName, "longshot.dll");
-        if (File.Exists(beside)) return beside;
         string tfm = here.Name;
         string config = here.Parent?.Name ?? "Debug";
         var root = here;
         while (root is not null && !File.Exists(Path.Combine(root.FullName, "Longshot.slnx"))) root = root.Parent;
-        if (root is null) throw new InvalidOperationException($"no Longshot.slnx above {here.FullName}");
-        return Path.Combine(root.FullName, "src", "Longshot.Desktop", "bin", config, tfm, "longshot.dll");
+        if (root is not null)
+        {
+            var built = Path.Combine(root.FullName, "src", "Longshot.Desktop", "bin", config, tfm, "longshot.dll");
+            if (File.Exists(built) || !File.Exists(beside)) return built;
+        }
+        if (File.Exists(beside)) return beside;
+        throw new InvalidOperationException($"no Longshot.slnx above {here.FullName} and no longshot.dll beside it");
     }
 
     /// <summary>Runs the program with <paramref name="args"/>; standard output and error together, in order.

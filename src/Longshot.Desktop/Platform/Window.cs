@@ -64,11 +64,13 @@ internal sealed class Window : IScriptHost
         SetTargetFPS(FrameCap);
         var fonts = new Fonts(glyphs.GetAwaiter().GetResult());
         StartupClock.Mark("font");
+        // The drawing stack needs only the GL context and the fonts: it is made while the game still sets up.
+        _renderers = new Renderers(fonts);
 
         var (host, policy, failed) = starting.GetAwaiter().GetResult();
         if (failed is not null || host is null || policy is null)
         {
-            fonts.Dispose();
+            _renderers.Dispose();
             CloseWindow();
             host?.Dispose();
             return failed ?? RunPolicy.Failed;
@@ -76,12 +78,12 @@ internal sealed class Window : IScriptHost
         using var run = host;
         _host = host;
         if (settingsProblem is not null) Log.Error(settingsProblem);
+        Log.Info(_renderers.Fonts.Description);
         ClearWindowState(ConfigFlags.HiddenWindow);
         if (fullScreen) SetFullScreen(true);
         Screen.Report(GetScreenWidth(), GetScreenHeight(), _fullScreen);
         _fullScreenVersion = Screen.FullScreenVersion;
 
-        _renderers = new Renderers(fonts);
         _overlay.Visible = _options.Debug;
         var audio = _options.NoSound ? null : AudioOut.Open();
         // A configuration request has been under way since the bootstrap was built; its time-out counts from then.

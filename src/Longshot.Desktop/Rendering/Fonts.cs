@@ -48,9 +48,11 @@ internal sealed class Fonts : IDisposable
         if (first.Font is { } font)
         {
             _font = font;
+            // The atlas arrives with its mipmap levels already averaged (the driver's own pass took 80-110 ms of
+            // the GL thread for this 1024² atlas).
             _font.Texture = LoadTextureFromImage(first.Atlas);
             UnloadImage(first.Atlas);
-            Finish();
+            SetTextureFilter(_font.Texture, TextureFilter.Trilinear);
             Generation++;
         }
         else
@@ -91,7 +93,21 @@ internal sealed class Fonts : IDisposable
             UnloadImage(font.Glyphs[i].Image);
             font.Glyphs[i].Image = ImageFromImage(atlas, recs[i]);
         }
-        return new Glyphs(path, codepoints, font, atlas);
+        return new Glyphs(path, codepoints, font, WithMipLevels(atlas));
+    }
+
+    /// <summary>The atlas (grey and alpha, two bytes a pixel) with its mipmap levels after it, in memory raylib
+    /// frees; the image given is freed.</summary>
+    private static unsafe Raylib_cs.Image WithMipLevels(Raylib_cs.Image atlas)
+    {
+        if (atlas.Format != PixelFormat.UncompressedGrayAlpha || atlas.Mipmaps != 1) return atlas;
+        var plain = new ReadOnlySpan<byte>(atlas.Data, atlas.Width * atlas.Height * 2).ToArray();
+        var levels = GpuResources.WithMipLevels(plain, atlas.Width, atlas.Height, out int count, channels: 2);
+        var data = (byte*)MemAlloc((uint)levels.Length);
+        levels.CopyTo(new Span<byte>(data, levels.Length));
+        var mipmapped = atlas with { Data = data, Mipmaps = count };
+        UnloadImage(atlas);
+        return mipmapped;
     }
 
     /// <summary>Which font the UI uses, for the log.</summary>

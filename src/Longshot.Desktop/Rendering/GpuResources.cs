@@ -65,13 +65,11 @@ internal sealed class GpuResources : IDisposable
                 if (entry.LastUsed != _frame) _textures[texture] = entry with { LastUsed = _frame };
                 return entry.Texture;
             }
-            if (entry.Texture.Width == texture.Width && entry.Texture.Height == texture.Height)
+            if (entry.Texture.Width == texture.Width && entry.Texture.Height == texture.Height && entry.Texture.Mipmaps == 1)
             {
                 UpdateTexture(entry.Texture, texture.Pixels);
-                var updated = entry.Texture;
-                if (updated.Mipmaps > 1) GenTextureMipmaps(ref updated);
-                _textures[texture] = (updated, texture.Version, _frame);
-                return updated;
+                _textures[texture] = entry with { Version = texture.Version, LastUsed = _frame };
+                return entry.Texture;
             }
             UnloadTexture(entry.Texture);
         }
@@ -149,29 +147,70 @@ internal sealed class GpuResources : IDisposable
 
     private static unsafe Texture2D Load(EngineTexture texture)
     {
-        fixed (byte* p = texture.Pixels)
+        // Large pictures cover large areas (the ground): filtered down with mipmaps they do not shimmer in the
+        // distance. The ground's own picture, stretched over hundreds of metres, blends between its levels; the
+        // smaller tiling ones (the ground's grain, roads) take the nearest level, half the look-ups for a CPU
+        // rasteriser. The levels are averaged here: the driver's own mipmap pass took 80-90 ms of the GL thread
+        // for the 1024² ground picture (the first frame of the menu and of every level), this about 3 ms.
+        bool mipmapped = texture.Width >= MipmappedSide && texture.Height >= MipmappedSide;
+        int levels = 1;
+        byte[] pixels = mipmapped ? WithMipLevels(texture.Pixels, texture.Width, texture.Height, out levels) : texture.Pixels;
+        fixed (byte* p = pixels)
         {
             var image = new Image
             {
                 Data = p,
                 Width = texture.Width,
                 Height = texture.Height,
-                Mipmaps = 1,
+                Mipmaps = levels,
                 Format = PixelFormat.UncompressedR8G8B8A8,
             };
             var t = LoadTextureFromImage(image);
-            if (texture.Width >= MipmappedSide && texture.Height >= MipmappedSide)
-            {
-                // Large pictures cover large areas (the ground): filtered down with mipmaps they do not shimmer
-                // in the distance. The ground's own picture, stretched over hundreds of metres, blends between
-                // its levels; the smaller tiling ones (the ground's grain, roads) take the nearest level, half
-                // the look-ups for a CPU rasteriser.
-                GenTextureMipmaps(ref t);
-                SetTextureFilter(t, texture.Width >= BlendedSide && texture.Height >= BlendedSide ? TextureFilter.Trilinear : TextureFilter.Bilinear);
-            }
-            else SetTextureFilter(t, TextureFilter.Bilinear);
+            SetTextureFilter(t, !mipmapped ? TextureFilter.Bilinear
+                : texture.Width >= BlendedSide && texture.Height >= BlendedSide ? TextureFilter.Trilinear : TextureFilter.Bilinear);
             return t;
         }
+    }
+
+    /// <summary>A picture of <paramref name="channels"/> bytes a pixel followed by each of its mipmap levels down
+    /// to 1 × 1, each level half the one before (rounded down, at least 1) and each of its pixels the mean of the
+    /// 2 × 2 pixels it covers (the last row or column repeated where an odd side leaves one over): the layout the
+    /// GPU upload reads. Plain memory work, so any thread may do it.</summary>
+    internal static byte[] WithMipLevels(byte[] pixels, int width, int height, out int levels, int channels = 4)
+    {
+        levels = 1;
+        long total = (long)width * height * channels;
+        for (int w = width, h = height; w > 1 || h > 1; levels++)
+        {
+            w = Math.Max(1, w / 2);
+            h = Math.Max(1, h / 2);
+            total += (long)w * h * channels;
+        }
+        var all = new byte[total];
+        Buffer.BlockCopy(pixels, 0, all, 0, width * height * channels);
+        int from = 0, sw = width, sh = height;
+        for (int level = 1; level < levels; level++)
+        {
+            int dw = Math.Max(1, sw / 2), dh = Math.Max(1, sh / 2);
+            int to = from + sw * sh * channels;
+            for (int y = 0; y < dh; y++)
+            {
+                int y0 = Math.Min(2 * y, sh - 1), y1 = Math.Min(2 * y + 1, sh - 1);
+                for (int x = 0; x < dw; x++)
+                {
+                    int x0 = Math.Min(2 * x, sw - 1), x1 = Math.Min(2 * x + 1, sw - 1);
+                    int a = from + (y0 * sw + x0) * channels, b = from + (y0 * sw + x1) * channels;
+                    int c = from + (y1 * sw + x0) * channels, d = from + (y1 * sw + x1) * channels;
+                    int o = to + (y * dw + x) * channels;
+                    for (int k = 0; k < channels; k++)
+                        all[o + k] = (byte)((all[a + k] + all[b + k] + all[c + k] + all[d + k] + 2) >> 2);
+                }
+            }
+            from = to;
+            sw = dw;
+            sh = dh;
+        }
+        return all;
     }
 
     /// <summary>Splits the mesh into chunks raylib can index and uploads them.</summary>

@@ -23,7 +23,6 @@ internal sealed class Renderers : IDisposable
     public Renderers(Fonts fonts)
     {
         Fonts = fonts;
-        Log.Info(fonts.Description);
         Gpu = new GpuResources();
         Scene = new SceneRenderer(Gpu);
         Painter = new SpritePainter(Gpu, Fonts);
