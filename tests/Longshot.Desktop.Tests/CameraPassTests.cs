@@ -184,10 +184,10 @@ public sealed class FarStandInTests : IDisposable
             Assert.True(coarser.TriangleCount * 3 < finer.TriangleCount * 2, $"{coarser.TriangleCount} of {finer.TriangleCount} triangles");
         }
         Assert.Null(farther.Far);
-        // A limb's size (0.2 m across) at 5 m fills dozens of pixels of a 720-line view, at 30 m about ten, at
+        // A limb's size (0.2 m across) at 5 m fills dozens of pixels of a 720-line view, at 25 m about ten, at
         // 60 m a handful.
         go.Transform.LocalScale = new Vector3(0.2f, 0.2f, 0.2f);
-        foreach (var (distance, drawn) in (ReadOnlySpan<(float, Mesh)>)[(5f, mesh), (30f, far), (60f, farther)])
+        foreach (var (distance, drawn) in (ReadOnlySpan<(float, Mesh)>)[(5f, mesh), (25f, far), (60f, farther)])
         {
             go.Transform.Position = new Vector3(0f, 0f, distance);
             Assert.True(new SceneRenderer.ViewCone(cam, 1280, 720).Sees(r, mesh, out _, out _, out float pixels));
