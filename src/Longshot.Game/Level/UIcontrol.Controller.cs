@@ -294,9 +294,12 @@ public partial class UIcontrol
     public bool FreeWorldSetUpUp => isFreeWorldMode && Up(FreeWorldTargetPage);
 
     /// <summary>The level waits under the pages that open it: the briefing until PLAY, the free world's set-up
-    /// page until its continue (which sets time running), so the player neither walks nor is seen meanwhile.</summary>
+    /// page until its continue (which sets time running), so the player neither walks nor is seen meanwhile. A way
+    /// out taken from under them (back, the pause page's main menu) leaves with time running: the loading panel
+    /// is up then, and the menu it loads would otherwise start with time standing still.</summary>
     private void HoldTimeForPages()
     {
+        if (Up(Loadingset)) return;
         if (BriefingUp) HoldTimeForBriefing();
         else if (FreeWorldSetUpUp && Time.TimeScale != 0f) Time.TimeScale = 0f;
     }

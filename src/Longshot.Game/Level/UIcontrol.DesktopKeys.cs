@@ -33,7 +33,7 @@ public partial class UIcontrol
     public void PauseKey()
     {
         if (Pauseset && Pauseset!.ActiveSelf) ResumeBtnClick();
-        else if ((Time.TimeScale > 0f || BriefingUp || FreeWorldSetUpUp) && CanPause && ControlsShown) Showpauseset();
+        else if ((Time.TimeScale > 0f || BriefingUp) && CanPause && ControlsShown) Showpauseset();
     }
 
     /// <summary>Whether the player is looking at the level itself: keys are taken and no page (briefing, pause,

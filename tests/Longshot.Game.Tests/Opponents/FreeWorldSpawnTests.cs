@@ -46,8 +46,8 @@ public sealed class FreeWorldSpawnTests
     }
 
     /// <summary>The free world waits under its set-up page as a level waits under its briefing: no scope picture
-    /// behind it, the player cannot walk off under it, the pause key still opens the pause page, and continue sets
-    /// the game running.</summary>
+    /// behind it, the player cannot walk off under it, the pause key does not open the pause page beneath it, and
+    /// continue sets the game running.</summary>
     [Fact]
     public void Time_stands_still_under_the_set_up_page_until_continue()
     {
@@ -64,11 +64,9 @@ public sealed class FreeWorldSpawnTests
         Assert.Equal(start, Time.GameTime);
         Assert.True(Ground(body.Transform.Position, at) < 0.01f, "the player walked under the set-up page");
 
+        // The page has its own way back; the pause page would open beneath it.
         game.HoldKey(KeyCode.P, 0.05f);
-        Assert.True(game.Active("Pauseset"));
-        game.Press("ResumeButton");
-        game.RunSeconds(0.5f);
-        Assert.Equal(0f, Time.TimeScale);
+        Assert.False(game.Active("Pauseset"));
 
         Runtime.AllObjects().Select(o => o.GetComponent<FreeWorldTargetPage>()).First(p => p != null)!.Continue();
         game.RunSeconds(1f);
