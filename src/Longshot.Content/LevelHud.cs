@@ -145,6 +145,9 @@ public static partial class LevelHud
         for (int i = 0; i < scopes.Length; i++) scopes[i] = ScopeOverlays.Scope(i);
         ui.Allsniperscopes = scopes;
         scope.Sprite = scopes[0];
+        // Shown only while the player aims: the level's start hides it too, but the free world's start does not
+        // pass there, and its set-up page would open over a scope picture.
+        scope.Enabled = false;
         ui.Sniperscope = scope;
         // Centred on the screen, which is where the view-aligned rays go.
         var sight = Ui.Image(nameof(UIcontrol.Reddotsight), canvas, Color.White, Middle, Middle, Vector2.Zero,

@@ -192,6 +192,7 @@ public partial class UIcontrol
             if (FreeWorldTargetPage) FreeWorldTargetPage!.SetActive(true);
             if (Targetpage) Targetpage!.SetActive(false);
             if (Chopperalertmessageobj) Chopperalertmessageobj!.SetActive(false);
+            HoldTimeForPages();
             return;
         }
 
@@ -235,7 +236,7 @@ public partial class UIcontrol
 
     protected override void Update()
     {
-        if (BriefingUp) HoldTimeForBriefing();
+        HoldTimeForPages();
         UpdateBonusCountdown();
         UpdateResumeCountdown();
         DesktopKeys();
@@ -288,6 +289,20 @@ public partial class UIcontrol
 
     /// <summary>Whether the briefing (the target page) is up.</summary>
     public bool BriefingUp => Up(Targetpage);
+
+    /// <summary>Whether the free world's set-up page (enemies, difficulty, objective) is up.</summary>
+    public bool FreeWorldSetUpUp => isFreeWorldMode && Up(FreeWorldTargetPage);
+
+    /// <summary>The level waits under the pages that open it: the briefing until PLAY, the free world's set-up
+    /// page until its continue (which sets time running), so the player neither walks nor is seen meanwhile. A way
+    /// out taken from under them (back, the pause page's main menu) leaves with time running: the loading panel
+    /// is up then, and the menu it loads would otherwise start with time standing still.</summary>
+    private void HoldTimeForPages()
+    {
+        if (Up(Loadingset)) return;
+        if (BriefingUp) HoldTimeForBriefing();
+        else if (FreeWorldSetUpUp && Time.TimeScale != 0f) Time.TimeScale = 0f;
+    }
 
     private int _briefedTarget = -1;
 

@@ -113,6 +113,8 @@ public partial class FreeWorldTargetPage : Behaviour
 
     public void Continue()
     {
+        // The level has waited under the page; it runs from here.
+        Time.TimeScale = 1f;
         var loader = Levelshandler.Obj;
         if (loader) loader!.EnableFreeWorld();
         else Log.Error("the free-world target page found no level loader; no enemies come");

@@ -133,6 +133,26 @@ public sealed class GameModeTests
         Assert.False(game.Shown(nameof(LevelselectionPage)));
     }
 
+    /// <summary>The briefing holds the level's time; a player who leaves from under it through the pause page's
+    /// main menu reaches a menu whose time runs.</summary>
+    [Fact]
+    public void The_main_menu_from_a_pause_over_the_briefing_reaches_a_running_menu()
+    {
+        using var game = MenuRig.Menu(() => PlayerPrefs.SetInt(PrefKeys.LevelsUnlockForest, 7));
+        game.Press(nameof(MenuPage.PlayBtn));
+        game.Press("AllLevels_3");
+        game.Press("GunPlayBtn");
+        Assert.True(game.RunUntil(() => UIcontrol.Obj is { BriefingUp: true }, 8f), "no briefing");
+        game.RunSeconds(0.5f);
+        Assert.Equal(0f, Time.TimeScale);
+        game.HoldKey(KeyCode.P, 0.05f);
+        Assert.True(game.Find("Pauseset") is { ActiveInHierarchy: true }, "no pause page");
+        game.Press("MainMenuButton");
+        Assert.True(game.RunUntil(() => SceneManager.ActiveSceneName == SceneNames.Menu, 8f), "no way back to the menu");
+        game.RunSeconds(0.5f);
+        Assert.Equal(1f, Time.TimeScale);
+    }
+
     /// <summary>The free-world target page and the team match's pop-up come before play: their back returns to
     /// the menu's game-mode page, where the mode was chosen.</summary>
     [Theory]

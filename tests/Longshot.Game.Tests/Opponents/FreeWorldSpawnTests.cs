@@ -44,4 +44,33 @@ public sealed class FreeWorldSpawnTests
             Assert.All(agents, other => Assert.True(other == agent || Ground(other.Transform.Position, at) > 1f, $"{agent.Name} stands on {other.Name}"));
         }
     }
+
+    /// <summary>The free world waits under its set-up page as a level waits under its briefing: no scope picture
+    /// behind it, the player cannot walk off under it, the pause key does not open the pause page beneath it, and
+    /// continue sets the game running.</summary>
+    [Fact]
+    public void Time_stands_still_under_the_set_up_page_until_continue()
+    {
+        using var game = Games.Level(SceneNames.Theme_1, () => CareerLaunch.Prepare(1, CareerLaunch.Forest, 0, GameMode.FreeWorld));
+        game.RunFrames(2);
+        var ui = game.Ui();
+        Assert.True(game.Active("FreeWorldTargetPage"));
+        Assert.False(ui.Sniperscope!.Enabled, "the page opened over a scope picture");
+        var body = game.Body();
+        var at = body.Transform.Position;
+        float start = Time.GameTime;
+        game.HoldKey(KeyCode.W, 1f);
+        Assert.Equal(0f, Time.TimeScale);
+        Assert.Equal(start, Time.GameTime);
+        Assert.True(Ground(body.Transform.Position, at) < 0.01f, "the player walked under the set-up page");
+
+        // The page has its own way back; the pause page would open beneath it.
+        game.HoldKey(KeyCode.P, 0.05f);
+        Assert.False(game.Active("Pauseset"));
+
+        Runtime.AllObjects().Select(o => o.GetComponent<FreeWorldTargetPage>()).First(p => p != null)!.Continue();
+        game.RunSeconds(1f);
+        Assert.Equal(1f, Time.TimeScale);
+        Assert.True(Time.GameTime > start + 0.9f, "the free world runs once the set-up page is closed");
+    }
 }
