@@ -70,6 +70,29 @@ public sealed class CameraPassTests : IDisposable
     }
 
     [Fact]
+    public void While_the_sun_s_map_is_drawn_the_view_reads_the_other_one_finished_in_an_earlier_frame()
+    {
+        // The first map: nothing else to read, so the frame reads the map it draws.
+        var t = ShadowMapTurns.None.Begin(keepsOther: true);
+        Assert.Equal((0, -1), (t.Drawing, t.Read));
+        t = t.End();
+        Assert.Equal(0, t.Read);
+        // Frames that draw no map read the one drawn last; frames that draw one read the other.
+        foreach (var (drawing, read) in (ReadOnlySpan<(int, int)>)[(1, 0), (0, 1), (1, 0)])
+        {
+            t = t.ReadLatest().Begin(keepsOther: true);
+            Assert.Equal((drawing, read), (t.Drawing, t.Read));
+            t = t.End();
+            Assert.Equal(read, t.Read);
+        }
+        Assert.Equal(1, t.ReadLatest().Read);
+        // Another reach or sun: the other map would cast the wrong shadows, so the frame reads the one it draws.
+        t = t.ReadLatest().Begin(keepsOther: false);
+        Assert.Equal((0, -1), (t.Drawing, t.Read));
+        Assert.Equal(0, t.End().Read);
+    }
+
+    [Fact]
     public void A_camera_draws_only_the_layers_of_its_culling_mask()
     {
         var cam = Cam("Main");

@@ -556,6 +556,7 @@ internal sealed class SceneRenderer : IDisposable
         {
             // Every other frame reads the map drawn the frame before, with the sun's view it was drawn from: shadows
             // of walking soldiers move at half the frame rate, a lag no one sees, for half the casters' cost.
+            _shadowMap.ReadLatest();
             Stats.ShadowCasters = _drawnCasters;
             return;
         }
