@@ -7,13 +7,25 @@ namespace Longshot.Content;
 /// Collects the faceted pieces of one gun finish (hulls of eight corners, boxes, tapered tubes) into one mesh,
 /// so a gun is drawn as a handful of meshes whatever the number of its parts. Hulls are flat-shaded (each face
 /// its own normal, which gives the low-poly edges the sun's highlight runs along); tubes are smooth round their
-/// axis.
+/// axis. The mesh carries a far stand-in for soldiers' guns seen across the map (and for their shadows): the same
+/// pieces with tubes of four sides, leaving out those under a sixteenth of the finish's size (less than a pixel
+/// where the renderer takes the stand-in) unless they end it at the muzzle or the butt, so the gun keeps its length.
 /// </summary>
 internal sealed class GunMeshBuilder
 {
     private readonly List<Vector3> _positions = new();
     private readonly List<Vector3> _normals = new();
     private readonly List<int> _triangles = new();
+
+    /// <summary>The pieces as given, for the far stand-in: a hull's eight corners, or a tube's ends and radii.</summary>
+    private readonly List<Vector3[]> _hulls = new();
+    private readonly List<(Vector3 From, Vector3 To, float R0, float R1)> _tubes = new();
+
+    /// <summary>The far stand-in's tubes have this many sides.</summary>
+    internal const int FarSegments = 4;
+
+    /// <summary>A piece smaller than this share of the finish's whole size is left out of the stand-in.</summary>
+    internal const float FarSmallest = 1f / 16f;
 
     public int TriangleCount => _triangles.Count / 3;
 
@@ -22,6 +34,12 @@ internal sealed class GunMeshBuilder
     /// <summary>A hull from its eight corners: 0–3 the −z side (rear bottom, front bottom, front top, rear top),
     /// 4–7 the +z side in the same order.</summary>
     public void Hull(ReadOnlySpan<Vector3> c)
+    {
+        _hulls.Add(c.ToArray());
+        AddHull(c);
+    }
+
+    private void AddHull(ReadOnlySpan<Vector3> c)
     {
         var centre = Vector3.Zero;
         foreach (var p in c) centre += p;
@@ -70,8 +88,14 @@ internal sealed class GunMeshBuilder
     /// <paramref name="r0"/> at its start and <paramref name="r1"/> at its end, with flat ends.</summary>
     public void Tube(Vector3 from, Vector3 to, float r0, float r1, int segments = 10)
     {
+        if ((to - from).LengthSquared() < 1e-10f) return;
+        _tubes.Add((from, to, r0, r1));
+        AddTube(from, to, r0, r1, segments);
+    }
+
+    private void AddTube(Vector3 from, Vector3 to, float r0, float r1, int segments)
+    {
         var axis = to - from;
-        if (axis.LengthSquared() < 1e-10f) return;
         var d = Vector3.Normalize(axis);
         var side = MathF.Abs(d.Y) < 0.9f ? Vector3.UnitY : Vector3.UnitX;
         var u = Vector3.Normalize(Vector3.Cross(d, side));
@@ -97,9 +121,50 @@ internal sealed class GunMeshBuilder
 
     public Mesh Build(string name)
     {
+        var mesh = Made(name);
+        var far = FarStandIn();
+        if (!far.IsEmpty && far.TriangleCount < TriangleCount) mesh.Far = far.Made(name);
+        return mesh;
+    }
+
+    private Mesh Made(string name)
+    {
         var mesh = new Mesh(name);
         mesh.SetData(_positions.ToArray(), _normals.ToArray(), null, _triangles.ToArray());
         return mesh;
+    }
+
+    /// <summary>The pieces again, tubes with <see cref="FarSegments"/> sides, without those whose largest measure
+    /// is under <see cref="FarSmallest"/> of the whole finish's and that do not reach its front or rear end.</summary>
+    private GunMeshBuilder FarStandIn()
+    {
+        var far = new GunMeshBuilder();
+        if (_positions.Count == 0) return far;
+        Vector3 min = _positions[0], max = _positions[0];
+        foreach (var p in _positions)
+        {
+            min = Vector3.Min(min, p);
+            max = Vector3.Max(max, p);
+        }
+        float smallest = (max - min).Length() * FarSmallest;
+        bool Kept(float size, float rear, float front) => size >= smallest || rear <= min.X + 0.005f || front >= max.X - 0.005f;
+        foreach (var c in _hulls)
+        {
+            Vector3 lo = c[0], hi = c[0];
+            foreach (var p in c)
+            {
+                lo = Vector3.Min(lo, p);
+                hi = Vector3.Max(hi, p);
+            }
+            if (Kept((hi - lo).Length(), lo.X, hi.X)) far.AddHull(c);
+        }
+        foreach (var (from, to, r0, r1) in _tubes)
+        {
+            float r = MathF.Max(r0, r1);
+            if (Kept(MathF.Max(Vector3.Distance(from, to), 2f * r), MathF.Min(from.X, to.X) - r, MathF.Max(from.X, to.X) + r))
+                far.AddTube(from, to, r0, r1, FarSegments);
+        }
+        return far;
     }
 
     private void Cap(Vector3 at, Vector3 n, Vector3 u, Vector3 w, float r, int segments)

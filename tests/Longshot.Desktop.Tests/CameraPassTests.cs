@@ -176,16 +176,22 @@ public sealed class FarStandInTests : IDisposable
         var r = go.GetComponent<MeshRenderer>()!;
         var mesh = r.Mesh!;
         var far = mesh.Far!;
-        // The stand-in has the same extent (culling and ordering stay right) and far fewer triangles.
-        Assert.True(Vector3.Distance(mesh.BoundsMin, far.BoundsMin) < 0.01f && Vector3.Distance(mesh.BoundsMax, far.BoundsMax) < 0.01f);
-        Assert.True(far.TriangleCount * 2 < mesh.TriangleCount, $"{far.TriangleCount} of {mesh.TriangleCount} triangles");
-        // A limb's size (0.2 m across) at 5 m fills dozens of pixels of a 720-line view; at 60 m a handful.
+        var farther = far.Far!;
+        // Each stand-in has the same extent (culling and ordering stay right) and far fewer triangles.
+        foreach (var (finer, coarser) in (ReadOnlySpan<(Mesh, Mesh)>)[(mesh, far), (far, farther)])
+        {
+            Assert.True(Vector3.Distance(finer.BoundsMin, coarser.BoundsMin) < 0.01f && Vector3.Distance(finer.BoundsMax, coarser.BoundsMax) < 0.01f);
+            Assert.True(coarser.TriangleCount * 3 < finer.TriangleCount * 2, $"{coarser.TriangleCount} of {finer.TriangleCount} triangles");
+        }
+        Assert.Null(farther.Far);
+        // A limb's size (0.2 m across) at 5 m fills dozens of pixels of a 720-line view, at 25 m about ten, at
+        // 60 m a handful.
         go.Transform.LocalScale = new Vector3(0.2f, 0.2f, 0.2f);
-        foreach (var (distance, coarse) in (ReadOnlySpan<(float, bool)>)[(5f, false), (60f, true)])
+        foreach (var (distance, drawn) in (ReadOnlySpan<(float, Mesh)>)[(5f, mesh), (25f, far), (60f, farther)])
         {
             go.Transform.Position = new Vector3(0f, 0f, distance);
             Assert.True(new SceneRenderer.ViewCone(cam, 1280, 720).Sees(r, mesh, out _, out _, out float pixels));
-            Assert.Equal(coarse ? far : mesh, SceneRenderer.Drawn(mesh, pixels));
+            Assert.Same(drawn, SceneRenderer.Drawn(mesh, pixels));
         }
         // Through a scope (a narrow view) the same far limb is large again.
         cam.FieldOfView = 6f;

@@ -431,9 +431,12 @@ internal sealed class SceneRenderer : IDisposable
     internal const float FarPixels = 16f;
 
     /// <summary>The mesh to draw for one that spans <paramref name="pixels"/>: its far stand-in when it has one and
-    /// is that small.</summary>
-    internal static Longshot.Engine.Mesh Drawn(Longshot.Engine.Mesh mesh, float pixels) =>
-        mesh.Far is { } far && pixels < FarPixels ? far : mesh;
+    /// is that small, and the stand-in's own when it spans less than half that again.</summary>
+    internal static Longshot.Engine.Mesh Drawn(Longshot.Engine.Mesh mesh, float pixels)
+    {
+        for (float below = FarPixels; mesh.Far is { } far && pixels < below; below *= 0.5f) mesh = far;
+        return mesh;
+    }
 
     /// <summary>
     /// Orders opaque batches, and the instances in each, from the front to the back. A CPU rasteriser tests depth

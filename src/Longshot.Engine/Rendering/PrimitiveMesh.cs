@@ -23,13 +23,14 @@ public static class PrimitiveMesh
     private static readonly Mesh?[] Shared = new Mesh?[6];
 
     /// <summary>The shared unit mesh of a kind (never change its data). The round ones carry a far stand-in of
-    /// about a quarter of their triangles (<see cref="Mesh.Far"/>).</summary>
+    /// about a quarter of their triangles (<see cref="Mesh.Far"/>), and that one a farther of four to eight sides
+    /// for where they span no more than a few pixels (a soldier's limb across the map).</summary>
     public static Mesh Get(PrimitiveType type) => Shared[(int)type] ??= type switch
     {
         PrimitiveType.Cube => Box(Vector3.One),
-        PrimitiveType.Sphere => WithFar(Sphere(0.5f, 12, 18), Sphere(0.5f, 6, 8)),
-        PrimitiveType.Capsule => WithFar(Capsule(0.5f, 2f, 16), Capsule(0.5f, 2f, 8)),
-        PrimitiveType.Cylinder => WithFar(Cylinder(0.5f, 2f, 18), Cylinder(0.5f, 2f, 8)),
+        PrimitiveType.Sphere => WithFar(Sphere(0.5f, 12, 18), WithFar(Sphere(0.5f, 6, 8), Sphere(0.5f, 4, 8))),
+        PrimitiveType.Capsule => WithFar(Capsule(0.5f, 2f, 16), WithFar(Capsule(0.5f, 2f, 8), Capsule(0.5f, 2f, 4))),
+        PrimitiveType.Cylinder => WithFar(Cylinder(0.5f, 2f, 18), WithFar(Cylinder(0.5f, 2f, 8), Cylinder(0.5f, 2f, 4))),
         PrimitiveType.Plane => Plane(10f, 10f, 10, 10),
         _ => Quad(1f, 1f),
     };

@@ -55,6 +55,51 @@ public sealed class GunModelTests
         }
     }
 
+    [Fact]
+    public void Every_gun_has_a_coarse_stand_in_of_its_own_size_for_where_it_spans_a_few_pixels()
+    {
+        using var game = Games.Content();
+        var guns = GunCatalogue.All;
+        var holder = new GameObject("Holder");
+        for (int i = 0; i < guns.Length; i++)
+        {
+            var model = GunModels.Build(i, guns[i].Store, holder.Transform, 0);
+            int near = 0, far = 0;
+            Vector3 nearMin = new(float.MaxValue), nearMax = new(float.MinValue), farMin = nearMin, farMax = nearMax;
+            foreach (var r in model.GetComponentsInChildren<MeshRenderer>(includeInactive: true))
+            {
+                var mesh = r.Mesh!;
+                var stand = mesh.Far ?? mesh;
+                near += mesh.TriangleCount;
+                far += stand.TriangleCount;
+                Grow(r.Transform, mesh, ref nearMin, ref nearMax);
+                Grow(r.Transform, stand, ref farMin, ref farMax);
+                if (stand == mesh) continue;
+                Assert.True(stand.TriangleCount < mesh.TriangleCount, $"gun {i} {mesh.Name}");
+                Assert.Null(stand.Far);
+                // Within the part's own box: a four-sided tube's corners may poke a millimetre or two past a
+                // many-sided one's.
+                Assert.True(Vector3.Max(Vector3.Zero, Vector3.Max(stand.BoundsMax - mesh.BoundsMax, mesh.BoundsMin - stand.BoundsMin)).Length() < 0.004f, $"gun {i} {mesh.Name} {stand.BoundsMin} {stand.BoundsMax} of {mesh.BoundsMin} {mesh.BoundsMax}");
+            }
+            // The whole gun keeps its outline (only pieces of a pixel or less are left out) on well under two
+            // thirds of the triangles.
+            Assert.True((farMax - farMin).Length() > 0.97f * (nearMax - nearMin).Length(), $"gun {i}: {farMin}..{farMax} of {nearMin}..{nearMax}");
+            Assert.True(far * 10 < near * 6, $"gun {i}: {far} of {near} triangles far off");
+        }
+
+        static void Grow(Transform t, Mesh mesh, ref Vector3 min, ref Vector3 max)
+        {
+            for (int c = 0; c < 8; c++)
+            {
+                var corner = new Vector3((c & 1) == 0 ? mesh.BoundsMin.X : mesh.BoundsMax.X, (c & 2) == 0 ? mesh.BoundsMin.Y : mesh.BoundsMax.Y,
+                    (c & 4) == 0 ? mesh.BoundsMin.Z : mesh.BoundsMax.Z);
+                var p = t.TransformPoint(corner);
+                min = Vector3.Min(min, p);
+                max = Vector3.Max(max, p);
+            }
+        }
+    }
+
     private static List<(Vector3 A, Vector3 B, Vector3 C)> WorldTriangles(GameObject model)
     {
         var list = new List<(Vector3, Vector3, Vector3)>();
