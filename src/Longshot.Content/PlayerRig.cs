@@ -70,6 +70,10 @@ public static class PlayerRig
         cameraRig.Transform.LocalPosition = new Vector3(0f, EyeHeight, 0f);
         var view = cameraRig.AddComponent<Camera>();
         view.FieldOfView = 60f;
+        // The view's near plane stays inside the controller's 0.4 m radius at every angle to a wall (its corners
+        // lie 0.31 m out at 60° across a wide window): pressed against cover at a slant, the old 0.3 m plane's
+        // corners reached through it.
+        view.NearClipPlane = 0.2f;
         view.FarClipPlane = 600f;
         view.CullingMask = ~((1 << MapIconLayer) | (1 << WeaponLayer));
         view.BackgroundColor = new Color(0.62f, 0.72f, 0.82f);

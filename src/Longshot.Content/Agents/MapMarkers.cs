@@ -96,6 +96,7 @@ public static class MapMarkers
         ((RectTransform)go.Transform).SizeDelta = size;
         go.Transform.LocalPosition = position;
         go.Transform.LocalScale = new Vector3(0.01f, 0.01f, 0.01f);
+        go.AddComponent<CoverHidesTag>();
         return go;
     }
 }

@@ -75,4 +75,40 @@ public sealed class MapMarkerTests
         game.RunSeconds(0.5f);
         Assert.False(icon.ActiveInHierarchy);
     }
+
+    /// <summary>A soldier's floating tag hides while cover stands between the view and it, and shows again once
+    /// the view is clear; the soldier's own body is no cover for his tag.</summary>
+    [Fact]
+    public void A_floating_tag_hides_behind_cover_but_not_behind_its_own_soldier()
+    {
+        using var game = Games.Empty();
+        var view = new GameObject("View") { Tag = "MainCamera" };
+        view.AddComponent<Camera>();
+        view.Transform.Position = new Vector3(0f, 1.7f, 0f);
+        var soldier = new GameObject("Soldier");
+        soldier.Transform.Position = new Vector3(0f, 0f, 20f);
+        var head = PrimitiveMesh.CreatePrimitive(PrimitiveType.Cube, new Material(Color.White, "Head"), "Head");
+        head.Transform.SetParent(soldier.Transform, false);
+        head.Transform.LocalPosition = new Vector3(0f, 1.7f, 0f);
+        head.Transform.LocalScale = new Vector3(0.3f, 0.3f, 0.3f);
+        head.AddComponent<BoxCollider>();
+        var marker = MapMarkers.Attach(soldier, CheckMapobject.MarkerKind.Enemy, 1.8f, nameAndBar: true);
+        var tag = marker.Healthbartransform!;
+        // From below, the line to the tag passes through the soldier's own head.
+        view.Transform.Position = new Vector3(0f, 0.2f, 19.85f);
+        game.RunFrames(CoverHidesTag.Interval + 1);
+        Assert.True(tag.GetComponent<Canvas>()!.Enabled, "the soldier's own head hid his tag");
+
+        view.Transform.Position = new Vector3(0f, 1.7f, 0f);
+        var wall = PrimitiveMesh.CreatePrimitive(PrimitiveType.Cube, new Material(Color.White, "Wall"), "Wall");
+        wall.Transform.Position = new Vector3(0f, 2f, 10f);
+        wall.Transform.LocalScale = new Vector3(4f, 4f, 0.3f);
+        wall.AddComponent<BoxCollider>();
+        game.RunFrames(CoverHidesTag.Interval + 1);
+        Assert.False(tag.GetComponent<Canvas>()!.Enabled, "the tag showed through the wall");
+
+        wall.Transform.Position = new Vector3(20f, 2f, 10f);
+        game.RunFrames(CoverHidesTag.Interval + 1);
+        Assert.True(tag.GetComponent<Canvas>()!.Enabled, "the tag stayed hidden with the view clear");
+    }
 }
