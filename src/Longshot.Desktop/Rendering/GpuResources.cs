@@ -326,6 +326,7 @@ internal static unsafe class GlCalls
     private static delegate* unmanaged<uint, void> _clear;
     private static delegate* unmanaged<int, uint, void> _bindTexture;
     private static delegate* unmanaged<int, int, int, void> _texParameteri;
+    private static delegate* unmanaged<void> _flush;
     private static bool _looked;
 
     private static void Look()
@@ -342,12 +343,20 @@ internal static unsafe class GlCalls
         if (NativeLibrary.TryGetExport(handle, "glClear", out var clear)) _clear = (delegate* unmanaged<uint, void>)clear;
         if (NativeLibrary.TryGetExport(handle, "glBindTexture", out var bind)) _bindTexture = (delegate* unmanaged<int, uint, void>)bind;
         if (NativeLibrary.TryGetExport(handle, "glTexParameteri", out var param)) _texParameteri = (delegate* unmanaged<int, int, int, void>)param;
+        if (NativeLibrary.TryGetExport(handle, "glFlush", out var flush)) _flush = (delegate* unmanaged<void>)flush;
     }
 
     public static void Clear(uint mask)
     {
         Look();
         if (_clear != null) _clear(mask);
+    }
+
+    /// <summary>Hands the draws made so far to the rasteriser without waiting for them.</summary>
+    public static void Flush()
+    {
+        Look();
+        if (_flush != null) _flush();
     }
 
     /// <summary>Sets integer parameters of a 2D texture; false when the calls are not available.</summary>

@@ -329,7 +329,7 @@ internal sealed class SceneRenderer : IDisposable
         long started = System.Diagnostics.Stopwatch.GetTimestamp();
         Gather(cam, width, height);
         Stats.GatherTicks += System.Diagnostics.Stopwatch.GetTimestamp() - started;
-        Submit(_activeOpaque);
+        Submit(_activeOpaque, handOver: cam.TargetTexture is null);
         // The sky after the opaque world: only the pixels nothing covers are shaded.
         if (cam.ClearFlags == CameraClearFlags.Skybox && RenderSettings.Sky is { } sky && !cam.Orthographic)
             _sky.Draw(sky, cam, RenderSettings.ActiveSun, far);
@@ -512,7 +512,15 @@ internal sealed class SceneRenderer : IDisposable
         Stats.Shadows += batch.Count;
     }
 
-    private unsafe void Submit(List<Batch> batches)
+    /// <summary>Opaque batches of a view on the screen are handed to the rasteriser this many at a time.</summary>
+    internal const int HandOverBatches = 16;
+
+    /// <summary>Draws the batches in order. With <paramref name="handOver"/> every <see cref="HandOverBatches"/>
+    /// of them are handed to the rasteriser at once: a CPU rasteriser otherwise starts shading the screen only when
+    /// the whole frame is prepared, and its workers idle while this thread prepares the draws (on a quiet machine
+    /// the frame is the two one after the other). Handed over in parts, the front of the view is shaded while the
+    /// rest is prepared.</summary>
+    private unsafe void Submit(List<Batch> batches, bool handOver = false)
     {
         for (int i = 0; i < batches.Count; i++)
         {
@@ -535,6 +543,7 @@ internal sealed class SceneRenderer : IDisposable
                     Stats.DrawCalls++;
                 }
             }
+            if (handOver && (i + 1) % HandOverBatches == 0) GlCalls.Flush();
         }
         _shader.SkipShadows = false;
     }
