@@ -150,8 +150,9 @@ internal sealed class GpuResources : IDisposable
         // Large pictures cover large areas (the ground): filtered down with mipmaps they do not shimmer in the
         // distance. The ground's own picture, stretched over hundreds of metres, blends between its levels; the
         // smaller tiling ones (the ground's grain, roads) take the nearest level, half the look-ups for a CPU
-        // rasteriser. The levels are averaged here: the driver's own mipmap pass took 80-90 ms of the GL thread
-        // for the 1024² ground picture (the first frame of the menu and of every level), this about 3 ms.
+        // rasteriser. The levels are averaged here: the driver's own mipmap pass made the 1024² ground picture's
+        // upload take 84-93 ms of the GL thread (the first frame of the menu and of every level); averaging takes
+        // about 9 ms and the upload of all levels 7-9 ms.
         bool mipmapped = texture.Width >= MipmappedSide && texture.Height >= MipmappedSide;
         int levels = 1;
         byte[] pixels = mipmapped ? WithMipLevels(texture.Pixels, texture.Width, texture.Height, out levels) : texture.Pixels;
