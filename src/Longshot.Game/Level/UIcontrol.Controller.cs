@@ -213,7 +213,7 @@ public partial class UIcontrol
             else if (level == 1 && !PlayerPrefs.HasKey(PrefKeys.Help)) Settarget();
             HideSniperHelp();
             ShowBriefing(level);
-            if (BriefingUp) HoldTimeForBriefing();
+            HoldTimeForPages();
         }
         else
         {

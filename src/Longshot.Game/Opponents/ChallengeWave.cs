@@ -23,10 +23,6 @@ public class ChallengeWave : Behaviour
 
     public GameObject?[] Waves = [];
 
-    /// <summary>Nearest (on the ground, m) that a coming wave's soldier appears beside the player, who may have
-    /// walked into the field for a pickup or after the last wave.</summary>
-    public const float FairSpawnDistance = FairSpawn.Distance;
-
     /// <summary>Where the level's spawners stand, every wave's, as built: the places a wave may come from.</summary>
     private Vector3[] _spawnPoints = [];
 

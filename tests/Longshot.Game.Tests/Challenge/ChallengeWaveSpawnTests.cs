@@ -37,7 +37,7 @@ public sealed class ChallengeWaveSpawnTests
         var came = spawners[1].Select(s => s.obj!.Transform.Position).ToArray();
         foreach (var at in came)
         {
-            Assert.True(Ground(at, player) >= ChallengeWave.FairSpawnDistance, $"a soldier came {Ground(at, player):0.0} m from the player");
+            Assert.True(Ground(at, player) >= FairSpawn.Distance, $"a soldier came {Ground(at, player):0.0} m from the player");
             Assert.Contains(points, p => Ground(p, at) < 2f); // from one of the level's own spawn points
         }
         Assert.True(Ground(came[0], came[1]) > 1f, "the two came at different places");
